@@ -1,0 +1,131 @@
+// The program's command line: which data folder, seed, level and automation switches a run starts with.
+using System.Globalization;
+
+namespace Dunebox.Desktop;
+
+/// <summary>Parsed command line. Every value is optional; an absent one leaves the game's own default.</summary>
+public sealed class LaunchOptions
+{
+    public static string Usage { get; } =
+        """
+        Usage: Dunebox [options]
+
+          --help                 Show this text and exit.
+          --data-dir DIR         Keep preferences and the log in DIR instead of the user's data folder.
+          --seed N               Seed the game's random source with the integer N.
+          --screenshot FILE      Save a PNG of the window to FILE (with --quit-after: just before quitting).
+          --quit-after SECONDS   Quit after SECONDS seconds (a positive number, such as 2.5).
+          --level N              Start at level N (1 or more).
+          --autoplay             Let the game play itself.
+        """;
+
+    public bool Help { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public double? QuitAfter { get; private set; }
+
+    public int? Level { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    /// <summary>
+    /// Reads the arguments. On failure returns false, <paramref name="error"/> names the offending option and
+    /// <paramref name="options"/> holds the defaults. Each option may appear once.
+    /// </summary>
+    public static bool TryParse(string[] args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = string.Empty;
+        var parsed = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i] == "-h" ? "--help" : args[i];
+            if (!IsKnown(flag))
+            {
+                error = flag.StartsWith('-') ? $"Unknown option '{flag}'." : $"Unexpected argument '{flag}'.";
+                return false;
+            }
+
+            if (!seen.Add(flag))
+            {
+                error = $"Option {flag} is given more than once.";
+                return false;
+            }
+
+            if (flag is "--help" or "--autoplay")
+            {
+                parsed.Help |= flag == "--help";
+                parsed.Autoplay |= flag == "--autoplay";
+                continue;
+            }
+
+            // A following option is never taken as a value: "--data-dir --seed 3" is a missing directory.
+            if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"Option {flag} needs a value.";
+                return false;
+            }
+
+            string value = args[++i];
+            if (!parsed.TrySetValue(flag, value, out error))
+            {
+                return false;
+            }
+        }
+
+        options = parsed;
+        return true;
+    }
+
+    private static bool IsKnown(string flag) =>
+        flag is "--help" or "--autoplay" or "--data-dir" or "--seed" or "--screenshot" or "--quit-after" or "--level";
+
+    private bool TrySetValue(string flag, string value, out string error)
+    {
+        error = string.Empty;
+        switch (flag)
+        {
+            case "--data-dir":
+                DataDir = value;
+                return true;
+            case "--screenshot":
+                Screenshot = value;
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                {
+                    error = $"Option --seed needs a whole number, not '{value}'.";
+                    return false;
+                }
+
+                Seed = seed;
+                return true;
+            case "--level":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level) || level < 1)
+                {
+                    error = $"Option --level needs a whole number of 1 or more, not '{value}'.";
+                    return false;
+                }
+
+                Level = level;
+                return true;
+            default: // --quit-after
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out double seconds)
+                    || !double.IsFinite(seconds) || seconds <= 0)
+                {
+                    error = $"Option --quit-after needs a positive number of seconds, not '{value}'.";
+                    return false;
+                }
+
+                QuitAfter = seconds;
+                return true;
+        }
+    }
+}
