@@ -1,0 +1,120 @@
+// Tests of reading and writing level files: every kind of bad line is reported with its line number.
+using Dunebox.Game;
+
+namespace Dunebox.Game.Tests.core;
+
+public class LevelFileTests
+{
+    private const string GOOD = """
+        # Dunebox level Main/Level07
+        dunebox-level 1
+
+        bottle -1.6 1.7  -     RED  ?BLUE BLUE
+        bottle  0.0 1.7  RED   RED  BLUE  ?RED        lock GREEN 2
+        bottle  1.6 1.7  -     -    -     -           ads
+        bottle  0   -1.7 -     -    BLUE  BLUE        lock NONE 1
+        tutorial PICKUP 0
+        tutorial POUR 2
+        """;
+
+    [Fact]
+    public void ReadsEveryField()
+    {
+        Assert.True(LevelFile.TryParse(GOOD, out LevelData? level, out string error), error);
+        Assert.NotNull(level);
+        Assert.Equal(4, level.Bottles.Count);
+
+        LevelBottleData first = level.Bottles[0];
+        Assert.Equal(-1.6f, first.X);
+        Assert.Equal(1.7f, first.Y);
+        Assert.Equal(
+            [LevelSlotData.Empty, new(Configs.COLOR.RED), new(Configs.COLOR.BLUE, true), new(Configs.COLOR.BLUE)],
+            first.Slots);
+        Assert.Equal(Configs.LOCK_TYPE.NONE, first.LockType);
+        Assert.Equal(3, first.LayerCount);
+
+        LevelBottleData locked = level.Bottles[1];
+        Assert.Equal(Configs.LOCK_TYPE.LOCKED, locked.LockType);
+        Assert.Equal(Configs.COLOR.GREEN, locked.LockColor);
+        Assert.Equal(2, locked.LockCount);
+        Assert.True(locked.Slots[3].IsHidden);
+
+        Assert.Equal(Configs.LOCK_TYPE.ADS, level.Bottles[2].LockType);
+        Assert.Equal(0, level.Bottles[2].LayerCount);
+        Assert.Equal((Configs.COLOR.NONE, 1), (level.Bottles[3].LockColor, level.Bottles[3].LockCount));
+
+        Assert.Equal(
+            [new(Configs.TUTORIAL_TYPE.PICKUP, 0), new LevelTutorialData(Configs.TUTORIAL_TYPE.POUR, 2)],
+            level.Tutorial);
+    }
+
+    [Fact]
+    public void FormatThenParseGivesTheSameLevel()
+    {
+        Assert.True(LevelFile.TryParse(GOOD, out LevelData? level, out _));
+        string text = LevelFile.Format(level!, "Dunebox level Main/Level07");
+
+        Assert.StartsWith("# Dunebox level Main/Level07\ndunebox-level 1\n", text);
+        Assert.True(LevelFile.TryParse(text, out LevelData? again, out string error), error);
+        Assert.Equal(level!.Bottles.Count, again!.Bottles.Count);
+        for (int i = 0; i < level.Bottles.Count; i++)
+        {
+            LevelBottleData a = level.Bottles[i], b = again.Bottles[i];
+            Assert.Equal((a.X, a.Y, a.LockType, a.LockColor, a.LockCount), (b.X, b.Y, b.LockType, b.LockColor, b.LockCount));
+            Assert.Equal(a.Slots, b.Slots);
+        }
+        Assert.Equal(level.Tutorial, again.Tutorial);
+        Assert.Equal(text, LevelFile.Format(again, "Dunebox level Main/Level07"));
+    }
+
+    [Fact]
+    public void AcceptsWindowsLineEndsAndTabs()
+    {
+        string text = "dunebox-level 1\r\nbottle\t0\t0\t-\t-\tRED\tRED\r\n";
+        Assert.True(LevelFile.TryParse(text, out LevelData? level, out string error), error);
+        Assert.Equal(Configs.COLOR.RED, level!.Bottles[0].Slots[3].Color);
+    }
+
+    [Theory]
+    [InlineData("", "line 1: missing header")]
+    [InlineData("# only a comment\n", "missing header")]
+    [InlineData("bottle 0 0 - - RED RED\n", "line 1: missing header")]
+    [InlineData("dunebox-level 2\nbottle 0 0 - - RED RED\n", "line 1: unsupported format version '2'")]
+    [InlineData("dunebox-level 1\n", "line 1: the level has no bottles")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - REDD RED\n", "line 2: slot S2: unknown colour 'REDD'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - red RED\n", "line 2: slot S2: unknown colour 'red'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - 2 RED\n", "line 2: slot S2: unknown colour '2'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - NONE RED\n", "line 2: slot S2: NONE is not a sand colour")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - ?- RED RED\n", "line 2: slot S1: an empty slot cannot be hidden")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - ? RED RED\n", "line 2: slot S1: an empty slot cannot be hidden")]
+    [InlineData("dunebox-level 1\nbottle 0 0 RED - RED RED\n", "line 2: sand not packed at the bottom (slot S1")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED -\n", "line 2: sand not packed at the bottom (slot S3")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED\n", "line 2: a bottle needs X, Y and four slots")]
+    [InlineData("dunebox-level 1\nbottle x 0 - - RED RED\n", "line 2: bad X position 'x'")]
+    [InlineData("dunebox-level 1\nbottle 0 NaN - - RED RED\n", "line 2: bad Y position 'NaN'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock PINKY 1\n", "line 2: unknown padlock colour 'PINKY'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock RED,BLUE 1\n", "line 2: unknown padlock colour")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock RED 0\n", "line 2: bad padlock count '0'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock RED\n", "line 2: unexpected 'lock RED' after the slots")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED ads lock RED 1\n", "line 2: unexpected 'ads lock RED 1'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial PICKUP 1\n", "line 3: bad tutorial index 1 (the level has 1 bottles)")]
+    [InlineData("dunebox-level 1\ntutorial POUR 3\nbottle 0 0 - - RED RED\n", "line 2: bad tutorial index 3")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial POUR -1\n", "line 3: bad tutorial index '-1'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial DROP 0\n", "line 3: unknown tutorial step 'DROP'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial POUR\n", "line 3: a tutorial step is")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\nbox RED\n", "line 3: unknown line kind 'box'")]
+    [InlineData("dunebox-level 1\ndunebox-level 1\n", "line 2: the header appears twice")]
+    public void ReportsTheLineAndTheFault(string text, string expected)
+    {
+        Assert.False(LevelFile.TryParse(text, out LevelData? level, out string error));
+        Assert.Null(level);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void NullTextIsAnErrorNotAnException()
+    {
+        Assert.False(LevelFile.TryParse(null!, out _, out string error));
+        Assert.Contains("missing header", error);
+    }
+}
