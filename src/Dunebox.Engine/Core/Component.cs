@@ -1,0 +1,113 @@
+// Base of every behaviour attached to a game object: lifecycle callbacks, routines and delayed calls.
+using System.Collections;
+
+namespace Dunebox.Engine;
+
+/// <summary>
+/// A piece of behaviour on a <see cref="GameObject"/>.
+/// </summary>
+/// <remarks>
+/// Lifecycle, in order: <see cref="OnWake"/> once, when the object is first active in the hierarchy (a
+/// template copy or a scene is fully built before any of its components wake, so each sees its siblings);
+/// <see cref="OnEnable"/> whenever the component becomes enabled on an active object;
+/// <see cref="OnStart"/> once, before its first update; then every frame <see cref="OnUpdate"/> and
+/// <see cref="OnLateUpdate"/> while enabled; <see cref="OnDisable"/> when disabled, deactivated or destroyed;
+/// <see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed. A component added during
+/// a frame joins the updates at the next frame's commit step. The full frame order is written on
+/// <see cref="Runtime"/>. Disabling or destroying a component stops its routines and delayed calls.
+/// </remarks>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private GameObject? _gameObject;
+
+    internal bool Woken;
+    internal bool EnabledCalled;
+    internal bool Started;
+    internal bool Committed;
+    internal int LastUpdateFrame = -1;
+    internal int LastLateUpdateFrame = -1;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached to a game object");
+
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The runtime this component lives in.</summary>
+    public Runtime Runtime => GameObject.Runtime;
+
+    /// <summary>True once the component or its object has been destroyed (at the end of that frame).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True from the call to destroy until the end of the frame, when it is removed.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    public string Name => GameObject.Name;
+
+    /// <summary>Whether this component takes part in updates; disabling it calls <see cref="OnDisable"/>.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject != null && !IsDestroying) _gameObject.RefreshEnabledState(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object that is active in the hierarchy, and not being destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroying && _gameObject is { ActiveInHierarchy: true };
+
+    internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    protected internal virtual void OnWake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// Starts a routine on this component. It runs at once up to its first wait, then resumes as its waits
+    /// are met (see <see cref="Wait"/>). Returns none, and starts nothing, when the component is not
+    /// active and enabled.
+    /// </summary>
+    public Routine? StartRoutine(IEnumerator body)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"Routine not started: '{Name}' is inactive");
+            return null;
+        }
+        return Runtime.Routines.Start(this, body);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null) Runtime.Routines.Stop(routine);
+    }
+
+    /// <summary>Stops every routine and delayed call running on this component.</summary>
+    public void StopAllRoutines()
+    {
+        if (_gameObject != null) Runtime.Routines.StopAll(this);
+    }
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> scaled seconds, known by its method name.</summary>
+    public void Invoke(Action method, float delay)
+    {
+        if (!IsActiveAndEnabled) return;
+        Runtime.Routines.StartInvoke(this, method, delay);
+    }
+
+    /// <summary>Cancels the pending delayed calls of this component named <paramref name="methodName"/>.</summary>
+    public void CancelInvoke(string methodName) => Runtime.Routines.CancelInvoke(this, methodName);
+
+    public bool IsInvoking(string methodName) => Runtime.Routines.IsInvoking(this, methodName);
+}

@@ -1,0 +1,458 @@
+// The engine context of one run: time, scenes, routines, tweens, input, randomness and the frame loop.
+using Dunebox.Engine.Tweening;
+
+namespace Dunebox.Engine;
+
+/// <summary>
+/// One running game. A host creates it, registers scenes and calls <see cref="RunFrame"/> once per frame.
+/// </summary>
+/// <remarks>
+/// Every frame runs in this fixed order, which the game's timings rely on:
+/// <list type="number">
+/// <item>Input: queued presses are delivered (interface first, then the topmost collider under the pointer).</item>
+/// <item>Commit: pending asynchronous scene loads advance; components created since the last frame join
+/// the updates (they woke when created, each seeing its siblings).</item>
+/// <item>Start runs once for every enabled component that has not started, before its first update.</item>
+/// <item>Update of every enabled component on an active object, in hierarchy order.</item>
+/// <item>Routines resume: those waiting one frame, scaled seconds, real seconds, a condition or another routine.</item>
+/// <item>Tweens advance: scaled ones by the scaled frame time, unscaled ones by the real frame time;
+/// completion callbacks run here, after the value reached its end.</item>
+/// <item>Late update, in hierarchy order.</item>
+/// <item>Rendering (the host's callback; the headless host has none).</item>
+/// <item>Routines waiting for the end of the frame resume.</item>
+/// <item>Objects and components destroyed during the frame are removed: disable and destroy callbacks run,
+/// their routines and tweens stop. Then the preference store writes pending changes to disk.</item>
+/// </list>
+/// A component disabled during the frame gets no further update that frame. A routine started during the
+/// frame runs at once up to its first wait and is not resumed again in the same frame.
+/// <para>
+/// <see cref="Current"/> is the runtime the game's static facades read; creating a runtime makes it current,
+/// so each test starts from a fresh one.
+/// </para>
+/// </remarks>
+public sealed class Runtime
+{
+    private static Runtime? _current;
+    private static int _nextId;
+
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<Component> _uncommitted = new();
+    private readonly List<Component> _pendingWake = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private int _buildDepth;
+
+    public Runtime(int seed = 0, Func<DateTime>? utcNow = null)
+    {
+        Id = Interlocked.Increment(ref _nextId);
+        Random = new GameRandom(seed);
+        UtcNow = utcNow ?? (() => DateTime.UtcNow);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputState(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime the game is running in.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime has been created");
+
+    public static bool HasCurrent => _current != null;
+
+    /// <summary>A number unique to this runtime, so caches kept in statics can tell a new run.</summary>
+    public int Id { get; }
+
+    public GameTime Time { get; } = new();
+
+    public GameRandom Random { get; }
+
+    /// <summary>The wall clock (UTC). Lives and advert expiry read it; tests set it.</summary>
+    public Func<DateTime> UtcNow { get; set; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public InputState Input { get; }
+
+    /// <summary>Whether the host draws (false on the headless host).</summary>
+    public bool IsHeadless { get; set; } = true;
+
+    /// <summary>Size of the screen (window) in pixels.</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Raised at the end of every frame, after destroyed objects are removed (the store flushes here).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Raised once when the host shuts down, before the last flush.</summary>
+    public event Action? Quitting;
+
+    /// <summary>A per-run instance of a game-wide service, created on first use.</summary>
+    public T GetService<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        _services[typeof(T)] = created;
+        return created;
+    }
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Makes this runtime the current one again (hosts that run several in turn).</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time (see the class remarks for the order).</summary>
+    public void RunFrame(double realDeltaSeconds, Action? render = null)
+    {
+        _current = this;
+        Time.BeginFrame(realDeltaSeconds);
+
+        Input.Deliver();
+
+        Scenes.AdvancePendingLoads();
+        CommitNewComponents();
+
+        ForEachLoadedObject(StartStep);
+        ForEachLoadedObject(UpdateStep);
+
+        Routines.Advance();
+
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+        ForEachLoadedObject(LateUpdateStep);
+
+        if (render != null)
+        {
+            try { render(); }
+            catch (Exception e) { Log.Error($"Rendering failed: {e}"); }
+        }
+
+        Routines.AdvanceEndOfFrame();
+
+        CommitDestroyed();
+        Input.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Ends the run: quit callbacks, then every object is destroyed with its callbacks.</summary>
+    public void Shutdown()
+    {
+        Quitting?.Invoke();
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
+        {
+            for (var i = scene.Roots.Count - 1; i >= 0; i--) GameObject.Destroy(scene.Roots[i].GameObject);
+        }
+        CommitDestroyed();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Searches the loaded scenes, in hierarchy order, for the first component of type T on an active object.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (var s = 0; s < SceneManager.LoadedSceneCount; s++)
+        {
+            var roots = Scenes.GetLoadedScene(s).Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                var found = roots[i].GameObject.GetComponentInChildren<T>(false);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on active objects of the loaded scenes, in hierarchy order.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        for (var s = 0; s < SceneManager.LoadedSceneCount; s++)
+        {
+            var roots = Scenes.GetLoadedScene(s).Roots;
+            for (var i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(results, false);
+        }
+    }
+
+    // ---- building and activation -------------------------------------------------------------
+
+    /// <summary>Defers wake and enable callbacks until the matching <see cref="EndBuild"/>, so a tree
+    /// under construction wakes only once it is complete.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0) return;
+        _buildDepth--;
+        if (_buildDepth > 0 || _pendingWake.Count == 0) return;
+
+        // Wake every new component first, then enable them, so enable handlers see woken siblings.
+        var count = _pendingWake.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _pendingWake[i];
+            if (!c.IsDestroying && !c.Woken && c.GameObject.ActiveInHierarchy) Wake(c);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var c = _pendingWake[i];
+            if (c.Woken && c.IsActiveAndEnabled && !c.EnabledCalled) Enable(c);
+        }
+        _pendingWake.RemoveRange(0, count);
+        if (_pendingWake.Count > 0 && _buildDepth == 0)
+        {
+            // Components added by wake or enable handlers.
+            _buildDepth++;
+            EndBuild();
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        _uncommitted.Add(component);
+        if (!component.GameObject.ActiveInHierarchy) return;
+        if (_buildDepth > 0)
+        {
+            _pendingWake.Add(component);
+            return;
+        }
+        Wake(component);
+        if (component.IsActiveAndEnabled) Enable(component);
+    }
+
+    internal void ApplyActivation(GameObject root, bool active)
+    {
+        if (active && _buildDepth > 0)
+        {
+            CollectPendingWake(root);
+            return;
+        }
+        ApplyActivationRecursive(root, active, true);
+    }
+
+    private void CollectPendingWake(GameObject go)
+    {
+        if (!go.ActiveSelf) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (!comps[i].EnabledCalled && !_pendingWake.Contains(comps[i])) _pendingWake.Add(comps[i]);
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectPendingWake(children[i].GameObject);
+    }
+
+    private void ApplyActivationRecursive(GameObject go, bool active, bool isRoot = false)
+    {
+        if (!isRoot && !go.ActiveSelf) return; // its subtree was already inactive and stays so
+        var comps = go.Components;
+        if (active)
+        {
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (!comps[i].Woken && !comps[i].IsDestroying) Wake(comps[i]);
+            }
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i].IsActiveAndEnabled && !comps[i].EnabledCalled) Enable(comps[i]);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i].EnabledCalled) Disable(comps[i]);
+            }
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) ApplyActivationRecursive(children[i].GameObject, active);
+    }
+
+    internal void ApplyComponentEnabled(Component c)
+    {
+        if (c.Enabled)
+        {
+            if (_buildDepth > 0)
+            {
+                if (!_pendingWake.Contains(c)) _pendingWake.Add(c);
+                return;
+            }
+            if (!c.Woken) Wake(c);
+            if (!c.EnabledCalled && c.IsActiveAndEnabled) Enable(c);
+        }
+        else if (c.EnabledCalled)
+        {
+            Disable(c);
+        }
+    }
+
+    private static void Wake(Component c)
+    {
+        c.Woken = true;
+        try { c.OnWake(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.OnWake on '{c.Name}' failed: {e}"); }
+    }
+
+    private static void Enable(Component c)
+    {
+        c.EnabledCalled = true;
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.OnEnable on '{c.Name}' failed: {e}"); }
+    }
+
+    private void Disable(Component c)
+    {
+        c.EnabledCalled = false;
+        Routines.StopAll(c);
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDisable on '{c.Name}' failed: {e}"); }
+    }
+
+    // ---- per-frame steps ---------------------------------------------------------------------
+
+    private void CommitNewComponents()
+    {
+        for (var i = 0; i < _uncommitted.Count; i++) _uncommitted[i].Committed = true;
+        _uncommitted.Clear();
+    }
+
+    private void ForEachLoadedObject(Action<GameObject> step)
+    {
+        for (var s = 0; s < SceneManager.LoadedSceneCount; s++)
+        {
+            var roots = Scenes.GetLoadedScene(s).Roots;
+            for (var i = 0; i < roots.Count; i++) Visit(roots[i].GameObject, step);
+        }
+    }
+
+    private static void Visit(GameObject go, Action<GameObject> step)
+    {
+        if (!go.ActiveSelf || go.IsDestroying) return;
+        step(go);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, step);
+    }
+
+    // Cached delegates so the per-frame walks allocate nothing.
+    private Action<GameObject>? _startStep, _updateStep, _lateStep;
+    private Action<GameObject> StartStep => _startStep ??= RunStarts;
+    private Action<GameObject> UpdateStep => _updateStep ??= RunUpdates;
+    private Action<GameObject> LateUpdateStep => _lateStep ??= RunLateUpdates;
+
+    private static void RunStarts(GameObject go)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Started || !c.Committed || !c.Enabled || c.IsDestroying || !c.Woken) continue;
+            c.Started = true;
+            try { c.OnStart(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnStart on '{c.Name}' failed: {e}"); }
+        }
+    }
+
+    private void RunUpdates(GameObject go)
+    {
+        var frame = Time.FrameCount;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Started || !c.Enabled || c.IsDestroying || c.LastUpdateFrame == frame || !go.ActiveSelf) continue;
+            c.LastUpdateFrame = frame;
+            try { c.OnUpdate(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnUpdate on '{c.Name}' failed: {e}"); }
+        }
+    }
+
+    private void RunLateUpdates(GameObject go)
+    {
+        var frame = Time.FrameCount;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Started || !c.Enabled || c.IsDestroying || c.LastLateUpdateFrame == frame || !go.ActiveSelf) continue;
+            c.LastLateUpdateFrame = frame;
+            try { c.OnLateUpdate(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnLateUpdate on '{c.Name}' failed: {e}"); }
+        }
+    }
+
+    // ---- destruction -------------------------------------------------------------------------
+
+    internal void QueueDestroy(GameObject go)
+    {
+        MarkDestroying(go);
+        _destroyObjects.Add(go);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        c.IsDestroying = true;
+        _destroyComponents.Add(c);
+    }
+
+    private static void MarkDestroying(GameObject go)
+    {
+        go.IsDestroying = true;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroying(children[i].GameObject);
+    }
+
+    /// <summary>Removes what was destroyed: disable and destroy callbacks, routines and tweens stopped.</summary>
+    internal void CommitDestroyed()
+    {
+        // Handlers may destroy more; loop until nothing is pending.
+        while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
+        {
+            for (var i = 0; i < _destroyComponents.Count; i++)
+            {
+                var c = _destroyComponents[i];
+                if (c.IsDestroyed) continue;
+                Remove(c);
+                c.GameObject.Components.Remove(c);
+            }
+            _destroyComponents.Clear();
+
+            var count = _destroyObjects.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var go = _destroyObjects[i];
+                if (go.IsDestroyed) continue;
+                RemoveTree(go);
+                go.Transform.Detach();
+            }
+            _destroyObjects.RemoveRange(0, count);
+        }
+    }
+
+    private void RemoveTree(GameObject go)
+    {
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) RemoveTree(children[i].GameObject);
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++) Remove(comps[i]);
+        Tweens.KillOwnedBy(go);
+        go.IsDestroyed = true;
+    }
+
+    private void Remove(Component c)
+    {
+        c.IsDestroying = true;
+        Routines.StopAll(c);
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            try { c.OnDisable(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDisable on '{c.Name}' failed: {e}"); }
+        }
+        if (c.Woken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDestroy on '{c.Name}' failed: {e}"); }
+        }
+        Routines.StopAll(c);
+        c.IsDestroyed = true;
+    }
+}

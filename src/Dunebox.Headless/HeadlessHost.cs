@@ -1,0 +1,80 @@
+// Runs the engine with no window, GPU or sound device: fixed 1/60 s frames, a settable clock and seed.
+using System.Numerics;
+using Dunebox.Engine;
+
+namespace Dunebox.Headless;
+
+/// <summary>
+/// The test host. Frames are exactly <see cref="FrameDuration"/> unless a test passes another duration;
+/// the wall clock stands still until the test moves it (or advances with frames when
+/// <see cref="ClockFollowsFrames"/> is set).
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const double DefaultFrameDuration = 1.0 / 60.0;
+
+    private DateTime _utcNow;
+
+    public HeadlessHost(int seed = 1, DateTime? utcNow = null)
+    {
+        _utcNow = utcNow ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        Runtime = new Runtime(seed, () => _utcNow) { IsHeadless = true };
+    }
+
+    public Runtime Runtime { get; }
+
+    public double FrameDuration { get; set; } = DefaultFrameDuration;
+
+    /// <summary>When true, each frame also moves the wall clock by the frame's duration.</summary>
+    public bool ClockFollowsFrames { get; set; }
+
+    public DateTime UtcNow
+    {
+        get => _utcNow;
+        set => _utcNow = DateTime.SpecifyKind(value, DateTimeKind.Utc);
+    }
+
+    public int FrameCount => Runtime.Time.FrameCount;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameDuration"/>.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) RunOne(FrameDuration);
+    }
+
+    /// <summary>Runs one frame of the given real duration.</summary>
+    public void StepOnce(double realSeconds) => RunOne(realSeconds);
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameDuration - 1e-9);
+        Step(frames);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Queues a tap (press and release) at a screen position, delivered on the next frame.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Runtime.Input.PointerDown(screen);
+        Runtime.Input.PointerUp(screen);
+    }
+
+    public void Seed(int seed) => Runtime.Random.Reseed(seed);
+
+    private void RunOne(double dt)
+    {
+        if (ClockFollowsFrames) _utcNow = _utcNow.AddSeconds(dt);
+        Runtime.RunFrame(dt);
+    }
+}

@@ -1,0 +1,24 @@
+// A component that writes every lifecycle callback it receives into a shared journal.
+using Dunebox.Engine;
+
+namespace Dunebox.Engine.Tests.Core;
+
+internal sealed class Probe : Component
+{
+    public List<string> Journal = new();
+    public string Label = "p";
+    public Action<Probe>? OnWakeAction;
+
+    protected internal override void OnWake()
+    {
+        Journal.Add($"{Label}.wake");
+        OnWakeAction?.Invoke(this);
+    }
+
+    protected internal override void OnEnable() => Journal.Add($"{Label}.enable");
+    protected internal override void OnStart() => Journal.Add($"{Label}.start");
+    protected internal override void OnUpdate() => Journal.Add($"{Label}.update{Runtime.Time.FrameCount}");
+    protected internal override void OnLateUpdate() => Journal.Add($"{Label}.late{Runtime.Time.FrameCount}");
+    protected internal override void OnDisable() => Journal.Add($"{Label}.disable");
+    protected internal override void OnDestroy() => Journal.Add($"{Label}.destroy");
+}
