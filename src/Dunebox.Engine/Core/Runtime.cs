@@ -288,14 +288,14 @@ public sealed class Runtime
     private static void Wake(Component c)
     {
         c.Woken = true;
-        try { c.OnWake(); }
+        try { c.InvokeWake(); }
         catch (Exception e) { Log.Error($"{c.GetType().Name}.OnWake on '{c.Name}' failed: {e}"); }
     }
 
     private static void Enable(Component c)
     {
         c.EnabledCalled = true;
-        try { c.OnEnable(); }
+        try { c.InvokeEnable(); }
         catch (Exception e) { Log.Error($"{c.GetType().Name}.OnEnable on '{c.Name}' failed: {e}"); }
     }
 
@@ -303,7 +303,7 @@ public sealed class Runtime
     {
         c.EnabledCalled = false;
         Routines.StopAll(c);
-        try { c.OnDisable(); }
+        try { c.InvokeDisable(); }
         catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDisable on '{c.Name}' failed: {e}"); }
     }
 
@@ -346,7 +346,7 @@ public sealed class Runtime
             var c = comps[i];
             if (c.Started || !c.Committed || !c.Enabled || c.IsDestroying || !c.Woken) continue;
             c.Started = true;
-            try { c.OnStart(); }
+            try { c.InvokeStart(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnStart on '{c.Name}' failed: {e}"); }
         }
     }
@@ -360,7 +360,7 @@ public sealed class Runtime
             var c = comps[i];
             if (!c.Started || !c.Enabled || c.IsDestroying || c.LastUpdateFrame == frame || !go.ActiveSelf) continue;
             c.LastUpdateFrame = frame;
-            try { c.OnUpdate(); }
+            try { c.InvokeUpdate(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnUpdate on '{c.Name}' failed: {e}"); }
         }
     }
@@ -374,7 +374,7 @@ public sealed class Runtime
             var c = comps[i];
             if (!c.Started || !c.Enabled || c.IsDestroying || c.LastLateUpdateFrame == frame || !go.ActiveSelf) continue;
             c.LastLateUpdateFrame = frame;
-            try { c.OnLateUpdate(); }
+            try { c.InvokeLateUpdate(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnLateUpdate on '{c.Name}' failed: {e}"); }
         }
     }
@@ -444,12 +444,12 @@ public sealed class Runtime
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            try { c.OnDisable(); }
+            try { c.InvokeDisable(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDisable on '{c.Name}' failed: {e}"); }
         }
         if (c.Woken)
         {
-            try { c.OnDestroy(); }
+            try { c.InvokeDestroy(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDestroy on '{c.Name}' failed: {e}"); }
         }
         Routines.StopAll(c);

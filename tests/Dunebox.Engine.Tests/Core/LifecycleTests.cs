@@ -45,7 +45,7 @@ public class LifecycleTests
     private sealed class Killer : Component
     {
         public GameObject? Victim;
-        protected internal override void OnUpdate() => GameObject.Destroy(Victim);
+        protected override void OnUpdate() => GameObject.Destroy(Victim);
     }
 
     [Fact]

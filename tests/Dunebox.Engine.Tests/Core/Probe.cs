@@ -9,16 +9,16 @@ internal sealed class Probe : Component
     public string Label = "p";
     public Action<Probe>? OnWakeAction;
 
-    protected internal override void OnWake()
+    protected override void OnWake()
     {
         Journal.Add($"{Label}.wake");
         OnWakeAction?.Invoke(this);
     }
 
-    protected internal override void OnEnable() => Journal.Add($"{Label}.enable");
-    protected internal override void OnStart() => Journal.Add($"{Label}.start");
-    protected internal override void OnUpdate() => Journal.Add($"{Label}.update{Runtime.Time.FrameCount}");
-    protected internal override void OnLateUpdate() => Journal.Add($"{Label}.late{Runtime.Time.FrameCount}");
-    protected internal override void OnDisable() => Journal.Add($"{Label}.disable");
-    protected internal override void OnDestroy() => Journal.Add($"{Label}.destroy");
+    protected override void OnEnable() => Journal.Add($"{Label}.enable");
+    protected override void OnStart() => Journal.Add($"{Label}.start");
+    protected override void OnUpdate() => Journal.Add($"{Label}.update{Runtime.Time.FrameCount}");
+    protected override void OnLateUpdate() => Journal.Add($"{Label}.late{Runtime.Time.FrameCount}");
+    protected override void OnDisable() => Journal.Add($"{Label}.disable");
+    protected override void OnDestroy() => Journal.Add($"{Label}.destroy");
 }

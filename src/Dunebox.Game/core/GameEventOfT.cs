@@ -1,0 +1,50 @@
+// An event with one argument: handlers run synchronously in the order they subscribed.
+namespace Dunebox.Game;
+
+/// <remarks>Same rules as <see cref="GameEvent"/>: copy on change, never on raise.</remarks>
+public sealed class GameEvent<T>
+{
+    private Action<T>[] _handlers = Array.Empty<Action<T>>();
+
+    public int HandlerCount => _handlers.Length;
+
+    public void Subscribe(Action<T> handler)
+    {
+        var next = new Action<T>[_handlers.Length + 1];
+        Array.Copy(_handlers, next, _handlers.Length);
+        next[^1] = handler;
+        _handlers = next;
+    }
+
+    /// <summary>Removes the most recently added handler equal to <paramref name="handler"/>, if any.</summary>
+    public void Unsubscribe(Action<T> handler)
+    {
+        for (var i = _handlers.Length - 1; i >= 0; i--)
+        {
+            if (!_handlers[i].Equals(handler)) continue;
+            var next = new Action<T>[_handlers.Length - 1];
+            Array.Copy(_handlers, 0, next, 0, i);
+            Array.Copy(_handlers, i + 1, next, i, _handlers.Length - i - 1);
+            _handlers = next;
+            return;
+        }
+    }
+
+    public void Raise(T argument)
+    {
+        var handlers = _handlers;
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            try
+            {
+                handlers[i](argument);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Event handler {handlers[i].Method.DeclaringType?.Name}.{handlers[i].Method.Name} failed: {e}");
+            }
+        }
+    }
+
+    public void Clear() => _handlers = Array.Empty<Action<T>>();
+}
