@@ -1,15 +1,24 @@
-// The desktop program's window and frame loop: opens the window, runs frames until asked to stop, saves the
-// requested screenshot and closes cleanly.
+// The desktop program's window and frame loop: opens the window, runs the engine's frames until asked to
+// stop, saves the requested screenshot and shuts down cleanly.
 using System.Diagnostics;
+using Dunebox.Engine;
 using Raylib_cs;
 
 namespace Dunebox.Desktop;
 
+/// <remarks>
+/// Each pass of the loop measures the real time since the previous one, caps it at
+/// <see cref="MAX_FRAME_SECONDS"/> (a stall such as a dragged window then counts as one long frame instead
+/// of a burst of catch-up), feeds the window's input to the engine and runs one engine frame, whose
+/// rendering step draws the cameras. The frame rate is held at the game's target with vsync off.
+/// </remarks>
 public sealed class DesktopHost
 {
-    private const int WINDOW_WIDTH = 540;
-    private const int WINDOW_HEIGHT = 960;
-    private const int TARGET_FPS = 60;
+    public const int WINDOW_WIDTH = 540;
+    public const int WINDOW_HEIGHT = 960;
+    public const double MAX_FRAME_SECONDS = 0.1;
+
+    private const double FIRST_FRAME_SECONDS = 1.0 / 60.0;
 
     private readonly LaunchOptions _options;
 
@@ -21,36 +30,92 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes or the quit-after time has passed; returns the exit code.</summary>
     public int Run()
     {
-        if (_options.DataDir is { } dataDir)
+        if (!Storage.DataDirectory.TryPrepare(_options.DataDir, out string dataDir, out string error))
         {
-            Directory.CreateDirectory(dataDir);
+            Console.Error.WriteLine(error);
+            return 1;
         }
+
+        Log.Configure(Path.Combine(dataDir, Storage.DataDirectory.LOG_FILE_NAME), console: true);
+        int seed = _options.Seed ?? Environment.TickCount;
+        Log.Info($"Dunebox starting: data in {dataDir}, seed {seed}");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WINDOW_WIDTH, WINDOW_HEIGHT, "Dunebox");
-        Raylib.SetTargetFPS(TARGET_FPS);
+        Raylib.SetExitKey(KeyboardKey.Null);
 
-        var scene = new StandInScene();
-        var clock = Stopwatch.StartNew();
+        var runtime = new Runtime(seed) { IsHeadless = false };
+        var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"));
+        var input = new PointerInput();
+        StartGame(runtime);
+
+        int targetFps = -1;
         bool quitting = false;
+        long frames = 0, longFrames = 0;
+        var clock = Stopwatch.StartNew();
+        double previous = clock.Elapsed.TotalSeconds - FIRST_FRAME_SECONDS;
+        Action render = () => Render(runtime, renderer, quitting);
         while (!quitting)
         {
-            quitting = Raylib.WindowShouldClose()
-                || (_options.QuitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit);
-            Raylib.BeginDrawing();
-            scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (float)clock.Elapsed.TotalSeconds);
-            if (quitting && _options.Screenshot is { } path)
+            if (runtime.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = runtime.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            double delta = now - previous;
+            previous = now;
+            if (delta > MAX_FRAME_SECONDS)
+            {
+                delta = MAX_FRAME_SECONDS;
+                longFrames++;
+            }
+
+            quitting = Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
+            runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Feed(runtime.Input);
+            runtime.RunFrame(delta, render);
+            frames++;
+        }
+
+        double seconds = clock.Elapsed.TotalSeconds;
+        Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {longFrames} capped)");
+        runtime.Shutdown();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        Log.Reset();
+        return 0;
+    }
+
+    // The game's own start-up takes over here once it exists; until then a stand-in scene shows that
+    // every kind of renderer draws.
+    private void StartGame(Runtime runtime)
+    {
+        if (_options.Level is not null || _options.Autoplay)
+        {
+            Log.Info("--level and --autoplay take effect once the game's start-up is in place");
+        }
+
+        StandInScene.Build(runtime);
+    }
+
+    private void Render(Runtime runtime, RaylibRenderer renderer, bool lastFrame)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Draw(runtime);
+            if (lastFrame && _options.Screenshot is { } path)
             {
                 SaveScreenshot(path);
             }
-
+        }
+        finally
+        {
             Raylib.EndDrawing();
         }
-
-        scene.Unload();
-        Raylib.CloseWindow();
-        return 0;
     }
 
     // Read back before the buffers swap: what the back buffer holds after a swap is undefined.
@@ -58,17 +123,30 @@ public sealed class DesktopHost
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
 
-        if (!Raylib.ExportImage(image, path))
+            if (Raylib.ExportImage(image, path))
+            {
+                Log.Info($"Screenshot written to {path}");
+            }
+            else
+            {
+                Log.Error($"Could not write the screenshot to {path}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"Could not write the screenshot to {path}.");
+            Log.Error($"Could not write the screenshot to {path}: {e.Message}");
         }
-
-        Raylib.UnloadImage(image);
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

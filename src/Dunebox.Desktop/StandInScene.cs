@@ -1,95 +1,146 @@
-// What the window shows until the game's own scenes are wired in: a few sand bottles, so a screenshot
-// proves that sprites, the sand shader and text all draw.
+// What the window shows until the game's own start-up is wired in: a shelf of sand bottles, one of them
+// pouring, a gift box and a title, all built from engine objects so a screenshot proves every kind of
+// renderer draws.
 using System.Numerics;
-using Raylib_cs;
+using Dunebox.Engine;
 
 namespace Dunebox.Desktop;
 
-public sealed class StandInScene
+internal static class StandInScene
 {
-    private const int SPRITE_WIDTH = 100;
-    private const int SPRITE_HEIGHT = 240;
+    private static readonly Engine.Color[] _palette =
+    [
+        Engine.Color.FromBytes(231, 84, 84), Engine.Color.FromBytes(86, 199, 108), Engine.Color.FromBytes(245, 204, 82),
+        Engine.Color.FromBytes(79, 133, 242), Engine.Color.FromBytes(176, 98, 224), Engine.Color.FromBytes(250, 146, 60),
+    ];
 
-    private readonly Texture2D _inner;
-    private readonly Shader _sand;
-    private readonly int[] _locations;
-
-    private static readonly string[] _parameters =
-        ["_FillAmount", "_Color0", "_Color1", "_Color2", "_Color3", "_Height", "_RaiseValue", "_Pivot", "_Scale", "_TopOffset", "_ObjectPosition"];
-
-    public StandInScene()
+    public static void Build(Runtime runtime)
     {
-        Image image = Raylib.GenImageColor(SPRITE_WIDTH, SPRITE_HEIGHT, new Color(0, 0, 0, 0));
-        for (int y = 0; y < SPRITE_HEIGHT; y++)
+        var cameraObject = new GameObject(runtime, "Main Camera") { Tag = Engine.Camera.MAIN_CAMERA_TAG };
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Engine.Camera>();
+        camera.OrthographicSize = 5f;
+        camera.BackgroundColor = Engine.Color.FromBytes(38, 42, 58);
+
+        var shelf = new GameObject(runtime, "Shelf");
+        shelf.AddComponent(new ProceduralRenderer
         {
-            for (int x = 0; x < SPRITE_WIDTH; x++)
+            SortingOrder = -10,
+            LocalRect = new Engine.Rect(-3f, -5f, 6f, 10f),
+            Drawer = static (draw, _) =>
             {
-                bool neck = y < 50 && x > 30 && x < 70;
-                bool body = y >= 50 && new Vector2(x - 50, Math.Max(0, y - 190)).Length() < 48;
-                if (neck || body)
-                {
-                    Raylib.ImageDrawPixel(ref image, x, y, Color.White);
-                }
-            }
-        }
+                draw.RoundedRectangle(new Vector2(0f, -1.55f), new Vector2(5.2f, 0.18f), 0.09f, Engine.Color.FromBytes(120, 86, 60));
+                draw.RoundedRectangle(new Vector2(0f, 2.45f), new Vector2(5.2f, 0.18f), 0.09f, Engine.Color.FromBytes(120, 86, 60));
+                draw.Text("Dunebox", new Vector2(0f, 4.2f), 0.6f, Engine.Color.FromBytes(245, 230, 200));
+            },
+        });
 
-        _inner = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        string folder = Path.Combine(AppContext.BaseDirectory, "assets", "Shaders");
-        _sand = Raylib.LoadShaderFromMemory(File.ReadAllText(Path.Combine(folder, "Sand.vert")), File.ReadAllText(Path.Combine(folder, "Sand.frag")));
-        _locations = new int[_parameters.Length];
-        for (int i = 0; i < _parameters.Length; i++)
+        Sprite inner = MakeBottleInside();
+        var sand = new Engine.Material("Sand");
+        int[][] layers = [[0, 1, 2, 3], [3, 3, 1], [2, 0], [4, 5, 4, 5], [5, 2, 0], [1]];
+        for (int i = 0; i < layers.Length; i++)
         {
-            _locations[i] = Raylib.GetShaderLocation(_sand, _parameters[i]);
+            var at = new Vector3(-1.8f + i % 3 * 1.8f, i < 3 ? -0.2f : 3.8f, 0f);
+            Bottle(runtime, $"Bottle {i + 1}", at, inner, sand, layers[i], i == 2 ? -100f : 0f, i * 0.7f);
         }
+
+        GiftBox(runtime, new Vector3(0f, -3.3f, 0f));
     }
 
-    public void Draw(int width, int height, float time)
+    private static void Bottle(Runtime runtime, string name, Vector3 position, Sprite inner, Engine.Material shared, int[] layers, float swing, float phase)
     {
-        Raylib.ClearBackground(new Color(38, 42, 58, 255));
-        float zoom = height / 10f;
-        var camera = new Camera2D { Offset = new Vector2(width / 2f, height / 2f), Zoom = zoom };
-        Raylib.BeginMode2D(camera);
-        for (int i = 0; i < 3; i++)
+        var root = new GameObject(runtime, name);
+        root.Transform.LocalPosition = position;
+        var content = new GameObject(runtime, "Content", root.Transform);
+        content.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
+        var body = new GameObject(runtime, "Body", content.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+
+        var glass = new GameObject(runtime, "Glass", body.Transform);
+        glass.AddComponent(new ProceduralRenderer
         {
-            float tilt = i == 2 ? 40f + 20f * MathF.Sin(time) : 0f;
-            DrawBottle(new Vector2(-1.6f + i * 1.6f, 0f), tilt, i == 0 ? 0.8f : 0.4f + 0.2f * i);
+            SortingOrder = 2,
+            LocalRect = new Engine.Rect(-0.6f, -1.3f, 1.2f, 2.6f),
+            Drawer = static (draw, _) =>
+            {
+                draw.RoundedRectangle(new Vector2(0f, -0.25f), new Vector2(1.16f, 1.95f), 0.45f, new Engine.Color(0.85f, 0.92f, 1f, 0.16f));
+                draw.RoundedRectangle(new Vector2(0f, 0.95f), new Vector2(0.52f, 0.5f), 0.08f, new Engine.Color(0.85f, 0.92f, 1f, 0.16f));
+                draw.Line(new Vector2(-0.38f, -0.9f), new Vector2(-0.38f, 0.45f), 0.06f, new Engine.Color(1f, 1f, 1f, 0.35f));
+            },
+        });
+
+        var sandObject = new GameObject(runtime, "Sand", content.Transform);
+        var renderer = sandObject.AddComponent(new SpriteRenderer { Sprite = inner, SharedMaterial = shared, SortingOrder = 1 });
+        Engine.Material material = renderer.Material!;
+        for (int slot = 0; slot < 4; slot++)
+        {
+            // Slot 3 is the bottom; empty slots carry the top colour.
+            int fromBottom = 3 - slot;
+            int colour = fromBottom < layers.Length ? layers[fromBottom] : layers[^1];
+            material.SetColor($"_Color{slot}", _palette[colour]);
         }
 
-        Raylib.EndMode2D();
-        Raylib.DrawText("Dunebox", 20, 20, 32, Color.RayWhite);
+        material.SetFloat("_FillAmount", layers.Length * 0.2f);
+
+        ParticleSystem? stream = null;
+        if (swing != 0f)
+        {
+            var streamObject = new GameObject(runtime, "Stream", root.Transform);
+            streamObject.Transform.LocalPosition = new Vector3(1.1f, -0.4f, 0f);
+            stream = streamObject.AddComponent(new ParticleSystem
+            {
+                StartColor = _palette[layers[^1]],
+                StartSize = 0.09f,
+                StartSpeed = 0.6f,
+                Direction = -90f,
+                Spread = 20f,
+                EmissionRate = 90f,
+                StartLifetime = 0.7f,
+                ShapeRadius = 0.06f,
+                MaxParticles = 128,
+                SortingOrder = 3,
+            });
+        }
+
+        root.AddComponent(new StandInBottle
+        {
+            Content = content.Transform,
+            Sand = renderer,
+            Stream = stream,
+            Swing = swing,
+            Phase = phase,
+        });
     }
 
-    public void Unload()
+    // The inside of a bottle: a round-bottomed body and a narrow neck, opaque where sand may lie.
+    private static Sprite MakeBottleInside() =>
+        Sprite.Create("Bottle inside", 100, 240, 100f, new Vector2(0.5f, 0.5f), static (x, y) =>
+        {
+            bool neck = y >= 190 && x > 30 && x < 70;
+            float fromCurve = new Vector2(x - 49.5f, MathF.Min(0f, y - 48f)).Length();
+            bool body = y < 190 && fromCurve < 47f;
+            return neck || body ? Engine.Color.White : Engine.Color.Clear;
+        });
+
+    private static void GiftBox(Runtime runtime, Vector3 position)
     {
-        Raylib.UnloadShader(_sand);
-        Raylib.UnloadTexture(_inner);
+        var asset = new SkeletonAsset("Stand-in gift box") { LocalRect = new Engine.Rect(-0.8f, -0.8f, 1.6f, 1.6f) }
+            .AddSkin("red").AddAnimation("Idle", 1.2f);
+        asset.Drawer = static (draw, skeleton) =>
+        {
+            float bounce = MathF.Sin(skeleton.AnimationTime / 1.2f * 2f * MathF.PI) * 0.06f;
+            draw.RoundedRectangle(new Vector2(0f, -0.2f), new Vector2(1.2f, 0.9f), 0.08f, Engine.Color.FromBytes(214, 62, 80));
+            draw.RoundedRectangle(new Vector2(0f, 0.35f + bounce), new Vector2(1.36f, 0.28f), 0.06f, Engine.Color.FromBytes(235, 80, 96));
+            draw.Rectangle(new Vector2(0f, -0.1f + bounce * 0.5f), new Vector2(0.2f, 1.2f), 0f, Engine.Color.FromBytes(252, 214, 92));
+            draw.Circle(new Vector2(-0.18f, 0.6f + bounce), 0.16f, Engine.Color.FromBytes(252, 214, 92));
+            draw.Circle(new Vector2(0.18f, 0.6f + bounce), 0.16f, Engine.Color.FromBytes(252, 214, 92));
+        };
+        SkeletonAsset.Register(asset);
+
+        var box = new GameObject(runtime, "Gift box");
+        box.Transform.LocalPosition = position;
+        var skeleton = box.AddComponent(new SkeletonAnimation { SortingOrder = 1 });
+        skeleton.Asset = asset;
+        skeleton.SetAnimation(0, "Idle", true);
     }
-
-    private void DrawBottle(Vector2 position, float tiltDegrees, float fill)
-    {
-        const float width = 1f, height = 2.4f;
-        float radians = tiltDegrees * MathF.PI / 180f;
-        float bounds = height * MathF.Abs(MathF.Cos(radians)) + width * MathF.Abs(MathF.Sin(radians));
-        Raylib.BeginShaderMode(_sand);
-        Set(0, fill);
-        SetColour(1, new Vector4(0.91f, 0.33f, 0.33f, 1f));
-        SetColour(2, new Vector4(0.34f, 0.78f, 0.42f, 1f));
-        SetColour(3, new Vector4(0.96f, 0.80f, 0.32f, 1f));
-        SetColour(4, new Vector4(0.31f, 0.52f, 0.95f, 1f));
-        Set(5, bounds);
-        Set(6, bounds / 2f);
-        SetColour(7, Vector4.Zero);
-        Set(8, 1f - 0.4f * tiltDegrees / 105f);
-        Set(9, 0.2f - 0.55f * tiltDegrees / 105f);
-        Raylib.SetShaderValue(_sand, _locations[10], position, ShaderUniformDataType.Vec2);
-        var destination = new Rectangle(position.X, -position.Y, width, height);
-        Raylib.DrawTexturePro(_inner, new Rectangle(0, 0, SPRITE_WIDTH, SPRITE_HEIGHT), destination, new Vector2(width / 2f, height / 2f), tiltDegrees, Color.White);
-        Raylib.EndShaderMode();
-        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(position.X - 0.55f, -position.Y - 1.25f, 1.1f, 2.5f), 0.3f, 8, 0.04f, new Color(255, 255, 255, 90));
-    }
-
-    private void Set(int index, float value) => Raylib.SetShaderValue(_sand, _locations[index], value, ShaderUniformDataType.Float);
-
-    private void SetColour(int index, Vector4 value) => Raylib.SetShaderValue(_sand, _locations[index], value, ShaderUniformDataType.Vec4);
 }

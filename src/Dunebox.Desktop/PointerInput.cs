@@ -1,0 +1,59 @@
+// Hands the window's mouse and keyboard to the engine: the left button acts as a touch.
+using Dunebox.Engine;
+using Raylib_cs;
+
+namespace Dunebox.Desktop;
+
+internal sealed class PointerInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] _keys =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12), (Key.Z, KeyboardKey.Z),
+        (Key.U, KeyboardKey.U), (Key.S, KeyboardKey.S), (Key.R, KeyboardKey.R),
+    ];
+
+    private readonly bool[] _down = new bool[_keys.Length];
+
+    /// <summary>Queues what happened since the last frame; the engine delivers it in its input step.</summary>
+    public void Feed(InputState input)
+    {
+        var position = Raylib.GetMousePosition();
+        input.MovePointer(position);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PointerDown(position);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.PointerUp(position);
+        }
+
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(_keys[i].Raylib);
+            if (down && !_down[i])
+            {
+                input.KeyDown(_keys[i].Key);
+            }
+            else if (!down && _down[i])
+            {
+                input.KeyUp(_keys[i].Key);
+            }
+
+            _down[i] = down;
+        }
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is > 0 and <= char.MaxValue && !char.IsControl((char)c))
+            {
+                input.TypeChar((char)c);
+            }
+        }
+    }
+}

@@ -1,0 +1,164 @@
+// Draws every camera of the runtime, lowest depth first, each into its own pixel rectangle.
+using System.Numerics;
+using Dunebox.Engine;
+using Raylib_cs;
+
+namespace Dunebox.Desktop;
+
+internal sealed class RaylibRenderer : IDisposable
+{
+    private const int DOT_SIZE = 32;
+
+    private readonly List<Engine.Camera> _cameras = new();
+    private readonly RenderQueue _queue = new();
+    private readonly HashSet<Renderer> _failed = new();
+    private readonly TextureCache _textures = new();
+    private readonly ShaderLibrary _shaders;
+    private readonly RaylibDraw2D _draw;
+    private readonly Font _font;
+    private readonly Texture2D _dot;
+
+    public RaylibRenderer(string shaderFolder)
+    {
+        _shaders = new ShaderLibrary(shaderFolder);
+        _font = FontLoader.Load();
+        _draw = new RaylibDraw2D(_textures, _font);
+        _dot = MakeSoftDot();
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        float screenHeight = Raylib.GetScreenHeight();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Engine.Camera.GetAllCameras(runtime, _cameras);
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            DrawCamera(_cameras[i], screenHeight);
+        }
+    }
+
+    public void Dispose()
+    {
+        _shaders.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadTexture(_dot);
+        if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+
+    private void DrawCamera(Engine.Camera camera, float screenHeight)
+    {
+        Engine.Rect pixels = camera.PixelRect;
+        if (pixels.Width < 1f || pixels.Height < 1f)
+        {
+            return;
+        }
+
+        var (x, y, width, height) = DrawSpace.ScissorOf(pixels, screenHeight);
+        Raylib.BeginScissorMode(x, y, width, height);
+        if (camera.ClearFlags == CameraClearFlags.SOLID_COLOR)
+        {
+            Raylib.ClearBackground(DrawSpace.ToColor(camera.BackgroundColor));
+        }
+
+        Raylib.BeginMode2D(DrawSpace.ViewOf(camera, screenHeight));
+        _queue.Collect(camera);
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            Renderer renderer = _queue[i];
+            if (_failed.Contains(renderer))
+            {
+                continue;
+            }
+
+            try
+            {
+                DrawRenderer(renderer);
+            }
+            catch (Exception e)
+            {
+                _failed.Add(renderer);
+                Log.Error($"Drawing {renderer.GetType().Name} on '{renderer.Name}' failed; it is no longer drawn: {e}");
+            }
+        }
+
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawRenderer(Renderer renderer)
+    {
+        switch (renderer)
+        {
+            case SpriteRenderer sprite:
+                DrawSprite(sprite);
+                break;
+            case Engine.ParticleSystem particles:
+                DrawParticles(particles);
+                break;
+            case SkeletonAnimation skeleton when skeleton.Drawer is { } drawSkeleton:
+                _draw.Begin(skeleton.Transform.LocalToWorldMatrix, skeleton.Color);
+                drawSkeleton(_draw, skeleton);
+                break;
+            case ProceduralRenderer procedural when procedural.Drawer is { } drawShape:
+                _draw.Begin(procedural.Transform.LocalToWorldMatrix, procedural.Color);
+                drawShape(_draw, procedural);
+                break;
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        if (renderer.Sprite is not { } sprite || !renderer.GetWorldCorners(corners))
+        {
+            return;
+        }
+
+        Texture2D texture = _textures.Get(sprite);
+        Raylib_cs.Color tint = DrawSpace.ToColor(renderer.Color);
+        Vector3 position = renderer.Transform.Position;
+        bool shaded = renderer.DrawnMaterial is { } material && _shaders.Begin(material, new Vector2(position.X, position.Y));
+        Quads.Textured(texture, corners, renderer.FlipX, renderer.FlipY, tint);
+        if (shaded)
+        {
+            ShaderLibrary.End();
+        }
+    }
+
+    private void DrawParticles(Engine.ParticleSystem system)
+    {
+        ReadOnlySpan<Particle> particles = system.Particles;
+        var source = new Rectangle(0, 0, DOT_SIZE, DOT_SIZE);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            Particle p = particles[i];
+            float t = p.Progress;
+            float size = p.Size * (1f - 0.5f * t);
+            Vector2 at = DrawSpace.FromWorld(p.Position);
+            var colour = DrawSpace.ToColor(p.Color.WithAlpha(p.Color.A * (1f - t)));
+            Raylib.DrawTexturePro(_dot, source, new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f), 0f, colour);
+        }
+    }
+
+    private static Texture2D MakeSoftDot()
+    {
+        var pixels = new byte[DOT_SIZE * DOT_SIZE * 4];
+        for (int y = 0; y < DOT_SIZE; y++)
+        {
+            for (int x = 0; x < DOT_SIZE; x++)
+            {
+                float dx = (x + 0.5f) / DOT_SIZE * 2f - 1f, dy = (y + 0.5f) / DOT_SIZE * 2f - 1f;
+                float fade = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                int i = (y * DOT_SIZE + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(255f * MathF.Min(1f, fade * 1.6f));
+            }
+        }
+
+        return TextureCache.Upload(pixels, DOT_SIZE, DOT_SIZE);
+    }
+}

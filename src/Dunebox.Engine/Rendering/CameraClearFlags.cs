@@ -1,0 +1,14 @@
+// What a camera does to its pixel rectangle before drawing.
+namespace Dunebox.Engine;
+
+public enum CameraClearFlags
+{
+    /// <summary>Fill the rectangle with the background colour.</summary>
+    SOLID_COLOR,
+
+    /// <summary>Draw over what earlier cameras drew (an overlay camera).</summary>
+    DEPTH_ONLY,
+
+    /// <summary>Leave the rectangle as it is.</summary>
+    NOTHING,
+}
