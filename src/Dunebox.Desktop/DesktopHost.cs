@@ -2,6 +2,8 @@
 // stop, saves the requested screenshot and shuts down cleanly.
 using System.Diagnostics;
 using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
+using Dunebox.Engine.Storage;
 using Raylib_cs;
 
 namespace Dunebox.Desktop;
@@ -30,13 +32,13 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes or the quit-after time has passed; returns the exit code.</summary>
     public int Run()
     {
-        if (!Storage.DataDirectory.TryPrepare(_options.DataDir, out string dataDir, out string error))
+        if (!DataDirectory.TryPrepare(_options.DataDir, out string dataDir, out string error))
         {
             Console.Error.WriteLine(error);
             return 1;
         }
 
-        Log.Configure(Path.Combine(dataDir, Storage.DataDirectory.LOG_FILE_NAME), console: true);
+        Log.Configure(Path.Combine(dataDir, DataDirectory.LOG_FILE_NAME), console: true);
         int seed = _options.Seed ?? Environment.TickCount;
         Log.Info($"Dunebox starting: data in {dataDir}, seed {seed}");
 

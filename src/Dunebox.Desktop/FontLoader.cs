@@ -1,6 +1,7 @@
 // Finds a TrueType font on the system for the game's text, falling back to the window library's own.
 using System.Diagnostics;
 using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Dunebox.Desktop;

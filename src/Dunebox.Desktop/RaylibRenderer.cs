@@ -1,6 +1,7 @@
 // Draws every camera of the runtime, lowest depth first, each into its own pixel rectangle.
 using System.Numerics;
 using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Dunebox.Desktop;

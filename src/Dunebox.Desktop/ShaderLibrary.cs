@@ -2,6 +2,7 @@
 // into their uniforms.
 using System.Numerics;
 using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Dunebox.Desktop;

@@ -8,6 +8,7 @@ namespace Dunebox.Desktop;
 internal sealed class StandInBottle : Component
 {
     private const float FULL_TILT = 105f;
+    private const float MOUTH_HEIGHT = 2.4f;
 
     public Transform? Content { get; set; }
 
@@ -20,7 +21,7 @@ internal sealed class StandInBottle : Component
 
     public float Phase { get; set; }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Content is null || Sand?.Material is not { } material)
         {
@@ -45,6 +46,7 @@ internal sealed class StandInBottle : Component
 
         if (Stream is not null)
         {
+            Stream.Transform.Position = Content.TransformPoint(new Vector3(0f, MOUTH_HEIGHT, 0f));
             bool pouring = progress > 0.75f;
             if (pouring && !Stream.IsPlaying)
             {

@@ -29,9 +29,9 @@ internal static class StandInScene
             LocalRect = new Engine.Rect(-3f, -5f, 6f, 10f),
             Drawer = static (draw, _) =>
             {
-                draw.RoundedRectangle(new Vector2(0f, -1.55f), new Vector2(5.2f, 0.18f), 0.09f, Engine.Color.FromBytes(120, 86, 60));
-                draw.RoundedRectangle(new Vector2(0f, 2.45f), new Vector2(5.2f, 0.18f), 0.09f, Engine.Color.FromBytes(120, 86, 60));
-                draw.Text("Dunebox", new Vector2(0f, 4.2f), 0.6f, Engine.Color.FromBytes(245, 230, 200));
+                draw.RoundedRectangle(new Vector2(0f, -3.3f), new Vector2(5.2f, 0.18f), 0.09f, Engine.Color.FromBytes(120, 86, 60));
+                draw.RoundedRectangle(new Vector2(0f, 0.3f), new Vector2(5.2f, 0.18f), 0.09f, Engine.Color.FromBytes(120, 86, 60));
+                draw.Text("Dunebox", new Vector2(0f, 3.9f), 0.7f, Engine.Color.FromBytes(245, 230, 200));
             },
         });
 
@@ -40,11 +40,11 @@ internal static class StandInScene
         int[][] layers = [[0, 1, 2, 3], [3, 3, 1], [2, 0], [4, 5, 4, 5], [5, 2, 0], [1]];
         for (int i = 0; i < layers.Length; i++)
         {
-            var at = new Vector3(-1.8f + i % 3 * 1.8f, i < 3 ? -0.2f : 3.8f, 0f);
-            Bottle(runtime, $"Bottle {i + 1}", at, inner, sand, layers[i], i == 2 ? -100f : 0f, i * 0.7f);
+            var at = new Vector3(-1.8f + i % 3 * 1.8f, i < 3 ? -2f : 1.6f, 0f);
+            Bottle(runtime, $"Bottle {i + 1}", at, inner, sand, layers[i], i == 2 ? 100f : 0f, i * 0.7f);
         }
 
-        GiftBox(runtime, new Vector3(0f, -3.3f, 0f));
+        GiftBox(runtime, new Vector3(0f, -4.2f, 0f));
     }
 
     private static void Bottle(Runtime runtime, string name, Vector3 position, Sprite inner, Engine.Material shared, int[] layers, float swing, float phase)
@@ -63,12 +63,13 @@ internal static class StandInScene
             LocalRect = new Engine.Rect(-0.6f, -1.3f, 1.2f, 2.6f),
             Drawer = static (draw, _) =>
             {
-                draw.RoundedRectangle(new Vector2(0f, -0.25f), new Vector2(1.16f, 1.95f), 0.45f, new Engine.Color(0.85f, 0.92f, 1f, 0.16f));
+                draw.RoundedRectangle(new Vector2(0f, -0.14f), new Vector2(1.16f, 2.16f), 0.5f, new Engine.Color(0.85f, 0.92f, 1f, 0.16f));
                 draw.RoundedRectangle(new Vector2(0f, 0.95f), new Vector2(0.52f, 0.5f), 0.08f, new Engine.Color(0.85f, 0.92f, 1f, 0.16f));
                 draw.Line(new Vector2(-0.38f, -0.9f), new Vector2(-0.38f, 0.45f), 0.06f, new Engine.Color(1f, 1f, 1f, 0.35f));
             },
         });
 
+        // The sand sits at the content's origin, the point the bottle tilts about, and rises from there.
         var sandObject = new GameObject(runtime, "Sand", content.Transform);
         var renderer = sandObject.AddComponent(new SpriteRenderer { Sprite = inner, SharedMaterial = shared, SortingOrder = 1 });
         Engine.Material material = renderer.Material!;
@@ -86,7 +87,6 @@ internal static class StandInScene
         if (swing != 0f)
         {
             var streamObject = new GameObject(runtime, "Stream", root.Transform);
-            streamObject.Transform.LocalPosition = new Vector3(1.1f, -0.4f, 0f);
             stream = streamObject.AddComponent(new ParticleSystem
             {
                 StartColor = _palette[layers[^1]],
@@ -114,11 +114,11 @@ internal static class StandInScene
 
     // The inside of a bottle: a round-bottomed body and a narrow neck, opaque where sand may lie.
     private static Sprite MakeBottleInside() =>
-        Sprite.Create("Bottle inside", 100, 240, 100f, new Vector2(0.5f, 0.5f), static (x, y) =>
+        Sprite.Create("Bottle inside", 100, 240, 100f, new Vector2(0.5f, 0f), static (x, y) =>
         {
-            bool neck = y >= 190 && x > 30 && x < 70;
+            bool neck = y >= 198 && x > 30 && x < 70;
             float fromCurve = new Vector2(x - 49.5f, MathF.Min(0f, y - 48f)).Length();
-            bool body = y < 190 && fromCurve < 47f;
+            bool body = y < 198 && fromCurve < 47f;
             return neck || body ? Engine.Color.White : Engine.Color.Clear;
         });
 

@@ -170,9 +170,9 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnEnable() => Runtime.GetService<CameraRegistry>().Enabled.Add(this);
+    protected override void OnEnable() => Runtime.GetService<CameraRegistry>().Enabled.Add(this);
 
-    protected internal override void OnDisable() => Runtime.GetService<CameraRegistry>().Enabled.Remove(this);
+    protected override void OnDisable() => Runtime.GetService<CameraRegistry>().Enabled.Remove(this);
 
     private Vector2 ScreenSize
     {

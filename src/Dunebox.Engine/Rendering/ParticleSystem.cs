@@ -188,7 +188,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void OnWake()
+    protected override void OnWake()
     {
         if (PlayOnWake)
         {
@@ -196,7 +196,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void OnUpdate() => Simulate(Runtime.Time.DeltaTime);
+    protected override void OnUpdate() => Simulate(Runtime.Time.DeltaTime);
 
     private void Emit()
     {

@@ -9,6 +9,13 @@ namespace Dunebox.Engine;
 /// </remarks>
 public sealed class RenderQueue
 {
+    // A cached comparison: sorting through an IComparer would wrap it in a new delegate on every sort.
+    private static readonly Comparison<Entry> _order = static (a, b) =>
+    {
+        int bySorting = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return bySorting != 0 ? bySorting : a.HierarchyIndex.CompareTo(b.HierarchyIndex);
+    };
+
     private readonly List<Entry> _entries = new();
     private readonly List<Renderer> _sorted = new();
 
@@ -26,7 +33,7 @@ public sealed class RenderQueue
         _sorted.Clear();
         Visit(runtime.Scenes.ActiveScene, cullingMask);
         Visit(runtime.Scenes.PersistentScene, cullingMask);
-        _entries.Sort(EntryOrder.Instance);
+        _entries.Sort(_order);
         for (int i = 0; i < _entries.Count; i++)
         {
             _sorted.Add(_entries[i].Renderer);
@@ -67,15 +74,4 @@ public sealed class RenderQueue
     }
 
     private readonly record struct Entry(Renderer Renderer, int HierarchyIndex);
-
-    private sealed class EntryOrder : IComparer<Entry>
-    {
-        public static readonly EntryOrder Instance = new();
-
-        public int Compare(Entry a, Entry b)
-        {
-            int bySorting = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            return bySorting != 0 ? bySorting : a.HierarchyIndex.CompareTo(b.HierarchyIndex);
-        }
-    }
 }

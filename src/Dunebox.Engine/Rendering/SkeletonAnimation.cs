@@ -161,7 +161,7 @@ public sealed class SkeletonAnimation : Renderer
         }
     }
 
-    protected internal override void OnUpdate() => Advance(Runtime.Time.DeltaTime * TimeScale);
+    protected override void OnUpdate() => Advance(Runtime.Time.DeltaTime * TimeScale);
 
     private void AdvanceTrack(int track, float seconds)
     {
