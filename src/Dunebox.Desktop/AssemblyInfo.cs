@@ -1,0 +1,4 @@
+// The desktop tests check the host's coordinate conversions directly.
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Dunebox.Desktop.Tests")]
