@@ -1,0 +1,7 @@
+// One pour of a plan: from which bottle into which, by index in the level's bottle order.
+namespace Dunebox.Levels;
+
+public readonly record struct SolverPour(int Source, int Target)
+{
+    public override string ToString() => $"{Source} -> {Target}";
+}
