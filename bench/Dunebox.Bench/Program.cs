@@ -1,1 +1,14 @@
-return 0;
+// Benchmark entry point: the first argument names the benchmark to run.
+using Dunebox.Bench;
+
+var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal)
+{
+    ["levels"] = LevelProofBench.Run,
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))
+{
+    Console.Error.WriteLine($"usage: Dunebox.Bench <{string.Join('|', benchmarks.Keys)}> [options]");
+    return 2;
+}
+return run(args[1..]);

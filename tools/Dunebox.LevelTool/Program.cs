@@ -31,14 +31,14 @@ internal static class LevelTool
 
     private static int Help(TextWriter output)
     {
-        output.Write(USAGE);
+        output.WriteLine(USAGE);
         return 0;
     }
 
     private static int BadArguments(TextWriter errors, string message)
     {
         errors.WriteLine("levels: " + message);
-        errors.Write(USAGE);
+        errors.WriteLine(USAGE);
         return 2;
     }
 
