@@ -1,4 +1,6 @@
 // How difficulty rises over a level set: more colours, then hidden layers, padlocks and advert-locked bottles.
+using Dunebox.Game;
+
 namespace Dunebox.Levels;
 
 /// <summary>
@@ -12,7 +14,7 @@ public static class LevelCurve
     public const string MAIN = "Main";
     public const string SUB = "Sub";
 
-    public static int LevelCount(string set) => set == SUB ? Dunebox.Game.Configs.TOTAL_LEVEL_SUB : Dunebox.Game.Configs.TOTAL_LEVEL_MAIN;
+    public static int LevelCount(string set) => set == SUB ? Configs.TOTAL_LEVEL_SUB : Configs.TOTAL_LEVEL_MAIN;
 
     public static LevelRecipe For(string set, int id, SeededRandom random)
     {

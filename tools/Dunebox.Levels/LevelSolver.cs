@@ -8,6 +8,7 @@ namespace Dunebox.Levels;
 /// Promising pours are tried first: those that complete a bottle, build on a bottle of one colour, reveal a
 /// hidden layer or empty a bottle. The search is deterministic: the same board gives the same plan.
 /// </summary>
+/// <remarks>One solver reuses its search buffers between calls: use one per thread.</remarks>
 public sealed class LevelSolver
 {
     public const int DEFAULT_MAX_STATES = 2_000_000;
