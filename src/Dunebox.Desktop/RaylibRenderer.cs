@@ -33,10 +33,17 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Engine.Camera.GetAllCameras(runtime, _cameras);
+        RenderHooks hooks = RenderHooks.For(runtime);
         for (int i = 0; i < _cameras.Count; i++)
         {
-            DrawCamera(_cameras[i], screenHeight);
+            DrawCamera(_cameras[i], screenHeight, hooks);
         }
+
+        // The screen's pixel grid, y up: window row = screen height - y.
+        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(0f, screenHeight), Zoom = 1f });
+        _draw.Begin(Matrix3x2.Identity, Engine.Color.White);
+        hooks.RaiseScreenDrawn(_draw);
+        Raylib.EndMode2D();
     }
 
     public void Dispose()
@@ -50,7 +57,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Engine.Camera camera, float screenHeight)
+    private void DrawCamera(Engine.Camera camera, float screenHeight, RenderHooks hooks)
     {
         Engine.Rect pixels = camera.PixelRect;
         if (pixels.Width < 1f || pixels.Height < 1f)
@@ -86,6 +93,8 @@ internal sealed class RaylibRenderer : IDisposable
             }
         }
 
+        _draw.Begin(Matrix3x2.Identity, Engine.Color.White);
+        hooks.RaiseCameraDrawn(_draw, camera);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
     }

@@ -45,6 +45,8 @@ internal static class StandInScene
         }
 
         GiftBox(runtime, new Vector3(0f, -4.2f, 0f));
+        RenderHooks.For(runtime).ScreenDrawn += static draw =>
+            draw.Text("stand-in scene", new Vector2(10f, 14f), 16f, new Engine.Color(1f, 1f, 1f, 0.45f), TextAlign.LEFT);
     }
 
     private static void Bottle(Runtime runtime, string name, Vector3 position, Sprite inner, Engine.Material shared, int[] layers, float swing, float phase)
