@@ -1,6 +1,7 @@
 // Runs the engine with no window, GPU or sound device: fixed 1/60 s frames, a settable clock and seed.
 using System.Numerics;
 using Dunebox.Engine;
+using Dunebox.Engine.Audio;
 
 namespace Dunebox.Headless;
 
@@ -19,9 +20,13 @@ public sealed class HeadlessHost
     {
         _utcNow = utcNow ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         Runtime = new Runtime(seed, () => _utcNow) { IsHeadless = true };
+        AudioSystem.Of(Runtime).Install(Audio);
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The sound output: plays nothing, records every call for tests to read.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     public double FrameDuration { get; set; } = DefaultFrameDuration;
 
