@@ -1,6 +1,7 @@
 // The desktop program's window and frame loop: opens the window, runs the engine's frames until asked to
 // stop, saves the requested screenshot and shuts down cleanly.
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Storage;
@@ -23,6 +24,7 @@ public sealed class DesktopHost
     private const double FIRST_FRAME_SECONDS = 1.0 / 60.0;
 
     private readonly LaunchOptions _options;
+    private volatile bool _interrupted;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -48,9 +50,18 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var runtime = new Runtime(seed) { IsHeadless = false };
+
+        // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
+        var preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), runtime.UtcNow);
+        runtime.SetService(preferences);
+        runtime.FrameEnded += preferences.FlushIfDirty;
         var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"));
         var input = new PointerInput();
         StartGame(runtime);
+
+        // Ctrl+C or a polite kill ends the run like closing the window, so the player's state is saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
 
         int targetFps = -1;
         bool quitting = false;
@@ -75,7 +86,7 @@ public sealed class DesktopHost
                 longFrames++;
             }
 
-            quitting = Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
+            quitting = _interrupted || Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
             runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Feed(runtime.Input);
             runtime.RunFrame(delta, render);
@@ -85,10 +96,17 @@ public sealed class DesktopHost
         double seconds = clock.Elapsed.TotalSeconds;
         Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {longFrames} capped)");
         runtime.Shutdown();
+        preferences.FlushIfDirty();
         renderer.Dispose();
         Raylib.CloseWindow();
         Log.Reset();
         return 0;
+    }
+
+    private void Interrupt(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _interrupted = true;
     }
 
     // The game's own start-up takes over here once it exists; until then a stand-in scene shows that
