@@ -155,6 +155,27 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void FlushWithNothingToSaveAllocatesNothing()
+    {
+        // The frame loop flushes every frame, so the clean case must cost nothing.
+        var store = Open();
+        store.SetString("LevelStatus", new string('x', 10_000));
+        store.FlushIfDirty();
+        for (int i = 0; i < 1000; i++)
+        {
+            store.FlushIfDirty();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            store.FlushIfDirty();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void InMemoryStoreNeverTouchesTheDisk()
     {
         var store = new PreferenceStore(null, () => _now);
