@@ -1,0 +1,54 @@
+// The shared part of tweens of a 3D vector: reading and writing a transform's position or scale, or the caller's property.
+using System.Numerics;
+
+namespace Dunebox.Engine.Tweening;
+
+internal abstract class VectorTween : ValueTween
+{
+    private readonly TweenChannel _channel;
+    private readonly Transform? _transform;
+    private readonly Func<Vector3>? _getter;
+    private readonly Action<Vector3>? _setter;
+
+    private protected VectorTween(TweenRunner runner, Func<Vector3> getter, Action<Vector3> setter, float duration)
+        : base(runner, duration)
+    {
+        _channel = TweenChannel.Custom;
+        _getter = getter;
+        _setter = setter;
+    }
+
+    private protected VectorTween(TweenRunner runner, Transform transform, TweenChannel channel, float duration)
+        : base(runner, duration)
+    {
+        _channel = channel;
+        _transform = transform;
+    }
+
+    private protected Vector3 Read() => _channel switch
+    {
+        TweenChannel.Position => _transform!.Position,
+        TweenChannel.LocalPosition => _transform!.LocalPosition,
+        TweenChannel.LocalScale => _transform!.LocalScale,
+        _ => _getter!(),
+    };
+
+    private protected void Write(Vector3 value)
+    {
+        switch (_channel)
+        {
+            case TweenChannel.Position:
+                _transform!.Position = value;
+                break;
+            case TweenChannel.LocalPosition:
+                _transform!.LocalPosition = value;
+                break;
+            case TweenChannel.LocalScale:
+                _transform!.LocalScale = value;
+                break;
+            default:
+                _setter!(value);
+                break;
+        }
+    }
+}
