@@ -1,4 +1,5 @@
 // The engine context of one run: time, scenes, routines, tweens, input, randomness and the frame loop.
+using Dunebox.Engine.Storage;
 using Dunebox.Engine.Tweening;
 
 namespace Dunebox.Engine;
@@ -51,6 +52,7 @@ public sealed class Runtime
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Input = new InputState(this);
+        Prefs = new PreferenceStore(null, () => UtcNow());
         _current = this;
     }
 
@@ -77,11 +79,18 @@ public sealed class Runtime
 
     public InputState Input { get; }
 
+    /// <summary>The player's preferences: in memory unless the host sets a file-backed store; pending
+    /// changes are written at the end of every frame and at shutdown.</summary>
+    public PreferenceStore Prefs { get; set; }
+
     /// <summary>Whether the host draws (false on the headless host).</summary>
     public bool IsHeadless { get; set; } = true;
 
     /// <summary>Size of the screen (window) in pixels.</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Screen density in dots per inch (96 on a standard desktop display); hosts that know better set it.</summary>
+    public float ScreenDpi { get; set; } = 96f;
 
     /// <summary>Raised at the end of every frame, after destroyed objects are removed (the store flushes here).</summary>
     public event Action? FrameEnded;
@@ -133,6 +142,7 @@ public sealed class Runtime
 
         CommitDestroyed();
         Input.EndFrame();
+        Prefs.FlushIfDirty();
         FrameEnded?.Invoke();
     }
 
@@ -145,6 +155,7 @@ public sealed class Runtime
             for (var i = scene.Roots.Count - 1; i >= 0; i--) GameObject.Destroy(scene.Roots[i].GameObject);
         }
         CommitDestroyed();
+        Prefs.FlushIfDirty();
         FrameEnded?.Invoke();
     }
 
