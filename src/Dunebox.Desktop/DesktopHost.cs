@@ -53,8 +53,7 @@ public sealed class DesktopHost
 
         // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
         var preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), runtime.UtcNow);
-        runtime.SetService(preferences);
-        runtime.FrameEnded += preferences.FlushIfDirty;
+        runtime.Prefs = preferences;
         new RaylibAudioBackend().Install(runtime);
         var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"));
         var input = new PointerInput();

@@ -1,6 +1,7 @@
 // Plays the game's sound effects and its background music, obeying the player's sound and music settings.
 using System.Collections;
 using Dunebox.Engine.Audio;
+using Dunebox.Engine.Tweening;
 
 namespace Dunebox.Game;
 
@@ -109,6 +110,21 @@ public sealed class SFXManager : Singleton<SFXManager>
         if (_musicAudio == null) return;
         if (UserData.IsMusic) _musicAudio.Play();
         else _musicAudio.Stop();
+    }
+
+    /// <summary>
+    /// Fades the music to full volume when <paramref name="isPlaying"/>, else down to a quiet 0.25, over 0.5 s
+    /// of game time; a fade already running is dropped, and so are pending delayed effects.
+    /// </summary>
+    public void PlayMusic(bool isPlaying)
+    {
+        StopAllRoutines();
+        var music = _musicAudio;
+        if (music == null) return;
+        Tweens.Kill(music);
+        Tweens.To(() => music.Volume, v => music.Volume = v, isPlaying ? 1f : MUSIC_QUIET_VOLUME, MUSIC_FADE_SECONDS)
+            .SetTarget(music)
+            .SetOwner(music.GameObject);
     }
 
     /// <summary>Stops the effects source.</summary>

@@ -153,6 +153,28 @@ public class SFXManagerTests
         Assert.Equal(2, host.Audio.Calls.Count(c => c.Kind == AudioCallKind.Pause));
     }
 
+    [Fact]
+    public void PlayMusicFadesTheVolumeOverHalfASecondAndANewFadeReplacesTheOld()
+    {
+        var (host, sfx) = Start();
+        var music = sfx.MusicAudio!;
+
+        sfx.PlayMusic(false);
+        host.Step(15);
+        // Out-quad, half way: a quarter of the distance is left.
+        Assert.Equal(1f - 0.75f * 0.75f, music.Volume, 3);
+        host.Step(15);
+        Assert.Equal(0.25f, music.Volume);
+        Assert.Equal(0.25f, host.Audio.CallsFor(SoundBank.MUSIC_NAME, AudioCallKind.SetVolume).Last().Volume);
+
+        sfx.PlayMusic(true);
+        host.Step(10);
+        sfx.PlayMusic(false);
+        host.Step(30);
+        Assert.Equal(0.25f, music.Volume);
+        Assert.True(music.IsPlaying);
+    }
+
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(false, 1f)]
