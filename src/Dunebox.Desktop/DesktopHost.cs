@@ -55,6 +55,7 @@ public sealed class DesktopHost
         var preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), runtime.UtcNow);
         runtime.Prefs = preferences;
         new RaylibAudioBackend().Install(runtime);
+        EngineServices.Install(runtime);
         var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"));
         var input = new PointerInput();
         StartGame(runtime);

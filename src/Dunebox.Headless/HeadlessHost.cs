@@ -2,6 +2,7 @@
 using System.Numerics;
 using Dunebox.Engine;
 using Dunebox.Engine.Audio;
+using Dunebox.Engine.Diagnostics;
 
 namespace Dunebox.Headless;
 
@@ -21,6 +22,7 @@ public sealed class HeadlessHost
         _utcNow = utcNow ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         Runtime = new Runtime(seed, () => _utcNow) { IsHeadless = true };
         AudioSystem.Of(Runtime).Install(Audio);
+        EngineServices.Install(Runtime);
     }
 
     public Runtime Runtime { get; }
@@ -73,6 +75,22 @@ public sealed class HeadlessHost
     {
         Runtime.Input.PointerDown(screen);
         Runtime.Input.PointerUp(screen);
+    }
+
+    /// <summary>
+    /// Queues a tap at the screen point that shows <paramref name="world"/> through <paramref name="camera"/>
+    /// (the main camera when none is given); nothing is queued, with a warning, when there is no camera.
+    /// </summary>
+    public void TapWorld(Vector3 world, Camera? camera = null)
+    {
+        camera ??= Camera.Main;
+        if (camera == null)
+        {
+            Log.Warning($"No camera to tap {world} through");
+            return;
+        }
+        var screen = camera.WorldToScreenPoint(world);
+        Tap(new Vector2(screen.X, Runtime.ScreenSize.Y - screen.Y));
     }
 
     public void Seed(int seed) => Runtime.Random.Reseed(seed);
