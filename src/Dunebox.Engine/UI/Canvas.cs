@@ -28,11 +28,41 @@ public sealed class Canvas : Component
 {
     private float _scaleFactor = 1f;
     private float _planeDistance = 100f;
+    private RenderMode _renderMode = RenderMode.SCREEN_SPACE_OVERLAY;
+    private Camera? _worldCamera;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.SCREEN_SPACE_OVERLAY;
+    // While the canvas places its own transform (screen modes) it remembers the placement it found, and
+    // gives it back when it becomes a world canvas, so building one in code (add the canvas, then choose
+    // its mode, then place it) works in that order.
+    private bool _driving;
+    private Vector3 _ownPosition;
+    private float _ownRotation;
+    private Vector3 _ownScale = Vector3.One;
+    private bool _updating;
+    private bool _awake;
+
+    /// <summary>How the canvas is placed; changing it takes effect at once.</summary>
+    public RenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            if (_awake) UpdateLayout();
+        }
+    }
 
     /// <summary>The camera a camera canvas fills, or the camera a world canvas is seen and pressed through.</summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera
+    {
+        get => _worldCamera;
+        set
+        {
+            _worldCamera = value;
+            if (_awake) UpdateLayout();
+        }
+    }
 
     /// <summary>Distance in front of the camera at which a camera canvas stands.</summary>
     public float PlaneDistance
@@ -87,7 +117,7 @@ public sealed class Canvas : Component
         get
         {
             var root = PlacementRoot;
-            if (root.RenderMode == RenderMode.SCREEN_SPACE_CAMERA && !root.WorldCamera.IsAlive()) return RenderMode.SCREEN_SPACE_OVERLAY;
+            if (root.RenderMode == RenderMode.SCREEN_SPACE_CAMERA && !root._worldCamera.IsAlive()) return RenderMode.SCREEN_SPACE_OVERLAY;
             return root.RenderMode;
         }
     }
@@ -103,7 +133,7 @@ public sealed class Canvas : Component
                 case RenderMode.SCREEN_SPACE_CAMERA:
                     return root.WorldCamera;
                 case RenderMode.WORLD_SPACE:
-                    return root.WorldCamera.IsAlive() && root.WorldCamera!.IsActiveAndEnabled ? root.WorldCamera : Camera.Main;
+                    return root._worldCamera.IsAlive() && root.WorldCamera!.IsActiveAndEnabled ? root.WorldCamera : Camera.Main;
                 default:
                     return null;
             }
@@ -116,16 +146,43 @@ public sealed class Canvas : Component
     /// </summary>
     public void UpdateLayout()
     {
+        if (_updating) return;
+        _updating = true;
+        try
+        {
+            Layout();
+        }
+        finally
+        {
+            _updating = false;
+        }
+    }
+
+    private void Layout()
+    {
         if (PlacementRoot != this) return; // nested canvases are ordinary elements of their parent
         var rect = RectTransform;
+        var t = Transform;
         var mode = EffectiveRenderMode;
         if (mode == RenderMode.WORLD_SPACE)
         {
+            if (!_driving) return;
+            _driving = false;
+            t.LocalPosition = _ownPosition;
+            t.LocalRotation = _ownRotation;
+            t.LocalScale = _ownScale;
             rect.Release();
             return;
         }
+        if (!_driving)
+        {
+            _driving = true;
+            _ownPosition = t.LocalPosition;
+            _ownRotation = t.LocalRotation;
+            _ownScale = t.LocalScale;
+        }
 
-        var camera = mode == RenderMode.SCREEN_SPACE_CAMERA ? WorldCamera : null;
+        var camera = mode == RenderMode.SCREEN_SPACE_CAMERA ? _worldCamera : null;
         Vector2 pixels;
         if (camera != null)
         {
@@ -142,7 +199,6 @@ public sealed class Canvas : Component
 
         rect.Drive(pixels / _scaleFactor, new Vector2(0.5f, 0.5f));
 
-        var t = Transform;
         Vector3 position;
         float rotation;
         float worldScale;
@@ -201,6 +257,8 @@ public sealed class Canvas : Component
         var s = camera.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
+
+    protected override void OnWake() => _awake = true;
 
     protected override void OnEnable()
     {
