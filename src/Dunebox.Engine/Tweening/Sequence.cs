@@ -167,6 +167,12 @@ public sealed class Sequence : Tween
         {
             leg = (long)Math.Floor(time / length);
             at = time - leg * length;
+            if (leg > 0 && at <= Tolerance)
+            {
+                // On a loop's boundary the leg that just ended shows its end; the next begins next frame.
+                leg--;
+                at = length;
+            }
         }
 
         // Walk leg by leg so every step and callback of a passed leg has its turn, in either direction.

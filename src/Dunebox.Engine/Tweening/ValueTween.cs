@@ -32,6 +32,12 @@ internal abstract class ValueTween : Tween
         {
             leg = (long)Math.Floor(time / length);
             raw = (time - leg * length) / length;
+            if (leg > 0 && raw * length <= Tolerance)
+            {
+                // On a loop's boundary the leg that just ended shows its end; the next starts moving next frame.
+                leg--;
+                raw = 1;
+            }
         }
         if (Loop == LoopType.Yoyo && (leg & 1) == 1) raw = 1 - raw;
         Apply(Loop == LoopType.Incremental ? leg : 0, (float)raw);
