@@ -4,6 +4,7 @@ using Dunebox.Bench;
 var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal)
 {
     ["levels"] = LevelProofBench.Run,
+    ["engine"] = EngineFrameBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))
