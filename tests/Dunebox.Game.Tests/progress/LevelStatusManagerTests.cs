@@ -1,0 +1,137 @@
+// Level statistics: the stored JSON shape, positions used as given, saving across a restart, and damaged texts.
+using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
+using Dunebox.Engine.Storage;
+using Dunebox.Game;
+using Dunebox.Headless;
+
+namespace Dunebox.Game.Tests.progress;
+
+public sealed class LevelStatusManagerTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "dunebox-test-" + Guid.NewGuid().ToString("N"));
+
+    public LevelStatusManagerTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private PreferenceStore FileStore() => new(Path.Combine(_folder, "prefs.txt"), () => DateTime.UnixEpoch);
+
+    private static LevelStatusManager Wake() => new GameObject("stats").AddComponent<LevelStatusManager>();
+
+    [Fact]
+    public void AFreshListLabelsLevelsOneToAThousandAndCountsByPositionAsGiven()
+    {
+        var host = new HeadlessHost();
+        var stats = Wake();
+        Assert.Same(stats, LevelStatusManager.Instance);
+        Assert.Equal(Enumerable.Range(1, 1000), stats.LevelStats.Select(s => s.LevelIndex));
+
+        stats.RecordPlay(1);
+        stats.RecordPlay(1);
+        stats.RecordLose(1);
+        var entry = stats.GetStats(1);
+        Assert.Equal((2, 2, 1), (entry.LevelIndex, entry.PlayCount, entry.LoseCount));
+        Assert.Equal(0, stats.GetStats(0).PlayCount);
+        Assert.StartsWith(
+            "{\"Levels\":[{\"LevelIndex\":1,\"PlayCount\":0,\"LoseCount\":0},{\"LevelIndex\":2,\"PlayCount\":2,\"LoseCount\":1},",
+            host.Runtime.Prefs.GetString("LevelStatus"));
+    }
+
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(-1)]
+    public void APositionOutsideTheListChangesAndSavesNothing(int position)
+    {
+        var host = new HeadlessHost();
+        var stats = Wake();
+        stats.RecordPlay(position);
+        stats.RecordLose(position);
+        Assert.False(host.Runtime.Prefs.HasKey("LevelStatus"));
+        Assert.All(stats.LevelStats, s => Assert.Equal(0, s.PlayCount + s.LoseCount));
+    }
+
+    [Theory]
+    [InlineData(999)]
+    [InlineData(1000)]
+    [InlineData(5000)]
+    public void StatsPastTheEndAreTheLastEntry(int position)
+    {
+        _ = new HeadlessHost();
+        Assert.Equal(1000, Wake().GetStats(position).LevelIndex);
+    }
+
+    [Fact]
+    public void AStoredListIsUsedAsItIsAndWrittenBackInTheSameShape()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Prefs.SetString("LevelStatus", "{\"Levels\":[{\"LevelIndex\":1,\"PlayCount\":2,\"LoseCount\":1}]}");
+        var stats = Wake();
+
+        stats.RecordPlay(0);
+        stats.RecordPlay(1);
+        Assert.Single(stats.LevelStats);
+        Assert.Equal("{\"Levels\":[{\"LevelIndex\":1,\"PlayCount\":3,\"LoseCount\":1}]}", host.Runtime.Prefs.GetString("LevelStatus"));
+        Assert.Same(stats.GetStats(0), stats.GetStats(7));
+    }
+
+    [Fact]
+    public void CountsSurviveARestartAndReachTheDiskAtOnce()
+    {
+        var first = new HeadlessHost();
+        first.Runtime.Prefs = FileStore();
+        var stats = Wake();
+        stats.RecordPlay(3);
+        stats.RecordLose(3);
+
+        // No frame has ended: the save itself wrote the file.
+        var second = new HeadlessHost();
+        second.Runtime.Prefs = FileStore();
+        var again = Wake();
+        Assert.Equal((1, 1), (again.GetStats(3).PlayCount, again.GetStats(3).LoseCount));
+        Assert.Equal(1000, again.LevelStats.Count);
+        GC.KeepAlive(first);
+        GC.KeepAlive(second);
+    }
+
+    [Theory]
+    [InlineData("not json at all", "unreadable")]
+    [InlineData("{\"Levels\":[{\"LevelIndex\":\"one\"}]}", "unreadable")]
+    [InlineData("null", "unreadable")]
+    [InlineData("{}", "no Levels list")]
+    [InlineData("{\"Levels\":null}", "no Levels list")]
+    [InlineData("{\"Levels\":[]}", "an empty Levels list")]
+    [InlineData("{\"Levels\":[null]}", "an empty entry")]
+    public void AnUnusableStoredTextIsKeptAsideAndPlayStartsAfresh(string stored, string reason)
+    {
+        var host = new HeadlessHost();
+        var prefs = host.Runtime.Prefs;
+        prefs.SetString("LevelStatus", stored);
+
+        using var log = LogCapture.Start();
+        var stats = Wake();
+
+        Assert.Equal(1000, stats.LevelStats.Count);
+        Assert.Equal(stored, prefs.GetString("LevelStatus_corrupt"));
+        Assert.False(prefs.HasKey("LevelStatus"));
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("LevelStatus_corrupt", warning.Text);
+        Assert.Contains(reason, warning.Text);
+
+        stats.RecordPlay(1);
+        Assert.Equal(1, stats.GetStats(1).PlayCount);
+    }
+
+    [Fact]
+    public void AnEarlierSetAsideTextIsNotOverwritten()
+    {
+        var host = new HeadlessHost();
+        var prefs = host.Runtime.Prefs;
+        prefs.SetString("LevelStatus_corrupt", "first");
+        prefs.SetString("LevelStatus_corrupt_2", "second");
+        prefs.SetString("LevelStatus", "third");
+        Wake();
+        Assert.Equal(("first", "second", "third"),
+            (prefs.GetString("LevelStatus_corrupt"), prefs.GetString("LevelStatus_corrupt_2"), prefs.GetString("LevelStatus_corrupt_3")));
+    }
+}
