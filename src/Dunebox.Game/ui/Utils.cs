@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Text;
 using System.Text.RegularExpressions;
+using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
 
@@ -76,6 +77,9 @@ public static class Utils
             (ts[i], ts[j]) = (ts[j], ts[i]);
         }
     }
+
+    /// <summary>True when an interface element that catches the pointer lies under the pointer's current position.</summary>
+    public static bool IsOverUI() => EventSystem.For(Runtime.Current).IsPointerOverUi();
 
     /// <summary>Puts an object and its whole subtree on a render layer.</summary>
     public static void SetLayer(Transform transform, int layer)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Dunebox.Engine;
 using Dunebox.Engine.Devices;
 using Dunebox.Engine.Diagnostics;
+using Dunebox.Engine.UI;
 using Dunebox.Game;
 using Dunebox.Headless;
 
@@ -138,6 +139,29 @@ public class UtilsTests
 
         Utils.SetLayer(root.Transform, 0);
         Assert.Equal(0, greatGrandchild.Layer);
+    }
+
+    [Fact]
+    public void ThePointerIsOverTheInterfaceOnlyWhereAnElementCatchesIt()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.ScreenSize = new Vector2(400f, 800f);
+        var canvas = new GameObject("canvas").AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.SCREEN_SPACE_OVERLAY;
+        canvas.UpdateLayout();
+        var panel = new GameObject("panel", canvas.Transform);
+        RectTransform.Of(panel).SizeDelta = new Vector2(100f, 100f);
+        panel.Transform.Position = new Vector3(200f, 400f, 0f);
+        var image = panel.AddComponent<Image>();
+
+        host.Runtime.Input.MovePointer(new Vector2(210f, 390f));
+        Assert.True(Utils.IsOverUI());
+        host.Runtime.Input.MovePointer(new Vector2(20f, 20f));
+        Assert.False(Utils.IsOverUI());
+
+        host.Runtime.Input.MovePointer(new Vector2(210f, 390f));
+        image.RaycastTarget = false;
+        Assert.False(Utils.IsOverUI());
     }
 
     [Fact]
