@@ -1,25 +1,128 @@
 // The first level's guide: a hand pointer and one line of instruction per step; also the idle hint.
+using Dunebox.Engine.UI;
+
 namespace Dunebox.Game;
 
+/// <summary>
+/// Shows the hand over the bottle the player must tap next and the instruction for it; taps on other
+/// bottles are refused while a step waits. The same hand serves the idle hint.
+/// </summary>
+/// <remarks>
+/// Compose it with <see cref="Create"/> (hand and instruction frame built in code) or add the component
+/// and call <see cref="Init"/> with scene objects of your own.
+/// </remarks>
 public sealed class TutorialController : Singleton<TutorialController>
 {
+    public const string PICKUP_TEXT = "Tap the bottle to pick up";
+    public const string POUR_TEXT = "Tap the bottle to pour";
+
+    private Transform? _hand;
+    private GameObject? _frameText;
+    private Text? _description;
+    private Transform? _boosterHint;
+    private Queue<TutorialStep>? _queueStep;
+    private TutorialStep? _currentStep;
+
+    /// <summary>The step waiting for its tap, or none.</summary>
+    public TutorialStep? CurrentStep => _currentStep;
+
+    public Transform? Hand => _hand;
+
+    public GameObject? FrameText => _frameText;
+
+    public Text? Description => _description;
+
+    /// <summary>Gives the controller its hand pointer, instruction frame and text, and the booster hint's place.</summary>
+    public void Init(Transform? hand, GameObject? frameText, Text? description, Transform? boosterHint)
+    {
+        _hand = hand;
+        _frameText = frameText;
+        _description = description;
+        _boosterHint = boosterHint;
+        Hide();
+    }
+
+    /// <summary>Where the idle hint points when the level has no closed advert-locked bottle.</summary>
+    public void SetBoosterHint(Transform? boosterHint) => _boosterHint = boosterHint;
+
+    /// <summary>
+    /// Builds the controller under <paramref name="parent"/> with its hand pointer and, on its own overlay
+    /// canvas, the instruction frame; both start hidden.
+    /// </summary>
+    public static TutorialController Create(Transform? parent = null)
+    {
+        var root = new GameObject("Tutorial", parent);
+        var hand = TutorialHand.Create(root.Transform);
+        var frame = TutorialFrame.Create(root.Transform, out var description);
+        var controller = root.AddComponent<TutorialController>();
+        controller.Init(hand.Transform, frame, description, null);
+        return controller;
+    }
+
+    /// <summary>Starts a level's steps; an absent or empty list switches the tutorial off.</summary>
     public void InitTutorial(TutorialStep[]? listStep)
     {
+        if (listStep == null || listStep.Length == 0)
+        {
+            DisableTutorial();
+            return;
+        }
+        _queueStep = new Queue<TutorialStep>(listStep);
+        ShowNextStep();
     }
 
     /// <summary>False when a step is waiting for a different bottle: the tap is then ignored.</summary>
-    public bool CheckTutorial(BottleController target) => true;
+    public bool CheckTutorial(BottleController target)
+    {
+        if (_currentStep == null) return true;
+        if (_currentStep.Target != target) return false;
+        ShowNextStep();
+        return true;
+    }
 
     public void ShowNextStep()
     {
+        if (_queueStep == null || _queueStep.Count == 0)
+        {
+            DisableTutorial();
+            return;
+        }
+
+        _currentStep = _queueStep.Dequeue();
+        _frameText?.SetActive(true);
+        if (_description != null)
+        {
+            _description.Content = _currentStep.Type == Configs.TUTORIAL_TYPE.PICKUP ? PICKUP_TEXT : POUR_TEXT;
+        }
+
+        if (_hand != null)
+        {
+            _hand.GameObject.SetActive(true);
+            if (_currentStep.Target.IsAlive()) _hand.Position = _currentStep.Target!.OriginPos;
+            else Log.Warning($"Tutorial step {_currentStep.Type} has no target bottle");
+        }
     }
 
-    /// <summary>Points the hand at <paramref name="target"/>, or at the booster hint when none.</summary>
+    /// <summary>Points the hand at <paramref name="target"/>, or at the booster hint when none; no instruction.</summary>
     public void ShowHighlight(Transform? target)
     {
+        if (_hand == null) return;
+        var at = target.IsAlive() ? target : _boosterHint;
+        _hand.GameObject.SetActive(true);
+        if (at.IsAlive()) _hand.Position = at!.Position;
     }
 
+    /// <summary>Hides the hand and the instruction and drops any steps.</summary>
     public void DisableTutorial()
     {
+        _queueStep = null;
+        _currentStep = null;
+        Hide();
+    }
+
+    private void Hide()
+    {
+        _hand?.GameObject.SetActive(false);
+        _frameText?.SetActive(false);
     }
 }

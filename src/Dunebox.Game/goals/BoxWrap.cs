@@ -1,12 +1,40 @@
 // One gift box: drops into its slot, takes one completed bottle of its colour, wraps it and flies away.
 using System.Collections;
+using Dunebox.Engine.Tweening;
+using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
 
+/// <summary>
+/// A box of one colour in a slot of the <see cref="BoxWrapQueue"/>; colour NONE is a locked slot, shown
+/// with a padlock and an unlock button.
+/// </summary>
+/// <remarks>
+/// Timings, on the game clock: the drop takes 0.5 s and its bounce 0.35 s; once a bottle is assigned it
+/// jumps in (0.3 s), sinks into the box (0.15 s), the lid closes ("Closed", 1 s), and the box checks out
+/// and flies up 20 units in 0.5 s.
+/// </remarks>
 public sealed class BoxWrap : Component
 {
+    public const string CLOSED_ANIMATION = "Closed";
+    public const float DROP_HEIGHT = 20f;
+    public const float DROP_DURATION = 0.5f;
+    public const float PUNCH_DURATION = 0.35f;
+    public const int FRONT_ORDER = 0;
+    public const int TOP_ORDER = 5;
+    public const int FRONT_WRAP_ORDER = 50;
+    public const int TOP_WRAP_ORDER = 51;
+
+    private static readonly Vector3 PunchStrength = new(0.2f, -0.2f, 0f);
+    private static readonly Vector3 JumpPosition = new(0f, 3f, 0f);
+
+    private SkeletonAnimation? _animation;
+    private GameObject? _lockCanvas;
+    private Renderer? _front;
+    private Renderer? _top;
     private BoxWrapQueue? _controller;
     private int _index = -1;
+    private BottleController? _target;
 
     /// <summary>The box's colour; NONE marks a locked slot.</summary>
     public Configs.COLOR Color { get; private set; }
@@ -14,29 +42,147 @@ public sealed class BoxWrap : Component
     /// <summary>True once a bottle has been assigned to the box.</summary>
     public bool IsCompleted { get; private set; }
 
+    /// <summary>True once the box has dropped in and bounced: from then on it takes a bottle at once.</summary>
+    public bool IsLanded { get; private set; }
+
+    /// <summary>The slot number; −1 until initialised.</summary>
+    public int Index => _index;
+
+    /// <summary>The bottle inside, if any.</summary>
+    public BottleController? Target => _target;
+
+    public SkeletonAnimation? Animation => _animation;
+
+    public GameObject? LockCanvas => _lockCanvas;
+
+    public Renderer? Front => _front;
+
+    public Renderer? Top => _top;
+
+    /// <summary>Gives the box its parts: the skeleton, the padlock canvas, and the front and lid renderers.</summary>
+    public void SetParts(SkeletonAnimation? animation, GameObject? lockCanvas, Renderer? front, Renderer? top)
+    {
+        _animation = animation;
+        _lockCanvas = lockCanvas;
+        _front = front;
+        _top = top;
+    }
+
+    /// <summary>The gift box template: skeleton, front and lid parts, and the padlock canvas with its button.</summary>
+    public static Prefab CreateTemplate() => new("BoxWrap", BuildTemplate);
+
+    private static GameObject BuildTemplate(Transform? parent)
+    {
+        var root = new GameObject("BoxWrap", parent);
+        var box = root.AddComponent<BoxWrap>();
+
+        var skeleton = new GameObject("Box", root.Transform);
+        var animation = skeleton.AddComponent<SkeletonAnimation>();
+        animation.Asset = GiftBoxArt.Asset;
+        animation.SortingOrder = GiftBoxArt.BACK_ORDER;
+
+        var front = new GameObject("Front", root.Transform).AddComponent<ProceduralRenderer>();
+        front.SortingOrder = FRONT_ORDER;
+        front.LocalRect = GiftBoxArt.FrontRect;
+        front.Drawer = (draw, _) => GiftBoxArt.DrawFront(draw, animation);
+
+        var top = new GameObject("Top", root.Transform).AddComponent<ProceduralRenderer>();
+        top.SortingOrder = TOP_ORDER;
+        top.LocalRect = GiftBoxArt.TopRect;
+        top.Drawer = (draw, _) => GiftBoxArt.DrawTop(draw, animation);
+
+        var lockCanvas = SlotLockCanvas.Create(root.Transform, box.OnClickUnlock);
+        box.SetParts(animation, lockCanvas, front, top);
+        return root;
+    }
+
     public void Init(BoxWrapQueue controller, int index)
     {
         _controller = controller;
         _index = index;
+        var canvas = _lockCanvas?.GetComponent<Canvas>();
+        if (canvas != null) canvas.WorldCamera = CameraController.Instance?.MainCam;
+        MoveIn();
     }
 
-    public void SetInfo(Configs.COLOR color) => Color = color;
+    public void SetInfo(Configs.COLOR color)
+    {
+        Color = color;
+        _animation?.SetSkin(Utils.IntToString((int)color));
+        _lockCanvas?.SetActive(color == Configs.COLOR.NONE);
+    }
 
+    /// <summary>Drops the box into its slot from 20 units above, then bounces it.</summary>
     public void MoveIn()
     {
+        IsLanded = false;
+        var t = Transform;
+        var y = t.LocalPosition.Y;
+        t.LocalPosition += new Vector3(0f, DROP_HEIGHT, 0f);
+        t.TweenLocalMoveY(y, DROP_DURATION).SetEase(Ease.InSine).OnComplete(() =>
+            t.TweenPunchScale(PunchStrength, PUNCH_DURATION, 10, 1f).OnComplete(OnLanded));
     }
 
-    public void AssignTarget(BottleController target) => IsCompleted = true;
+    private void OnLanded()
+    {
+        IsLanded = true;
+        _controller?.CheckNewBox(this);
+        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOX_DROP, 1f);
+    }
 
+    /// <summary>Takes <paramref name="target"/> into the box and starts wrapping it.</summary>
+    public void AssignTarget(BottleController target)
+    {
+        _target = target;
+        IsCompleted = true;
+        var bottle = target.Transform;
+        bottle.SetParent(Transform, true);
+        bottle.TweenScale(0.5f, 0.5f);
+        bottle.TweenLocalJump(JumpPosition, 2f, 1, 0.3f).SetEase(Ease.Linear);
+        StartRoutine(MoveOutSequence());
+    }
+
+    /// <summary>Sinks the bottle into the box, closes the lid, checks the bottle out and flies away.</summary>
     public IEnumerator MoveOutSequence()
     {
-        yield break;
+        yield return Wait.Seconds(0.3f);
+
+        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.GIFT_WRAP, 1f);
+        if (_front != null) _front.SortingOrder = FRONT_WRAP_ORDER;
+        _target?.Transform.TweenLocalMove(Vector3.Zero, 0.15f).SetEase(Ease.Linear);
+        yield return Wait.Seconds(0.15f);
+
+        if (_top != null) _top.SortingOrder = TOP_WRAP_ORDER;
+        _animation?.SetAnimation(0, CLOSED_ANIMATION, false);
+        yield return Wait.Seconds(1f);
+
+        var target = _target;
+        _controller?.CheckCompleteBox(_index);
+        if (target.IsAlive())
+        {
+            EventManager.OnCheckOutBottle.Raise(target!);
+            target!.Recycle();
+        }
+        if (_front != null) _front.SortingOrder = FRONT_ORDER;
+        if (_top != null) _top.SortingOrder = TOP_ORDER;
+        var t = Transform;
+        t.TweenMoveY(t.Position.Y + DROP_HEIGHT, 0.5f).OnComplete(DiscardBox);
     }
 
-    public void DiscardBox() => GameObject.Destroy(GameObject);
+    /// <summary>Forgets the bottle and the queue, stops every tween and routine, and destroys the box.</summary>
+    public void DiscardBox()
+    {
+        _target = null;
+        _controller = null;
+        Tweens.Kill(Transform);
+        StopAllRoutines();
+        GameObject.Destroy(GameObject);
+    }
 
     /// <summary>The player tapped the padlock's unlock button.</summary>
     public void OnClickUnlock()
     {
+        var queue = GameController.Instance?.BoxQueue ?? _controller;
+        queue?.RequestUnlock();
     }
 }
