@@ -1,0 +1,304 @@
+// The gift-box row: slot layout, the order colours are offered, waiting bottles, unlocking and the win.
+using System.Numerics;
+using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
+using static Dunebox.Game.Configs.COLOR;
+
+namespace Dunebox.Game.Tests.goals;
+
+public class BoxWrapQueueTests
+{
+    // Frames from a bottle's assignment to its box's check-out: 0.3 s jump, 0.15 s sink, 1 s lid.
+    private const int WRAP_FRAMES = 87;
+
+    public static TheoryData<Configs.COLOR[], float[], Configs.COLOR[], int> Layouts => new()
+    {
+        { [RED], [0f], [RED], 0 },
+        { [RED, BLUE], [-2f, 2f], [RED, BLUE], 0 },
+        { [RED, BLUE, GREEN], [-4f, 0f, 4f], [RED, BLUE, NONE], 1 },
+        { [RED, BLUE, GREEN, PINK], [-6f, -2f, 2f, 6f], [RED, BLUE, NONE, NONE], 2 },
+        { [RED, BLUE, GREEN, PINK, BROWN, RED], [-6f, -2f, 2f, 6f], [RED, BLUE, NONE, NONE], 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void SlotsAreCentredAndTheFirstTwoTakeTheFirstColours(Configs.COLOR[] colors, float[] xs, Configs.COLOR[] slotColors, int waiting)
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(colors);
+
+        Assert.Equal(xs.Length, scene.Queue.TotalSlots);
+        for (var i = 0; i < BoxWrapQueue.TOTAL_SLOT; i++)
+        {
+            var box = scene.Queue.GetSlot(i);
+            if (i >= xs.Length)
+            {
+                Assert.Null(box);
+                continue;
+            }
+            Assert.NotNull(box);
+            Assert.Equal(new Vector3(xs[i], 2.1f, 0f), box!.Transform.LocalPosition);
+            Assert.Equal(slotColors[i], box.Color);
+            Assert.Equal(slotColors[i] == NONE, box.LockCanvas!.ActiveSelf);
+            Assert.Equal(Utils.IntToString((int)slotColors[i]), box.Animation!.Skin);
+        }
+        Assert.Equal(waiting, scene.Queue.QueueCount);
+    }
+
+    [Fact]
+    public void AnEmptyColourListShowsNoBoxAndLeavesTheRowWhereItIs()
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(RED, BLUE, GREEN);
+        scene.Queue.Transform.Position = new Vector3(3f, 40f, 0f);
+
+        scene.Queue.InitQueue(new List<Configs.COLOR>());
+        scene.Step();
+
+        for (var i = 0; i < BoxWrapQueue.TOTAL_SLOT; i++) Assert.Null(scene.Queue.GetSlot(i));
+        Assert.Equal(new Vector3(3f, 40f, 0f), scene.Queue.Transform.Position);
+        Assert.Equal(3, scene.Queue.TotalSlots);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 4f, 4f, 0f, 12f)]      // a small board: never less than 12 above its centre
+    [InlineData(1f, -2f, 10f, 30f, 1f, 13f)]   // a tall board: its top edge
+    [InlineData(-3f, 5f, 8f, 24f, -3f, 17f)]   // exactly 12 either way
+    public void TheRowSitsAtTheTopOfTheLevelButAtLeastTwelveAboveItsCentre(float cx, float cy, float w, float h, float x, float y)
+    {
+        var scene = new GoalsScene();
+        scene.Level.SetBound(new Bounds(new Vector3(cx, cy, 0f), new Vector3(w, h, 0f)));
+
+        scene.Queue.InitQueue([RED]);
+
+        Assert.Equal(new Vector3(x, y, 0f), scene.Queue.Transform.Position);
+    }
+
+    [Fact]
+    public void ABoxDropsFromTwentyUnitsAboveAndOnlyThenTakesAWaitingBottle()
+    {
+        var scene = new GoalsScene();
+        scene.Queue.InitQueue([RED]);
+        var box = scene.Queue.GetSlot(0)!;
+        Assert.Equal(22.1f, box.Transform.LocalPosition.Y, 3);
+
+        // Completed while its box is still falling: it waits for the landing.
+        var bottle = scene.CompletedBottle(RED);
+        scene.Step(10);
+        scene.Queue.InsertCompleted(bottle);
+        Assert.Same(bottle, Assert.Single(scene.Queue.WaitingBottles));
+        Assert.True(scene.Queue.HasColor(RED));
+
+        scene.Step(GoalsScene.LANDING_FRAMES - 11);
+        Assert.False(box.IsLanded);
+        Assert.Null(box.Target);
+        scene.Step();
+        Assert.True(box.IsLanded);
+        Assert.Equal(2.1f, box.Transform.LocalPosition.Y, 4);
+        Assert.Same(bottle, box.Target);
+        Assert.Empty(scene.Queue.WaitingBottles);
+        Assert.False(scene.Queue.HasColor(RED));
+        Assert.Same(box.Transform, bottle.Transform.Parent);
+    }
+
+    [Fact]
+    public void ABottleWithoutAnOpenBoxOfItsColourWaitsForTheNextBoxOfThatColour()
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(RED, BLUE, RED);
+        var first = scene.CompletedBottle(RED);
+        var second = scene.CompletedBottle(RED);
+        var green = scene.CompletedBottle(GREEN);
+
+        scene.Queue.InsertCompleted(first);
+        scene.Queue.InsertCompleted(second);
+        scene.Queue.InsertCompleted(green);
+        Assert.Same(first, scene.Queue.GetSlot(0)!.Target);
+        Assert.Equal([second, green], scene.Queue.WaitingBottles);
+
+        // The red box leaves; the waiting red colour drops into slot 0 and takes the second bottle.
+        scene.Step(WRAP_FRAMES + GoalsScene.LANDING_FRAMES);
+        var next = scene.Queue.GetSlot(0)!;
+        Assert.Equal(RED, next.Color);
+        Assert.Same(second, next.Target);
+        Assert.Equal([green], scene.Queue.WaitingBottles);
+        Assert.Null(scene.Queue.GetSlot(1)!.Target);
+    }
+
+    [Fact]
+    public void WrappingSinksTheBottleCoversItWithTheFrontAndChecksItOutAfterTheLid()
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(RED, BLUE);
+        var bottle = scene.CompletedBottle(RED);
+        var checkedOut = new List<BottleController>();
+        EventManager.OnCheckOutBottle.Subscribe(checkedOut.Add);
+        var box = scene.Queue.GetSlot(0)!;
+
+        scene.Queue.InsertCompleted(bottle);
+        Assert.True(box.IsCompleted);
+
+        scene.Step(17);
+        Assert.Equal(BoxWrap.FRONT_ORDER, box.Front!.SortingOrder);
+        scene.Step();
+        Assert.Equal(BoxWrap.FRONT_WRAP_ORDER, box.Front.SortingOrder);
+        Assert.Equal(new Vector3(0f, 3f, 0f), bottle.Transform.LocalPosition);
+        Assert.Equal(0.5f, bottle.Transform.LocalScale.X, 4);
+
+        scene.Step(9);
+        Assert.Equal(BoxWrap.TOP_WRAP_ORDER, box.Top!.SortingOrder);
+        Assert.Equal(Vector3.Zero, bottle.Transform.LocalPosition);
+        Assert.Equal(BoxWrap.CLOSED_ANIMATION, box.Animation!.CurrentAnimation);
+
+        scene.Step(WRAP_FRAMES - 28);
+        Assert.Empty(checkedOut);
+        Assert.Same(box, scene.Queue.GetSlot(0));
+        scene.Step();
+        Assert.Equal([bottle], checkedOut);
+        Assert.Null(scene.Queue.GetSlot(0));
+        Assert.Equal(BoxWrap.FRONT_ORDER, box.Front.SortingOrder);
+        Assert.Equal(BoxWrap.TOP_ORDER, box.Top.SortingOrder);
+        Assert.NotSame(box.Transform, bottle.Transform.Parent);
+
+        // It flies up 20 units in 0.5 s and is gone.
+        var y = box.Transform.Position.Y;
+        scene.Step(30);
+        Assert.Equal(y + 20f, box.Transform.Position.Y, 3);
+        scene.Step();
+        Assert.False(box.IsAlive());
+    }
+
+    [Fact]
+    public void TheLevelIsWonWhenTheLastColouredBoxHasLeftNotBefore()
+    {
+        var scene = new GoalsScene();
+        UserData.CurrentLevel = 7;
+        var won = new List<int>();
+        scene.Queue.LevelWon += won.Add;
+        scene.InitQueueAndLand(RED, BLUE, GREEN);
+        Assert.Equal(NONE, scene.Queue.GetSlot(2)!.Color);
+
+        // Both open boxes wrap at once, the blue one 10 frames later; the locked slot never blocks the win.
+        scene.Queue.InsertCompleted(scene.CompletedBottle(RED));
+        scene.Step(10);
+        scene.Queue.InsertCompleted(scene.CompletedBottle(BLUE));
+        scene.Step(WRAP_FRAMES - 10);
+        Assert.Empty(won);
+        Assert.False(scene.Queue.IsLevelWon);
+        Assert.Equal(7, UserData.CurrentLevel);
+
+        scene.Step(9);
+        Assert.Empty(won);
+        scene.Step();
+        Assert.Equal([7], won);
+        Assert.True(scene.Queue.IsLevelWon);
+        Assert.Equal(8, UserData.CurrentLevel);
+
+        scene.Step(60);
+        Assert.Equal([7], won);
+    }
+
+    [Fact]
+    public void OneColourIsWonWhenItsBoxLeaves()
+    {
+        var scene = new GoalsScene();
+        UserData.CurrentLevel = 1;
+        scene.InitQueueAndLand(RED);
+        scene.Queue.InsertCompleted(scene.CompletedBottle(RED));
+
+        scene.Step(WRAP_FRAMES - 1);
+        Assert.False(scene.Queue.IsLevelWon);
+        scene.Step();
+        Assert.True(scene.Queue.IsLevelWon);
+        Assert.Equal(2, UserData.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(80, true)]
+    [InlineData(150, true)]
+    [InlineData(200, true)]
+    [InlineData(201, false)]
+    public void AWinMarksItsLevelOnceUpToTwoHundredAndAlwaysAdvances(int level, bool marked)
+    {
+        var scene = new GoalsScene();
+        using var log = LogCapture.Start();
+
+        UserData.CurrentLevel = level;
+        scene.Queue.LogEventComplete();
+        UserData.CurrentLevel = level;
+        scene.Queue.LogEventComplete();
+
+        Assert.Equal(marked, UserData.CheckUniqueKey("completed_level_" + level));
+        Assert.Equal(marked ? 1 : 0, log.Lines.Count(l => l.Text.EndsWith("completed_level_" + level, StringComparison.Ordinal)));
+        Assert.Equal(level + 1, UserData.CurrentLevel);
+    }
+
+    [Fact]
+    public void ThePadlockOfAnySlotOpensTheLowestLockedSlotAfterARewardedAdvert()
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(RED, BLUE, GREEN, PINK, BROWN);
+        var placements = new List<string>();
+        var answer = false;
+        scene.Queue.RequestRewarded = (placement, done) =>
+        {
+            placements.Add(placement);
+            done(answer);
+        };
+        var slot2 = scene.Queue.GetSlot(2)!;
+
+        scene.Queue.GetSlot(3)!.OnClickUnlock();
+        Assert.Equal(["buy_booster"], placements);
+        Assert.Same(slot2, scene.Queue.GetSlot(2));
+
+        answer = true;
+        scene.Queue.GetSlot(3)!.OnClickUnlock();
+        scene.Step();
+        Assert.False(slot2.IsAlive());
+        Assert.Equal(GREEN, scene.Queue.GetSlot(2)!.Color);
+        Assert.Equal(NONE, scene.Queue.GetSlot(3)!.Color);
+        Assert.Equal(2, scene.Queue.QueueCount);
+    }
+
+    [Fact]
+    public void APadlockWithNothingLeftToBoxOnlySaysSo()
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(RED, BLUE, GREEN);
+        var toasts = new List<string>();
+        scene.Queue.ShowToast = toasts.Add;
+        var asked = false;
+        scene.Queue.RequestRewarded = (_, _) => asked = true;
+        // The red box leaves and the last waiting colour drops into its slot; slot 2 stays locked.
+        scene.Queue.InsertCompleted(scene.CompletedBottle(RED));
+        scene.Step(WRAP_FRAMES);
+        Assert.Equal(GREEN, scene.Queue.GetSlot(0)!.Color);
+        var locked = scene.Queue.GetSlot(2)!;
+
+        locked.OnClickUnlock();
+        scene.Queue.UnlockSlot();
+
+        Assert.Equal(["No Box Left"], toasts);
+        Assert.False(asked);
+        Assert.Same(locked, scene.Queue.GetSlot(2));
+        Assert.Equal(NONE, locked.Color);
+    }
+
+    [Fact]
+    public void ANewLevelDiscardsEveryBoxAndStartsAgainWithTwoOpenSlots()
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(RED, BLUE, GREEN, PINK, BROWN);
+        scene.Queue.UnlockSlot();
+        scene.Queue.InsertCompleted(scene.CompletedBottle(YELLOW));
+        var old = scene.Queue.GetSlot(0)!;
+
+        scene.Queue.InitQueue([ORANGE, PURPLE, CADET_BLUE, LIGHT_BLUE]);
+        scene.Step();
+
+        Assert.False(old.IsAlive());
+        Assert.Empty(scene.Queue.WaitingBottles);
+        Assert.Equal([ORANGE, PURPLE, NONE, NONE], Enumerable.Range(0, 4).Select(i => scene.Queue.GetSlot(i)!.Color));
+        Assert.Equal(2, scene.Queue.QueueCount);
+    }
+}
