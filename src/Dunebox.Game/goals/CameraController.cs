@@ -1,5 +1,6 @@
 // Keeps the board and the gift-box row in view between the HUD panels, the banner and the unsafe areas.
 using System.Collections;
+using Dunebox.Engine.Tweening;
 using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
@@ -163,7 +164,7 @@ public sealed class CameraController : Singleton<CameraController>
         camera.Depth = depth;
         camera.CullingMask = mask;
         camera.OrthographicSize = MIN_SIZE;
-        if (!clears) camera.ClearFlags = CameraClearFlags.DEPTH;
+        if (!clears) camera.ClearFlags = CameraClearFlags.DEPTH_ONLY;
         return camera;
     }
 
@@ -171,8 +172,8 @@ public sealed class CameraController : Singleton<CameraController>
     public void RequestCameraFit(Bounds targetBound)
     {
         var b = targetBound;
-        var controller = GameController.Instance;
-        if (controller != null && controller.BoxQueue.IsAlive()) b.Encapsulate(controller.BoxQueue.Bound);
+        var queue = GameController.Instance?.BoxQueue;
+        if (queue != null && queue.IsAlive()) b.Encapsulate(queue.Bound);
         _lastBound = b;
         _pendingBound = b;
         _hasPending = true;
@@ -245,7 +246,7 @@ public sealed class CameraController : Singleton<CameraController>
     private static void RefreshPanelCanvas(RectTransform? panel)
     {
         if (!panel.IsAlive()) return;
-        var canvas = panel!.GetComponentInParent<Canvas>();
+        var canvas = panel!.GameObject.GetComponentInParent<Canvas>();
         canvas?.RootCanvas.UpdateLayout();
     }
 
@@ -293,11 +294,17 @@ public sealed class CameraController : Singleton<CameraController>
 
     private void ApplySize(Camera? camera, float size, bool animate)
     {
-        if (!camera.IsAlive()) return;
+        if (camera == null || !camera.IsAlive()) return;
         // A size set at once must also stop an earlier animation, or that one would overwrite it.
-        camera!.DOKill();
-        if (animate) camera.DOOrthoSize(size, _tweenDuration);
-        else camera.OrthographicSize = size;
+        Tweens.Kill(camera);
+        if (animate)
+        {
+            Tweens.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, size, _tweenDuration).SetTarget(camera);
+        }
+        else
+        {
+            camera.OrthographicSize = size;
+        }
     }
 
     /// <summary>How many pixel rows of the board camera's rectangle the panel <paramref name="rt"/> covers.</summary>
@@ -346,7 +353,7 @@ public sealed class CameraController : Singleton<CameraController>
 
     private bool IsOverlay(RectTransform rt)
     {
-        var canvas = _uiCanvas.IsAlive() ? _uiCanvas : rt.GetComponentInParent<Canvas>();
+        var canvas = _uiCanvas.IsAlive() ? _uiCanvas : rt.GameObject.GetComponentInParent<Canvas>();
         return canvas != null && canvas.EffectiveRenderMode == RenderMode.SCREEN_SPACE_OVERLAY;
     }
 

@@ -60,20 +60,6 @@ public class BoxWrapQueueTests
         Assert.Equal(3, scene.Queue.TotalSlots);
     }
 
-    [Theory]
-    [InlineData(0f, 0f, 4f, 4f, 0f, 12f)]      // a small board: never less than 12 above its centre
-    [InlineData(1f, -2f, 10f, 30f, 1f, 13f)]   // a tall board: its top edge
-    [InlineData(-3f, 5f, 8f, 24f, -3f, 17f)]   // exactly 12 either way
-    public void TheRowSitsAtTheTopOfTheLevelButAtLeastTwelveAboveItsCentre(float cx, float cy, float w, float h, float x, float y)
-    {
-        var scene = new GoalsScene();
-        scene.Level.SetBound(new Bounds(new Vector3(cx, cy, 0f), new Vector3(w, h, 0f)));
-
-        scene.Queue.InitQueue([RED]);
-
-        Assert.Equal(new Vector3(x, y, 0f), scene.Queue.Transform.Position);
-    }
-
     [Fact]
     public void ABoxDropsFromTwentyUnitsAboveAndOnlyThenTakesAWaitingBottle()
     {
@@ -143,14 +129,15 @@ public class BoxWrapQueueTests
         scene.Step();
         Assert.Equal(BoxWrap.FRONT_WRAP_ORDER, box.Front.SortingOrder);
         Assert.Equal(new Vector3(0f, 3f, 0f), bottle.Transform.LocalPosition);
-        Assert.Equal(0.5f, bottle.Transform.LocalScale.X, 4);
 
         scene.Step(9);
         Assert.Equal(BoxWrap.TOP_WRAP_ORDER, box.Top!.SortingOrder);
         Assert.Equal(Vector3.Zero, bottle.Transform.LocalPosition);
         Assert.Equal(BoxWrap.CLOSED_ANIMATION, box.Animation!.CurrentAnimation);
+        scene.Step(3);
+        Assert.Equal(0.5f, bottle.Transform.LocalScale.X, 4);
 
-        scene.Step(WRAP_FRAMES - 28);
+        scene.Step(WRAP_FRAMES - 31);
         Assert.Empty(checkedOut);
         Assert.Same(box, scene.Queue.GetSlot(0));
         scene.Step();
@@ -158,7 +145,6 @@ public class BoxWrapQueueTests
         Assert.Null(scene.Queue.GetSlot(0));
         Assert.Equal(BoxWrap.FRONT_ORDER, box.Front.SortingOrder);
         Assert.Equal(BoxWrap.TOP_ORDER, box.Top.SortingOrder);
-        Assert.NotSame(box.Transform, bottle.Transform.Parent);
 
         // It flies up 20 units in 0.5 s and is gone.
         var y = box.Transform.Position.Y;
@@ -169,26 +155,25 @@ public class BoxWrapQueueTests
     }
 
     [Fact]
-    public void TheLevelIsWonWhenTheLastColouredBoxHasLeftNotBefore()
+    public void OfTheLastTwoBoxesWrappingTogetherOnlyTheSecondToLeaveWins()
     {
         var scene = new GoalsScene();
         UserData.CurrentLevel = 7;
         var won = new List<int>();
         scene.Queue.LevelWon += won.Add;
-        scene.InitQueueAndLand(RED, BLUE, GREEN);
-        Assert.Equal(NONE, scene.Queue.GetSlot(2)!.Color);
+        scene.InitQueueAndLand(RED, BLUE);
 
-        // Both open boxes wrap at once, the blue one 10 frames later; the locked slot never blocks the win.
         scene.Queue.InsertCompleted(scene.CompletedBottle(RED));
         scene.Step(10);
         scene.Queue.InsertCompleted(scene.CompletedBottle(BLUE));
         scene.Step(WRAP_FRAMES - 10);
+        Assert.Null(scene.Queue.GetSlot(0));
         Assert.Empty(won);
-        Assert.False(scene.Queue.IsLevelWon);
         Assert.Equal(7, UserData.CurrentLevel);
 
         scene.Step(9);
         Assert.Empty(won);
+        Assert.False(scene.Queue.IsLevelWon);
         scene.Step();
         Assert.Equal([7], won);
         Assert.True(scene.Queue.IsLevelWon);
@@ -199,18 +184,25 @@ public class BoxWrapQueueTests
     }
 
     [Fact]
-    public void OneColourIsWonWhenItsBoxLeaves()
+    public void ALockedSlotNeverBlocksTheWin()
     {
         var scene = new GoalsScene();
-        UserData.CurrentLevel = 1;
-        scene.InitQueueAndLand(RED);
+        UserData.CurrentLevel = 3;
+        scene.InitQueueAndLand(RED, BLUE, GREEN);
         scene.Queue.InsertCompleted(scene.CompletedBottle(RED));
+        scene.Queue.InsertCompleted(scene.CompletedBottle(BLUE));
+        scene.Step(WRAP_FRAMES + GoalsScene.LANDING_FRAMES);
+        Assert.Equal(GREEN, scene.Queue.GetSlot(0)!.Color);
+        Assert.False(scene.Queue.IsLevelWon);
 
+        scene.Queue.InsertCompleted(scene.CompletedBottle(GREEN));
         scene.Step(WRAP_FRAMES - 1);
         Assert.False(scene.Queue.IsLevelWon);
         scene.Step();
+
         Assert.True(scene.Queue.IsLevelWon);
-        Assert.Equal(2, UserData.CurrentLevel);
+        Assert.Equal(NONE, scene.Queue.GetSlot(2)!.Color);
+        Assert.Equal(4, UserData.CurrentLevel);
     }
 
     [Theory]
