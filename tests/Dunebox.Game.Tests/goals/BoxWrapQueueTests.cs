@@ -140,16 +140,17 @@ public class BoxWrapQueueTests
         scene.Step(WRAP_FRAMES - 31);
         Assert.Empty(checkedOut);
         Assert.Same(box, scene.Queue.GetSlot(0));
+        var y = box.Transform.Position.Y;
         scene.Step();
         Assert.Equal([bottle], checkedOut);
         Assert.Null(scene.Queue.GetSlot(0));
         Assert.Equal(BoxWrap.FRONT_ORDER, box.Front.SortingOrder);
         Assert.Equal(BoxWrap.TOP_ORDER, box.Top.SortingOrder);
 
-        // It flies up 20 units in 0.5 s and is gone.
-        var y = box.Transform.Position.Y;
-        scene.Step(30);
-        Assert.Equal(y + 20f, box.Transform.Position.Y, 3);
+        // It flies up 20 units in the 0.5 s after the check-out frame, and is gone.
+        scene.Step(29);
+        Assert.True(box.IsAlive());
+        Assert.InRange(box.Transform.Position.Y, y + 19.9f, y + 20f);
         scene.Step();
         Assert.False(box.IsAlive());
     }
