@@ -141,11 +141,6 @@ public sealed class Sequence : Tween
             }
             _steps[j + 1] = step;
         }
-        if (LoopCount < 0 && _length <= Tolerance)
-        {
-            Log.Warning($"An empty sequence{DescribeTarget()} was set to loop for ever; it plays once");
-            LoopCount = 1;
-        }
     }
 
     private protected override void Render(double time, bool silent)

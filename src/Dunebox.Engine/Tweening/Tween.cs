@@ -110,6 +110,11 @@ public abstract class Tween
     /// <summary>Frame step 6 for a tween that no sequence drives.</summary>
     internal void Advance(double delta)
     {
+        if (LoopCount < 0 && LegLength <= Tolerance)
+        {
+            Log.Warning($"A tween{DescribeTarget()} of no length was set to loop for ever; it plays once");
+            LoopCount = 1;
+        }
         var target = _position + delta;
         if (target >= TotalTime - Tolerance)
         {

@@ -7,7 +7,9 @@ namespace Dunebox.Engine.Tweening;
 /// Getter-and-setter tweens and sequences belong to the current runtime (<see cref="Runtime.Current"/>);
 /// they have no target until <see cref="TweenSettings.SetTarget{T}"/> gives them one (a material, a camera,
 /// an audio source), and then <see cref="Kill"/> finds them by it. Kill and look-up by a transform,
-/// component or game object search that object's runtime.
+/// component or game object search that object's runtime. A getter-and-setter tween has no owner either:
+/// give it one with <see cref="TweenSettings.SetOwner{T}"/> (or a game object as target) so that it stops
+/// when that object is destroyed, or kill it when its user is disabled.
 /// </remarks>
 public static class Tweens
 {

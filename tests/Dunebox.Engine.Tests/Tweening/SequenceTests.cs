@@ -147,6 +147,29 @@ public class SequenceTests
         Assert.Equal(1, calls);
     }
 
+    [Theory]
+    [InlineData(LoopType.Yoyo, 4f, 0f)]
+    [InlineData(LoopType.Restart, 4f, 4f)]
+    public void ASequenceInsideALoopingSequenceFollowsItsParentBothWays(LoopType type, float afterFirstLoop, float atEnd)
+    {
+        var host = new HeadlessHost();
+        var box = new GameObject("box");
+        var starts = 0;
+        var inner = Tweens.Sequence()
+            .AppendCallback(() => starts++)
+            .Append(box.Transform.TweenLocalMoveX(2f, 0.5f).SetEase(Ease.Linear))
+            .Append(box.Transform.TweenLocalMoveX(4f, 0.5f).SetEase(Ease.Linear));
+        Tweens.Sequence().AppendInterval(0.5f).Append(inner).SetLoops(2, type);
+        host.Step(90);
+        Assert.Equal(afterFirstLoop, box.Transform.LocalPosition.X);
+        host.Step(15);
+        // A quarter second into the second loop: on the way home in the second move, or rewound to the start.
+        Assert.Equal(type == LoopType.Yoyo ? 3f : 0f, box.Transform.LocalPosition.X, 4);
+        host.Step(75);
+        Assert.Equal(atEnd, box.Transform.LocalPosition.X);
+        Assert.Equal(type == LoopType.Yoyo ? 1 : 2, starts);
+    }
+
     [Fact]
     public void AnEndlessYoyoSequenceKeepsGoing()
     {

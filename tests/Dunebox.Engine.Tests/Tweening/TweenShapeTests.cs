@@ -1,6 +1,7 @@
 // Loops, rotations, punches, jumps and curved paths land where they should.
 using System.Numerics;
 using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Tweening;
 using Dunebox.Headless;
 
@@ -31,6 +32,22 @@ public class TweenShapeTests
         host.Step(frames);
         Assert.Equal(expected, Local(box).X, 3);
         Assert.Equal(active, tween.IsActive);
+    }
+
+    [Fact]
+    public void EndlessLoopsOfNothingPlayOnceInsteadOfSpinning()
+    {
+        var host = new HeadlessHost();
+        var box = new GameObject("box");
+        using var log = LogCapture.Start();
+        var calls = 0;
+        var tween = box.Transform.TweenLocalMoveX(4f, 0f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => calls++);
+        var sequence = Tweens.Sequence().AppendCallback(() => calls++).SetLoops(-1).OnComplete(() => calls++);
+        host.Step(2);
+        Assert.False(tween.IsActive || sequence.IsActive);
+        Assert.Equal(3, calls);
+        Assert.Equal(4f, box.Transform.LocalPosition.X);
+        Assert.True(log.Contains(LogLevel.Warning, "plays once"));
     }
 
     [Fact]
