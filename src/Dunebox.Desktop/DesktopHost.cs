@@ -5,6 +5,8 @@ using System.Runtime.InteropServices;
 using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Storage;
+using Dunebox.Game;
+using Dunebox.Levels.AutoPlay;
 using Raylib_cs;
 
 namespace Dunebox.Desktop;
@@ -110,16 +112,24 @@ public sealed class DesktopHost
         _interrupted = true;
     }
 
-    // The game's own start-up takes over here once it exists; until then a stand-in scene shows that
-    // every kind of renderer draws.
+    // Registers the game's scenes and starts the first one; --level and --autoplay apply before it runs.
     private void StartGame(Runtime runtime)
     {
-        if (_options.Level is not null || _options.Autoplay)
+        if (_options.Level is { } level)
         {
-            Log.Info("--level and --autoplay take effect once the game's start-up is in place");
+            UserData.CurrentLevel = level;
+            Log.Info($"Current level set to {level}");
         }
 
-        StandInScene.Build(runtime);
+        GameScenes.Start(runtime);
+
+        if (_options.Autoplay)
+        {
+            var player = new GameObject("AutoPlayer");
+            player.AddComponent<AutoPlayer>();
+            GameObject.DontDestroyOnLoad(player);
+            Log.Info("Autoplay on");
+        }
     }
 
     private void Render(Runtime runtime, RaylibRenderer renderer, bool lastFrame)

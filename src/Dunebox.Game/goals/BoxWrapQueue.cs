@@ -51,6 +51,9 @@ public sealed class BoxWrapQueue : Component
     /// <summary>Number of colours still waiting for a box.</summary>
     public int QueueCount => _queue.Count;
 
+    /// <summary>The colours still waiting for a box, in the order they will drop in.</summary>
+    public IEnumerable<Configs.COLOR> QueuedColors => _queue;
+
     /// <summary>World bounds of the row's backdrop (the queue's position when it has none).</summary>
     public Bounds Bound => _shape.IsAlive() ? _shape!.Bounds : new Bounds(Transform.Position, Vector3.Zero);
 

@@ -1,0 +1,89 @@
+// Builds the game's two scenes in code: the small start scene and the main scene with its managers.
+using Dunebox.Engine.UI;
+
+namespace Dunebox.Game;
+
+/// <summary>
+/// The start scene (<see cref="Configs.SCENE_INDEX.LOAD"/>) holds the start-up object, which survives the
+/// switch; the main scene (<see cref="Configs.SCENE_INDEX.MAIN"/>) holds the long-lived managers: cameras,
+/// the game controller with its gift-box row, the tutorial, sound, level statistics and the interface
+/// canvas whose top and bottom panels the board camera keeps clear.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>Height of the top and bottom panels in reference pixels (1080 x 1920 portrait).</summary>
+    public const float TOP_PANEL_HEIGHT = 200f;
+    public const float BOTTOM_PANEL_HEIGHT = 240f;
+    public static readonly Vector2 REFERENCE_RESOLUTION = new(1080f, 1920f);
+
+    /// <summary>Registers both scenes and the game's assets with the runtime.</summary>
+    public static void Register(Runtime runtime)
+    {
+        GameAssets.Register(runtime);
+        runtime.Scenes.Register((int)Configs.SCENE_INDEX.LOAD, nameof(Configs.SCENE_INDEX.LOAD), BuildLoad);
+        runtime.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, nameof(Configs.SCENE_INDEX.MAIN), BuildMain);
+    }
+
+    /// <summary>Registers the scenes and loads the start scene, which goes on to the main one.</summary>
+    public static void Start(Runtime runtime)
+    {
+        Register(runtime);
+        runtime.Scenes.LoadScene((int)Configs.SCENE_INDEX.LOAD);
+    }
+
+    private static void BuildLoad(Scene scene)
+    {
+        var startup = new GameObject("GameStartup");
+        startup.AddComponent<GameStartup>();
+        GameObject.DontDestroyOnLoad(startup);
+    }
+
+    private static void BuildMain(Scene scene)
+    {
+        new GameObject("UserData").AddComponent<UserData>();
+        new GameObject("LevelStatusManager").AddComponent<LevelStatusManager>();
+        SFXManager.Template.Instantiate();
+
+        var cameras = CameraController.CreateRig();
+        BuildHudFrame(out var topPanel, out var bottomPanel);
+        cameras.SetPanels(topPanel, bottomPanel);
+
+        var controllerObject = new GameObject("GameController");
+        var controller = controllerObject.AddComponent<GameController>();
+        var queue = BoxWrapQueue.Create(controllerObject.Transform);
+        controller.Init(queue, LockBox.CreateTemplate());
+
+        TutorialController.Create();
+    }
+
+    /// <summary>
+    /// The interface canvas with the two panels the board must not lie under. The heads-up display fills
+    /// them; until it does they are empty, and they still reserve their space.
+    /// </summary>
+    private static Canvas BuildHudFrame(out RectTransform topPanel, out RectTransform bottomPanel)
+    {
+        var canvasObject = new GameObject("HUD");
+        canvasObject.Layer = (int)Configs.LAYER.UI;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.SCREEN_SPACE_OVERLAY;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = REFERENCE_RESOLUTION;
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        topPanel = Panel(canvasObject.Transform, "TopPanel", top: true, TOP_PANEL_HEIGHT);
+        bottomPanel = Panel(canvasObject.Transform, "BottomPanel", top: false, BOTTOM_PANEL_HEIGHT);
+        return canvas;
+    }
+
+    private static RectTransform Panel(Transform parent, string name, bool top, float height)
+    {
+        var go = new GameObject(name, parent);
+        var rect = RectTransform.Of(go);
+        rect.AnchorMin = new Vector2(0f, top ? 1f : 0f);
+        rect.AnchorMax = new Vector2(1f, top ? 1f : 0f);
+        rect.Pivot = new Vector2(0.5f, top ? 1f : 0f);
+        rect.SizeDelta = new Vector2(0f, height);
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
+}

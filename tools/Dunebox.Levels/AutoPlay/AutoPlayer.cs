@@ -1,0 +1,257 @@
+// Plays the game by itself: reads the live board, asks the solver for the next pour and taps like a player.
+using System.Numerics;
+using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
+using Dunebox.Game;
+
+namespace Dunebox.Levels.AutoPlay;
+
+/// <summary>
+/// A player that never makes a mistake. While anything is moving (a pour, a bottle on its way to a gift
+/// box, a box dropping in, a padlock opening) it waits, as the solver's plans assume; then it reads the
+/// board as it stands, asks the solver for the next pour and makes the two taps a player would make (pick
+/// up, then pour), one frame apart, through the same input path as a mouse. Tutorial steps are followed
+/// as shown. It stops once the level is won, and starts again on the next level it finds loaded.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>Frames between the two taps of a pour and after a pour before looking again.</summary>
+    public const int TAP_GAP_FRAMES = 6;
+
+    private readonly List<BottleController> _bottles = new();
+    private readonly List<SolverBottle> _state = new();
+    private readonly List<Configs.COLOR> _openBoxes = new();
+    private readonly List<Configs.COLOR> _queued = new();
+    private readonly List<Configs.COLOR> _waiting = new();
+    private readonly LevelSolver _solver = new();
+    private LevelController? _level;
+    private BottleController? _pendingTarget;
+    private int _cooldown;
+    private bool _gaveUp;
+    private bool _countedWin;
+
+    /// <summary>Pours made since the player started.</summary>
+    public int PoursMade { get; private set; }
+
+    /// <summary>Levels seen won since the player started.</summary>
+    public int LevelsWon { get; private set; }
+
+    protected override void OnUpdate()
+    {
+        var controller = GameController.Instance;
+        var level = controller?.CurrentLevel;
+        if (controller == null || !level.IsAlive())
+        {
+            return;
+        }
+        if (level != _level)
+        {
+            StartLevel(level!);
+        }
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return;
+        }
+        if (_pendingTarget != null)
+        {
+            Tap(_pendingTarget);
+            _pendingTarget = null;
+            _cooldown = TAP_GAP_FRAMES;
+            return;
+        }
+
+        var queue = controller!.BoxQueue;
+        if (queue == null || _gaveUp)
+        {
+            return;
+        }
+        if (queue.IsLevelWon)
+        {
+            if (!_countedWin)
+            {
+                _countedWin = true;
+                LevelsWon++;
+                Log.Info($"Autoplay: level won after {PoursMade} pours in all");
+            }
+            return;
+        }
+        if (!IsSettled(controller, queue))
+        {
+            return;
+        }
+
+        var tutorial = TutorialController.Instance?.CurrentStep;
+        if (tutorial?.Target is { } stepTarget && stepTarget.IsAlive())
+        {
+            Tap(stepTarget);
+            _cooldown = TAP_GAP_FRAMES;
+            return;
+        }
+
+        if (!TryReadBoard(queue, out var board, out var error))
+        {
+            Log.Warning($"Autoplay: cannot read the board ({error}); stopping");
+            _gaveUp = true;
+            return;
+        }
+        var pour = _solver.NextPour(board!);
+        if (pour == null)
+        {
+            Log.Warning($"Autoplay: no winning pour found on level {UserData.CurrentLevel}; stopping");
+            _gaveUp = true;
+            return;
+        }
+        Tap(_bottles[pour.Value.Source]);
+        _pendingTarget = _bottles[pour.Value.Target];
+        PoursMade++;
+        _cooldown = TAP_GAP_FRAMES;
+    }
+
+    private void StartLevel(LevelController level)
+    {
+        _level = level;
+        _countedWin = false;
+        _bottles.Clear();
+        level.GameObject.GetComponentsInChildren(_bottles, includeInactive: true);
+        _pendingTarget = null;
+        _gaveUp = false;
+        _cooldown = TAP_GAP_FRAMES;
+        Log.Info($"Autoplay: level {UserData.CurrentLevel} with {_bottles.Count} bottles");
+    }
+
+    /// <summary>Nothing is moving: no pour, no bottle on its way to a box, no box landing, no padlock opening.</summary>
+    private bool IsSettled(GameController controller, BoxWrapQueue queue)
+    {
+        if (controller.IsTransfering)
+        {
+            return false;
+        }
+        foreach (var bottle in _bottles)
+        {
+            if (!bottle.IsAlive() || !bottle.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+            if (!bottle.IsIdle())
+            {
+                return false;
+            }
+            if (bottle.IsCompleted && !Contains(queue.WaitingBottles, bottle))
+            {
+                return false;
+            }
+            if (bottle.LockType == Configs.LOCK_TYPE.LOCKED && bottle.IsLock && FindLock(bottle) is { RemainingCount: <= 0 })
+            {
+                return false;
+            }
+        }
+        for (var i = 0; i < BoxWrapQueue.TOTAL_SLOT; i++)
+        {
+            var box = queue.GetSlot(i);
+            if (box != null && (!box.IsLanded || box.Target != null))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private bool TryReadBoard(BoxWrapQueue queue, out SolverBoard? board, out string error)
+    {
+        _state.Clear();
+        foreach (var bottle in _bottles)
+        {
+            var slots = new LevelSlotData[4];
+            for (var s = 0; s < 4; s++)
+            {
+                var block = bottle.ColorSchema[s];
+                slots[s] = new LevelSlotData(block.Color, block.IsLock && block.Color != Configs.COLOR.NONE);
+            }
+            _state.Add(ReadState(bottle, slots));
+        }
+
+        _openBoxes.Clear();
+        for (var i = 0; i < BoxWrapQueue.TOTAL_SLOT; i++)
+        {
+            var box = queue.GetSlot(i);
+            if (box != null && !box.IsCompleted && box.Color != Configs.COLOR.NONE && box.Target == null)
+            {
+                _openBoxes.Add(box.Color);
+            }
+        }
+        _queued.Clear();
+        _queued.AddRange(queue.QueuedColors);
+        _waiting.Clear();
+        foreach (var bottle in queue.WaitingBottles)
+        {
+            _waiting.Add(bottle.Color);
+        }
+        return SolverBoard.TryFromState(_state, _openBoxes, _queued, _waiting, Math.Max(queue.TotalSlots, 1),
+            out board, out error);
+    }
+
+    private SolverBottle ReadState(BottleController bottle, LevelSlotData[] slots)
+    {
+        if (bottle.IsCompleted || !bottle.GameObject.ActiveSelf)
+        {
+            return new SolverBottle(slots, SolverBottleState.LEFT_PLAY);
+        }
+        if (bottle.IsLock && bottle.LockType == Configs.LOCK_TYPE.ADS)
+        {
+            return new SolverBottle(slots, SolverBottleState.ADS_CLOSED);
+        }
+        if (bottle.IsLock && bottle.LockType == Configs.LOCK_TYPE.LOCKED)
+        {
+            var lockBox = FindLock(bottle);
+            return new SolverBottle(slots, SolverBottleState.PADLOCKED, bottle.LockData.Color,
+                lockBox?.RemainingCount ?? bottle.LockData.Count);
+        }
+        return new SolverBottle(slots);
+    }
+
+    private LockBox? FindLock(BottleController bottle)
+    {
+        var root = _level?.GameObject;
+        if (root == null)
+        {
+            return null;
+        }
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var lockBox = root.Transform.GetChild(i).GameObject.GetComponent<LockBox>();
+            if (lockBox != null && lockBox.LockTarget == bottle)
+            {
+                return lockBox;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Presses and releases on the bottle, as a mouse click at its place on the screen would.</summary>
+    private void Tap(BottleController bottle)
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            return;
+        }
+        var screen = camera.WorldToScreenPoint(bottle.Transform.Position);
+        var pointer = new Vector2(screen.X, Runtime.ScreenSize.Y - screen.Y);
+        Runtime.Input.MovePointer(pointer);
+        Runtime.Input.PointerDown(pointer);
+        Runtime.Input.PointerUp(pointer);
+    }
+
+    private static bool Contains(IReadOnlyList<BottleController> list, BottleController bottle)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == bottle)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
