@@ -69,9 +69,6 @@ public sealed class CameraController : Singleton<CameraController>
     /// <summary>The screen's safe area in pixels (origin bottom-left); unset, the whole screen is safe.</summary>
     public Rect? SafeArea { get; set; }
 
-    /// <summary>The screen's dots per inch; 0 when the platform does not say.</summary>
-    public float ScreenDpi { get; set; }
-
     /// <summary>Pixels reserved at the bottom for a banner while the placeholder shows.</summary>
     public int BannerHeightPx
     {
@@ -197,6 +194,7 @@ public sealed class CameraController : Singleton<CameraController>
     /// <summary>Re-measures the covered pixels and re-applies the last requested area.</summary>
     public void UpdateOffset()
     {
+        RefreshCanvases();
         var top = GetOverlapPixelHeight(_topPanel);
         var bottom = GetOverlapPixelHeight(_bottomPanel);
         float safeTop = 0f, safeBottom = 0f;
@@ -311,6 +309,7 @@ public sealed class CameraController : Singleton<CameraController>
     public float GetOverlapPixelHeight(RectTransform? rt)
     {
         if (!rt.IsAlive() || !rt!.GameObject.ActiveInHierarchy || !_mainCam.IsAlive()) return 0f;
+        RefreshPanelCanvas(rt);
 
         Span<Vector3> corners = stackalloc Vector3[4];
         rt.GetWorldCorners(corners);
@@ -380,7 +379,7 @@ public sealed class CameraController : Singleton<CameraController>
     /// <summary>Density-independent units to pixels at the screen's dpi (160 when unknown), halves to even.</summary>
     public int DpToPx(int dp)
     {
-        var dpi = ScreenDpi > 0f ? ScreenDpi : DEFAULT_DPI;
+        var dpi = Runtime.ScreenDpi > 0f ? Runtime.ScreenDpi : DEFAULT_DPI;
         var px = dpi / DEFAULT_DPI * dp;
         return (int)MathF.Round(px, MidpointRounding.ToEven);
     }
