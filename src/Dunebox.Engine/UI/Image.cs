@@ -8,7 +8,7 @@ namespace Dunebox.Engine.UI;
 /// <see cref="PreserveAspect"/>, as large as fits, centred). Without one it draws a rectangle of its colour
 /// with corners rounded by <see cref="CornerRadius"/> (clamped to half the shorter side, so a square with a
 /// large radius is a circle) and, when <see cref="OutlineWidth"/> is above zero, an outline of
-/// <see cref="OutlineColor"/> inside its edge. A filled image shows only the part given by
+/// <see cref="OutlineColor"/> inside its edge (the fill stops where the outline begins). A filled image shows only the part given by
 /// <see cref="FillAmount"/>: a horizontal or vertical bar grows from its origin edge; a radial fill sweeps a
 /// pie round the centre. The drawing interface has no cropped sprite, so a filled sprite is squeezed into the
 /// filled part of a bar, and a radial fill is always drawn as a shape in the image's colour.
@@ -105,15 +105,66 @@ public sealed class Image : Graphic, ILayoutElement
         }
 
         var radius = MathF.Min(_cornerRadius, MathF.Min(shown.Width, shown.Height) * 0.5f);
-        if (_outlineWidth > 0f)
+        if (_outlineWidth <= 0f)
         {
-            painter.FillRect(shown, OutlineColor, radius);
-            var inset = MathF.Min(_outlineWidth, MathF.Min(shown.Width, shown.Height) * 0.5f);
-            var inner = new Rect(shown.X + inset, shown.Y + inset, shown.Width - 2f * inset, shown.Height - 2f * inset);
-            if (inner.Width > 0f && inner.Height > 0f) painter.FillRect(inner, Color, MathF.Max(0f, radius - inset));
+            painter.FillRect(shown, Color, radius);
             return;
         }
-        painter.FillRect(shown, Color, radius);
+
+        // The fill stops where the outline begins, so a see-through fill does not show the outline's colour.
+        var inset = MathF.Min(_outlineWidth, MathF.Min(shown.Width, shown.Height) * 0.5f);
+        var inner = new Rect(shown.X + inset, shown.Y + inset, shown.Width - 2f * inset, shown.Height - 2f * inset);
+        if (inner.Width > 0f && inner.Height > 0f) painter.FillRect(inner, Color, MathF.Max(0f, radius - inset));
+        PaintOutline(painter, shown, radius, inset);
+    }
+
+    // The outline as a band along the edge: straight sides and, round each corner, short segments of the arc.
+    private void PaintOutline(UiPainter painter, Rect r, float radius, float width)
+    {
+        var half = width * 0.5f;
+        var x0 = r.X + half;
+        var y0 = r.Y + half;
+        var x1 = r.XMax - half;
+        var y1 = r.YMax - half;
+        var arc = MathF.Max(0f, radius - half);
+        var c = OutlineColor;
+        // The sides, each ending where its corners' arcs begin.
+        painter.DrawLine(new Vector2(x0 + arc, y0), new Vector2(x1 - arc, y0), width, c);
+        painter.DrawLine(new Vector2(x1, y0 + arc), new Vector2(x1, y1 - arc), width, c);
+        painter.DrawLine(new Vector2(x1 - arc, y1), new Vector2(x0 + arc, y1), width, c);
+        painter.DrawLine(new Vector2(x0, y1 - arc), new Vector2(x0, y0 + arc), width, c);
+        if (arc <= 0f)
+        {
+            // Square corners: fill the four corner squares the sides leave open.
+            var corner = new Vector2(width, width);
+            painter.FillRect(new Rect(r.X, r.Y, corner.X, corner.Y), c);
+            painter.FillRect(new Rect(r.XMax - width, r.Y, corner.X, corner.Y), c);
+            painter.FillRect(new Rect(r.XMax - width, r.YMax - width, corner.X, corner.Y), c);
+            painter.FillRect(new Rect(r.X, r.YMax - width, corner.X, corner.Y), c);
+            return;
+        }
+        const int Segments = 6;
+        Corner(painter, new Vector2(x1 - arc, y1 - arc), arc, 0f, width, c, Segments);
+        Corner(painter, new Vector2(x0 + arc, y1 - arc), arc, 90f, width, c, Segments);
+        Corner(painter, new Vector2(x0 + arc, y0 + arc), arc, 180f, width, c, Segments);
+        Corner(painter, new Vector2(x1 - arc, y0 + arc), arc, 270f, width, c, Segments);
+    }
+
+    private static void Corner(UiPainter painter, Vector2 center, float radius, float startDegrees, float width, Color color, int segments)
+    {
+        var previous = center + Direction(startDegrees) * radius;
+        for (var i = 1; i <= segments; i++)
+        {
+            var next = center + Direction(startDegrees + 90f * i / segments) * radius;
+            painter.DrawLine(previous, next, width, color);
+            previous = next;
+        }
+    }
+
+    private static Vector2 Direction(float degrees)
+    {
+        var a = degrees * (MathF.PI / 180f);
+        return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
     private Rect FilledPart(Rect r)

@@ -89,8 +89,11 @@ public sealed class UiPainter
     {
         if (_runtime.IsHeadless) return;
         var metrics = FontMetrics.For(_runtime);
-        if (metrics.Measure == null) metrics.Measure = (text, size) => draw.MeasureText(text, size).X;
+        if (metrics.Measure == null) metrics.Measure = MeasureWith(draw);
     }
+
+    // Its own method, so the closure over the drawing interface is made only when it is needed.
+    private static Func<string, float, float> MeasureWith(IDraw2D draw) => (text, size) => draw.MeasureText(text, size).X;
 
     // ---- drawing, in the current element's rectangle units --------------------------------------
 

@@ -89,6 +89,23 @@ public class UiPainterTests
     }
 
     [Fact]
+    public void OutlinedShapeFillsOnlyInsideItsOutline()
+    {
+        var scene = new UiScene(400f, 800f);
+        var frame = scene.Panel("frame", scene.Canvas.Transform, new(200f, 400f), new(100f, 60f));
+        frame.Color = new Color(0f, 0f, 1f, 0.5f);
+        frame.CornerRadius = 10f;
+        frame.OutlineWidth = 4f;
+
+        var draw = new Recorder();
+        UiPainter.For(scene.Runtime).Paint(draw);
+
+        // A see-through fill must not lie over the outline's colour: it is inset by the outline's width.
+        Assert.Equal("round (200,400) (92,52) r 6 a 0.5", draw.Calls[0]);
+        Assert.All(draw.Calls.Skip(1), c => Assert.StartsWith("line", c));
+    }
+
+    [Fact]
     public void WorldCanvasDrawsThroughItsCameraInScreenPixels()
     {
         var scene = new UiScene(400f, 800f);
