@@ -1,42 +1,302 @@
 // Runs the level being played: loading, taps and pours, undo, shuffle, play time and the idle hint.
 using System.Collections;
+using System.Text;
+using Dunebox.Engine.Assets;
 
 namespace Dunebox.Game;
 
+/// <summary>
+/// The main scene's game controller. It loads the current level (<see cref="LoadLevel"/>), turns taps on
+/// bottles into lifting, lowering and pouring, keeps the undo history and the record of the player's
+/// actions, counts play time and shows the idle hint.
+/// </summary>
+/// <remarks>
+/// Composing the scene: add the component to a main-scene object and call <see cref="Init"/> with the
+/// scene's gift-box queue and the padlock template before the first <see cref="LoadLevel"/>. Level assets
+/// are found through the run's <see cref="AssetStore"/> ("Main/Level07"); <see cref="LevelAssets.Register"/>
+/// installs the resolver that builds them from the level files. The switch between the main and the test
+/// level set is read from the preference store key "level_test_enable" (1 selects the test set).
+/// </remarks>
 public sealed class GameController : Singleton<GameController>
 {
     public const float IDLE_TIME = 10.0f;
 
-    private BoxWrapQueue? _boxWrapQueue;
+    /// <summary>Preference key of the switch to the test level set.</summary>
+    public const string LEVEL_TEST_ENABLE = "level_test_enable";
 
+    private Prefab? _lockBox;
+    private BoxWrapQueue? _boxWrapQueue;
+    private BottleController? _selectedBottle;
+    private readonly Stack<TransferHistory> _transferHistory = new();
+    private float _timePlayLevel;
+    private bool _isPlaying;
+
+    private readonly Action<BottleController> _onSelectBottle;
+    private readonly Action<BottleController> _onCompletedBottle;
+    private readonly Action<bool> _onTransferSequence;
+
+    /// <summary>The <see cref="Configs.ACTION"/> codes of the player's actions in this level, in order.</summary>
     public readonly List<int> ListActionSequence = new();
 
-    public LevelController? CurrentLevel { get; set; }
-    public BoxWrapQueue? BoxQueue => _boxWrapQueue;
-    public float TimePlayLevel => 0f;
-    public bool IsPlaying { get; set; }
-    public bool IsTransfering { get; private set; }
-
-    /// <summary>Scene composition: the gift-box queue of the main scene and the padlock template.</summary>
-    public void Init(BoxWrapQueue boxWrapQueue, Prefab? lockBox)
+    public GameController()
     {
-        _boxWrapQueue = boxWrapQueue;
+        _onSelectBottle = OnSelectBottle;
+        _onCompletedBottle = ClearUndoProgress;
+        _onTransferSequence = OnTransfer;
     }
 
-    public void LoadLevel(Configs.LOAD_TYPE loadType) { }
-    public void OnSelectBottle(BottleController target) { }
-    public void UnSelectBottle() { }
-    public void CheckValidPour(BottleController target) { }
-    public void OnUndo() { }
-    public bool IsEnableUndo() => false;
-    public void ClearUndoProgress(BottleController? target) { }
-    public void OnShuffle() { }
-    public void LockBottle(BottleController target) { }
-    public void ShowIdleSuggestion(bool isShow, bool autoRestart) { }
-    public IEnumerator CheckIdleBehavior() { yield break; }
-    public void CheckLogFirebase() { }
-    public string GetDataSequenceAction() => "0";
+    /// <summary>The level being played; none before the first load.</summary>
+    public LevelController? CurrentLevel { get; set; }
+
+    public BoxWrapQueue? BoxQueue => _boxWrapQueue;
+
+    /// <summary>Play time of the current level, in scaled seconds.</summary>
+    public float TimePlayLevel => _timePlayLevel;
+
+    public bool IsPlaying
+    {
+        get => _isPlaying;
+        set => _isPlaying = value;
+    }
+
+    /// <summary>The argument of the latest pour start (true) or pour end (false).</summary>
+    public bool IsTransfering { get; private set; }
+
+    /// <summary>The bottle currently lifted, if any.</summary>
+    public BottleController? SelectedBottle => _selectedBottle;
+
+    /// <summary>Pours that undo can take back, the latest first.</summary>
+    public int UndoCount => _transferHistory.Count;
+
+    /// <summary>Scene composition: the main scene's gift-box queue and the padlock template copied over padlocked bottles.</summary>
+    public void Init(BoxWrapQueue? boxWrapQueue, Prefab? lockBox)
+    {
+        _boxWrapQueue = boxWrapQueue;
+        _lockBox = lockBox;
+    }
+
+    protected override void OnEnable()
+    {
+        EventManager.OnSelectBottle.Subscribe(_onSelectBottle);
+        EventManager.OnCompletedBottle.Subscribe(_onCompletedBottle);
+        EventManager.OnTransferSequence.Subscribe(_onTransferSequence);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.OnSelectBottle.Unsubscribe(_onSelectBottle);
+        EventManager.OnCompletedBottle.Unsubscribe(_onCompletedBottle);
+        EventManager.OnTransferSequence.Unsubscribe(_onTransferSequence);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_isPlaying) _timePlayLevel += Runtime.Time.DeltaTime;
+    }
+
+    /// <summary>Loads and starts the current level; a missing level leaves the board as it was.</summary>
+    public void LoadLevel(Configs.LOAD_TYPE loadType)
+    {
+        var test = Runtime.Prefs.GetInt(LEVEL_TEST_ENABLE, 0) == 1;
+        var path = (test ? "Sub" : "Main") + "/Level" + Utils.GetLevelId(UserData.CurrentLevel, test);
+        var asset = AssetStore.Of(Runtime).Load<Prefab>(path);
+        if (asset == null)
+        {
+            Log.Warning("Level " + path + " not exists");
+            return;
+        }
+
+        if (CurrentLevel.IsAlive())
+        {
+            // Off at once, so the old level handles no event while it waits for the end of the frame.
+            CurrentLevel!.GameObject.SetActive(false);
+            GameObject.Destroy(CurrentLevel.GameObject);
+        }
+        CurrentLevel = null;
+
+        var level = asset.Instantiate(Transform).GetComponent<LevelController>();
+        if (level == null)
+        {
+            Log.Warning("Level " + path + " has no level controller");
+            return;
+        }
+        CurrentLevel = level;
+        Log.Info($"Level {path} loaded ({loadType})");
+        level.InitLevel();
+
+        _selectedBottle = null;
+        _transferHistory.Clear();
+
+        EventManager.OnUpdateUI.Raise();
+        EventManager.OnToggleInteractable.Raise(true);
+        EventManager.OnUpdateBooster.Raise();
+
+        CheckLogFirebase();
+
+        _timePlayLevel = 0f;
+        _isPlaying = true;
+        ListActionSequence.Clear();
+
+        ShowIdleSuggestion(false, true);
+        IsTransfering = false;
+    }
+
+    /// <summary>A tap on a free bottle: lift it, put it down, or pour the lifted bottle into it.</summary>
+    public void OnSelectBottle(BottleController target)
+    {
+        if (target == null) return;
+        var tutorial = TutorialController.Instance;
+        if (tutorial != null && !tutorial.CheckTutorial(target)) return;
+
+        ShowIdleSuggestion(false, true);
+        if (_selectedBottle != null)
+        {
+            if (_selectedBottle != target)
+            {
+                CheckValidPour(target);
+            }
+            else
+            {
+                SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.TOUCH_BOTTLE, 1f);
+                UnSelectBottle();
+            }
+            return;
+        }
+
+        if (target.ColorCount == 0) return;
+        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.TOUCH_BOTTLE, 1f);
+        _selectedBottle = target;
+        target.OnSelect(true);
+        ListActionSequence.Add((int)Configs.ACTION.CLICK_BOTTLE);
+    }
+
+    public void UnSelectBottle()
+    {
+        _selectedBottle?.OnSelect(false);
+        _selectedBottle = null;
+    }
+
+    /// <summary>The pour rule: onto an empty bottle or onto the same top colour; otherwise the tapped bottle is lifted instead.</summary>
+    public void CheckValidPour(BottleController target)
+    {
+        var source = _selectedBottle;
+        if (source == null) return;
+        if (!source.IsIdle() || !target.IsIdle()) return;
+
+        if (target.ColorCount >= BottleController.MAX_SEGMENT)
+        {
+            UnSelectBottle();
+            Log.Info("Not Valid target bottle full");
+            OnSelectBottle(target);
+            return;
+        }
+
+        if (target.Color == Configs.COLOR.NONE || target.Color == source.Color)
+        {
+            var data = new TransferData(source.Color, BottleController.MAX_SEGMENT - target.ColorCount,
+                BottleController.MAX_SEGMENT - source.ColorCount);
+            _transferHistory.Push(source.StartTransfer(target, data));
+            _selectedBottle = null;
+            ListActionSequence.Add((int)Configs.ACTION.POUR_BOTTLE);
+            return;
+        }
+
+        UnSelectBottle();
+        Log.Info(string.Format("Not Valid base: {0}, target: {1}", source.Color, target.Color));
+        OnSelectBottle(target);
+    }
+
+    /// <summary>The undo booster: the latest pour goes back, one pour per use.</summary>
+    public void OnUndo()
+    {
+        if (_transferHistory.Count == 0) return;
+        if (_selectedBottle != null) UnSelectBottle();
+        var h = _transferHistory.Pop();
+        h.Source.InsertColorBlock(h.Color, h.BlockCount);
+        h.Source.UpdateColorSchema(true);
+        h.Target.SubtractColorBlock(h.BlockCount);
+        h.Target.UpdateColorSchema(true);
+        EventManager.OnUpdateBooster.Raise();
+        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_UNDO, 1f);
+        ShowIdleSuggestion(false, true);
+    }
+
+    public bool IsEnableUndo() => _transferHistory.Count > 0;
+
+    /// <summary>A completion (or a shuffle) starts the undo history afresh.</summary>
+    public void ClearUndoProgress(BottleController? target)
+    {
+        _transferHistory.Clear();
+        EventManager.OnUpdateBooster.Raise();
+    }
+
+    /// <summary>The shuffle booster.</summary>
+    public void OnShuffle()
+    {
+        if (_selectedBottle != null) UnSelectBottle();
+        CurrentLevel?.ShuffleElement();
+        EventManager.OnUpdateBooster.Raise();
+        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_SHUFFLE, 1f);
+        ShowIdleSuggestion(false, true);
+        ClearUndoProgress(null);
+    }
+
+    /// <summary>Puts a padlock over a bottle that starts the level locked.</summary>
+    public void LockBottle(BottleController target)
+    {
+        if (_lockBox == null || !CurrentLevel.IsAlive())
+        {
+            Log.Warning($"No padlock for bottle '{target.Name}': the game controller has no padlock template or no level");
+            return;
+        }
+        var lockBox = _lockBox.Instantiate<LockBox>(CurrentLevel!.Transform);
+        if (lockBox == null)
+        {
+            Log.Warning($"The padlock template '{_lockBox.Name}' has no LockBox");
+            return;
+        }
+        lockBox.InitLock(target);
+    }
+
+    /// <summary>Shows the idle hint, or hides it (and the tutorial) and restarts its timer when asked.</summary>
+    public void ShowIdleSuggestion(bool isShow, bool autoRestart)
+    {
+        StopAllRoutines();
+        if (UserData.CurrentLevel == 1) return;
+        var tutorial = TutorialController.Instance;
+        if (isShow)
+        {
+            tutorial?.ShowHighlight(CurrentLevel.IsAlive() ? CurrentLevel!.GetEmptyAdBottle() : null);
+            return;
+        }
+        tutorial?.DisableTutorial();
+        if (autoRestart && IsActiveAndEnabled) StartRoutine(CheckIdleBehavior());
+    }
+
+    public IEnumerator CheckIdleBehavior()
+    {
+        yield return Wait.Seconds(IDLE_TIME);
+        ShowIdleSuggestion(true, true);
+    }
+
+    /// <summary>The level-start record: one more play of this level in the statistics.</summary>
+    public void CheckLogFirebase()
+    {
+        var level = UserData.CurrentLevel;
+        LevelStatusManager.Instance?.RecordPlay(level);
+    }
+
+    /// <summary>The action codes as text, starting with the level start: "0,1,2,3,4".</summary>
+    public string GetDataSequenceAction()
+    {
+        var text = new StringBuilder("0");
+        foreach (var code in ListActionSequence) text.Append(',').Append(code);
+        return text.ToString();
+    }
+
     public void OnTransfer(bool isTransfer) => IsTransfering = isTransfer;
+
     public void InitQueue(List<Configs.COLOR> color) => BoxQueue?.InitQueue(color);
+
     public void OnCompletedBottle(BottleController bottle) => BoxQueue?.InsertCompleted(bottle);
 }

@@ -1,25 +1,352 @@
 // The root of a level copy: sets up its bottles and gift boxes, and judges the board after each pour.
+using System.Collections;
+
 namespace Dunebox.Game;
 
+/// <summary>
+/// Sets the level up (<see cref="InitLevel"/>), keeps the bottles in play and the emptied bottles the
+/// extra-bottle booster can bring back, and after every pour scans for a legal pour (the loss rule) and for
+/// a cleared board.
+/// </summary>
+/// <remarks>
+/// The scan after a pour waits while another pour is still under way: a bottle still pouring or being
+/// filled by another pour has not been recounted yet, and judging it by its old contents could call a
+/// player stuck who is not. The waiting scan runs as soon as the last busy bottle in play is idle.
+/// </remarks>
 public sealed class LevelController : Component
 {
-    private Bounds _bound;
+    /// <summary>Real seconds between the player being found stuck and the level being lost.</summary>
+    public const float LOSE_DELAY = 0.5f;
 
+    private TutorialStep[] _tutorialStep = [];
+    private BottleController[] _bottles = [];
+    private List<BottleController> _listActiveBottle = new();
+    private readonly Queue<BottleController> _queuRecycle = new();
+    private readonly List<Configs.COLOR> _listBoxWrapColor = new();
+    private readonly Dictionary<Configs.COLOR, int> _colorCount = new();
+    private readonly List<BottleController> _found = new();
+    private Bounds _bound;
+    private bool _pendingScan;
+    private bool _isLoseDecided;
+
+    private readonly Action<BottleController> _onCompletedBottle;
+    private readonly Action _onTransfer;
+    private readonly Action<BottleController> _onUpdateRecycle;
+
+    public LevelController()
+    {
+        _onCompletedBottle = CheckActiveBottle;
+        _onTransfer = OnTransferSettled;
+        _onUpdateRecycle = UpdateRecycle;
+    }
+
+    /// <summary>The board's bounds: every bottle's glass, grown by 2 units on each side.</summary>
     public Bounds Bound => _bound;
 
-    public void InitLevel() => _bound = new Bounds(Vector3.Zero, Vector3.Zero);
-    public void ScanColor(bool isPlaying) { }
-    public void CheckListPriorityColor() { }
-    public void PriorityBoxColor(Configs.COLOR color) { }
-    public bool CheckHasObstacle() => false;
-    public bool CheckHasSerect() => false;
-    public Configs.TYPE_UNLOCK GetTypeUnLock() => Configs.TYPE_UNLOCK.SERECT;
-    public bool IsRecycleAvailble() => false;
-    public BottleController? OnUseRecycle() => null;
-    public void UpdateRecycle(BottleController target) { }
-    public void CheckActiveBottle(BottleController bottle) { }
-    public void CheckValidMove() { }
-    public void CheckCompleted() { }
-    public void ShuffleElement() { }
-    public Transform? GetEmptyAdBottle() => null;
+    /// <summary>The level's tutorial steps, as authored.</summary>
+    public IReadOnlyList<TutorialStep> TutorialSteps => _tutorialStep;
+
+    /// <summary>Every bottle of the level found at set-up, in hierarchy order.</summary>
+    public IReadOnlyList<BottleController> Bottles => _bottles;
+
+    /// <summary>The bottles taking part in play.</summary>
+    public IReadOnlyList<BottleController> ActiveBottles => _listActiveBottle;
+
+    /// <summary>The gift-box colours in the order they are offered.</summary>
+    public IReadOnlyList<Configs.COLOR> BoxColors => _listBoxWrapColor;
+
+    /// <summary>Emptied bottles the extra-bottle booster can bring back, oldest first.</summary>
+    public IReadOnlyCollection<BottleController> RecycleQueue => _queuRecycle;
+
+    /// <summary>True while a scan after a pour waits for the bottles still busy.</summary>
+    public bool IsScanPending => _pendingScan;
+
+    /// <summary>True once the level has been lost (no legal pour was left, and the delay has passed).</summary>
+    public bool IsLost { get; private set; }
+
+    /// <summary>Raised when the level is lost; the lose view opens from here.</summary>
+    public event Action<LevelController>? LoseDecided;
+
+    internal void SetTutorial(TutorialStep[] steps) => _tutorialStep = steps;
+
+    protected override void OnEnable()
+    {
+        EventManager.OnCompletedBottle.Subscribe(_onCompletedBottle);
+        EventManager.OnTransfer.Subscribe(_onTransfer);
+        EventManager.OnUpdateRecycle.Subscribe(_onUpdateRecycle);
+    }
+
+    protected override void OnDisable()
+    {
+        StopAllRoutines();
+        EventManager.OnCompletedBottle.Unsubscribe(_onCompletedBottle);
+        EventManager.OnTransfer.Unsubscribe(_onTransfer);
+        EventManager.OnUpdateRecycle.Unsubscribe(_onUpdateRecycle);
+    }
+
+    /// <summary>Sets the level up: bottles, gift boxes, camera and tutorial.</summary>
+    public void InitLevel()
+    {
+        ScanColor(true);
+        _listActiveBottle = new List<BottleController>(_bottles);
+        _queuRecycle.Clear();
+        _pendingScan = false;
+        Utils.Shuffle(_listBoxWrapColor);
+        CheckListPriorityColor();
+        GameController.Instance?.BoxQueue?.InitQueue(_listBoxWrapColor);
+        CameraController.Instance?.RequestCameraFit(_bound);
+        TutorialController.Instance?.InitTutorial(_tutorialStep);
+    }
+
+    /// <summary>Finds the bottles, sets them up when playing, measures the board and lists one box per four layers of a colour.</summary>
+    public void ScanColor(bool isPlaying)
+    {
+        _found.Clear();
+        GameObject.GetComponentsInChildren(_found, false);
+        _bottles = _found.ToArray();
+        _found.Clear();
+
+        _colorCount.Clear();
+        _listBoxWrapColor.Clear();
+        _bound = new Bounds(Vector3.Zero, Vector3.Zero);
+        foreach (var bottle in _bottles)
+        {
+            if (isPlaying) bottle.InitBottle();
+            _bound.Encapsulate(bottle.GetBounds());
+            foreach (var slot in bottle.ColorSchema)
+            {
+                var c = slot.Color;
+                if (c == Configs.COLOR.NONE) continue;
+                _colorCount.TryGetValue(c, out var count);
+                count++;
+                if (count == BottleController.MAX_SEGMENT)
+                {
+                    count = 0;
+                    _listBoxWrapColor.Add(c);
+                }
+                _colorCount[c] = count;
+            }
+        }
+        _bound.Expand(new Vector3(4f, 4f, 0f));
+    }
+
+    /// <summary>
+    /// Brings forward the colours the player can box soonest: those of the padlocks, then those with at
+    /// least four layers in free bottles, most plentiful first.
+    /// </summary>
+    public void CheckListPriorityColor()
+    {
+        if (_listBoxWrapColor.Count < 3) return;
+        var counts = new List<KeyValuePair<Configs.COLOR, int>>();
+        var padlockColors = new Queue<Configs.COLOR>();
+        foreach (var bottle in _listActiveBottle)
+        {
+            if (!bottle.IsLock)
+            {
+                foreach (var slot in bottle.ColorSchema)
+                {
+                    if (slot.Color == Configs.COLOR.NONE) continue;
+                    var at = counts.FindIndex(e => e.Key == slot.Color);
+                    if (at < 0) counts.Add(new KeyValuePair<Configs.COLOR, int>(slot.Color, 1));
+                    else counts[at] = new KeyValuePair<Configs.COLOR, int>(slot.Color, counts[at].Value + 1);
+                }
+            }
+            else if (bottle.LockType == Configs.LOCK_TYPE.LOCKED && bottle.LockData.Color != Configs.COLOR.NONE)
+            {
+                padlockColors.Enqueue(bottle.LockData.Color);
+            }
+        }
+        if (counts.Count == 0) return;
+
+        // Stable: of equal counts, the colour met first moves first, so the one met later ends in front.
+        foreach (var entry in counts.OrderBy(e => e.Value))
+        {
+            if (entry.Value >= BottleController.MAX_SEGMENT) PriorityBoxColor(entry.Key);
+        }
+        foreach (var color in padlockColors) PriorityBoxColor(color);
+    }
+
+    /// <summary>Moves the last box of <paramref name="color"/> to the front of the list.</summary>
+    public void PriorityBoxColor(Configs.COLOR color)
+    {
+        var at = _listBoxWrapColor.LastIndexOf(color);
+        if (at < 0) return;
+        _listBoxWrapColor.RemoveAt(at);
+        _listBoxWrapColor.Insert(0, color);
+    }
+
+    /// <summary>True when some bottle starts under a padlock.</summary>
+    public bool CheckHasObstacle()
+    {
+        foreach (var bottle in _bottles)
+        {
+            if (bottle.LockType == Configs.LOCK_TYPE.LOCKED) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when some layer is hidden (asked after set-up, when every top layer is revealed).</summary>
+    public bool CheckHasSerect()
+    {
+        foreach (var bottle in _bottles)
+        {
+            foreach (var slot in bottle.ColorSchema)
+            {
+                if (slot.IsLock) return true;
+            }
+        }
+        return false;
+    }
+
+    public Configs.TYPE_UNLOCK GetTypeUnLock()
+    {
+        var obstacle = CheckHasObstacle();
+        if (obstacle && CheckHasSerect()) return Configs.TYPE_UNLOCK.BOTH;
+        return obstacle ? Configs.TYPE_UNLOCK.BOX : Configs.TYPE_UNLOCK.SERECT;
+    }
+
+    public bool IsRecycleAvailble() => _queuRecycle.Count > 0;
+
+    /// <summary>Brings back the oldest emptied bottle, free and empty at its place; none when there is none.</summary>
+    public BottleController? OnUseRecycle()
+    {
+        if (_queuRecycle.Count == 0) return null;
+        var bottle = _queuRecycle.Dequeue();
+        _listActiveBottle.Add(bottle);
+        bottle.OnUnlock();
+        EventManager.OnUpdateBooster.Raise();
+        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_BOTTLE, 1f);
+        return bottle;
+    }
+
+    /// <summary>An emptied bottle is queued for the extra-bottle booster, once.</summary>
+    public void UpdateRecycle(BottleController target)
+    {
+        if (!_queuRecycle.Contains(target)) _queuRecycle.Enqueue(target);
+    }
+
+    /// <summary>A completed bottle leaves play.</summary>
+    public void CheckActiveBottle(BottleController bottle) => _listActiveBottle.Remove(bottle);
+
+    /// <summary>The loss rule: with sand in some free bottle and no legal pour left, the level is lost.</summary>
+    public void CheckValidMove()
+    {
+        var anySource = false;
+        foreach (var b in _listActiveBottle)
+        {
+            if (!b.IsAlive() || b.IsLock || b.IsCompleted || b.ColorCount == 0) continue;
+            anySource = true;
+            foreach (var t in _listActiveBottle)
+            {
+                if (!t.IsAlive() || t == b || t.IsLock || t.IsCompleted || t.ColorCount > 3) continue;
+                if (t.ColorCount == 0 || t.Color == b.Color) return;
+            }
+        }
+        if (!anySource) return;
+
+        EventManager.OnToggleInteractable.Raise(false);
+        if (_isLoseDecided) return;
+        _isLoseDecided = true;
+        Log.Info($"Level '{Name}': no legal pour left");
+        StartRoutine(LoseAfterDelay());
+    }
+
+    /// <summary>With no sand left in play the board is clear: input is blocked until the last box leaves.</summary>
+    public void CheckCompleted()
+    {
+        foreach (var b in _listActiveBottle)
+        {
+            if (!b.IsCompleted && b.ColorCount > 0) return;
+        }
+        GameController.Instance?.ShowIdleSuggestion(false, false);
+        EventManager.OnToggleInteractable.Raise(false);
+    }
+
+    /// <summary>The shuffle booster: the colours of the bottles in play are dealt again, slot counts and hidden slots kept.</summary>
+    public void ShuffleElement()
+    {
+        var candidates = new List<BottleController>();
+        foreach (var b in _listActiveBottle)
+        {
+            if (b.IsAlive() && !b.IsCompleted) candidates.Add(b);
+        }
+        if (candidates.Count == 0) return;
+
+        var colors = new List<Configs.COLOR>();
+        foreach (var b in candidates)
+        {
+            foreach (var slot in b.ColorSchema)
+            {
+                if (slot.Color != Configs.COLOR.NONE) colors.Add(slot.Color);
+            }
+        }
+        Utils.Shuffle(colors);
+        var next = 0;
+        foreach (var b in candidates)
+        {
+            foreach (var slot in b.ColorSchema)
+            {
+                if (slot.Color != Configs.COLOR.NONE) slot.SetColor(colors[next++]);
+            }
+        }
+        foreach (var b in candidates) b.OnShuffleBlock();
+    }
+
+    /// <summary>The first advert-locked bottle still closed, for the idle hint; none when there is none.</summary>
+    public Transform? GetEmptyAdBottle()
+    {
+        foreach (var b in _bottles)
+        {
+            if (b.LockType == Configs.LOCK_TYPE.ADS && b.IsLock) return b.Transform;
+        }
+        return null;
+    }
+
+    /// <summary>A bottle has become idle: a scan waiting for it runs once no bottle in play is busy.</summary>
+    internal void OnBottleIdle()
+    {
+        if (!_pendingScan || IsAnyBusy(null, null)) return;
+        _pendingScan = false;
+        CheckValidMove();
+        CheckCompleted();
+    }
+
+    // A pour's sand has settled. Its own source and target have just been recounted; any other busy bottle
+    // may still be judged on its contents from before its pour, so the scan waits for it.
+    private void OnTransferSettled()
+    {
+        BottleController? source = null;
+        foreach (var b in _listActiveBottle)
+        {
+            if (b.IsSettling) source = b;
+        }
+        if (IsAnyBusy(source, source?.SettlingTarget))
+        {
+            _pendingScan = true;
+            return;
+        }
+        _pendingScan = false;
+        CheckValidMove();
+        CheckCompleted();
+    }
+
+    private bool IsAnyBusy(BottleController? except1, BottleController? except2)
+    {
+        foreach (var b in _listActiveBottle)
+        {
+            if (b == except1 || b == except2 || !b.IsAlive()) continue;
+            if (!b.IsIdle()) return true;
+        }
+        return false;
+    }
+
+    // The lose delay runs on real time, unaffected by the game's time scale.
+    private IEnumerator LoseAfterDelay()
+    {
+        yield return Wait.RealSeconds(LOSE_DELAY);
+        IsLost = true;
+        // The lose view is not part of this game yet; whoever shows it listens to LoseDecided.
+        Log.Info($"Level '{Name}' lost: no legal pour left");
+        LoseDecided?.Invoke(this);
+    }
 }
