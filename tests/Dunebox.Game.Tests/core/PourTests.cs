@@ -1,0 +1,202 @@
+// Pours on the headless host: how many layers move, when bottles recount and complete, and the pour's exact timings.
+using Dunebox.Engine;
+
+namespace Dunebox.Game.Tests.core;
+
+public sealed class PourTests
+{
+    [Theory]
+    // source slots (top first), free slots in the target, layers that move
+    [InlineData("RED RED RED BLUE", 1, 1)]
+    [InlineData("RED RED RED BLUE", 4, 3)]
+    [InlineData("RED RED RED BLUE", 2, 2)]
+    [InlineData("- RED RED BLUE", 4, 2)]
+    [InlineData("- - - RED", 3, 1)]
+    [InlineData("RED BLUE RED RED", 4, 1)]
+    [InlineData("RED ?RED BLUE BLUE", 4, 1)]
+    [InlineData("- RED ?RED ?RED", 4, 1)]
+    [InlineData("- RED RED ?RED", 3, 2)]
+    [InlineData("RED RED RED BLUE", 0, 0)]
+    public void A_pour_moves_the_top_run_up_to_the_targets_room(string source, int targetFree, int moved)
+    {
+        var scene = new BoardScene();
+        scene.Load($"bottle 0 0 {source}");
+        var bottle = scene.Bottle(0);
+        var data = new TransferData(bottle.Color, targetFree, BottleController.MAX_SEGMENT - bottle.ColorCount);
+
+        Assert.Equal(moved, bottle.CalculateTransferRange(data));
+    }
+
+    [Fact]
+    public void A_pour_over_a_hidden_layer_reveals_it_at_the_sources_recount_and_its_marker_goes_at_the_end()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 RED ?RED BLUE BLUE", "bottle 1.6 0 - - - -");
+        var source = scene.Bottle(0);
+        var target = scene.Bottle(1);
+        var marker = source.SectionBlock!.Renderers[1].GameObject;
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(BottleController.LOCK_COLOR, source.SandMaterial!.GetColor("_Color1"));
+
+        scene.Pour(source, target);
+        Assert.Equal("- ?RED BLUE BLUE", BoardScene.Slots(source));
+        Assert.Equal("- - - RED", BoardScene.Slots(target));
+
+        scene.Step(BoardScene.SETTLE_FRAME - 1);
+        Assert.True(source.ColorSchema[1].IsLock);
+        scene.Step();
+        Assert.Equal("- RED BLUE BLUE", BoardScene.Slots(source));
+        Assert.Equal(Configs.COLOR.RED, source.Color);
+        Assert.Equal(Utils.GetColorFromEnum(Configs.COLOR.RED), source.SandMaterial.GetColor("_Color1"));
+
+        // The markers were hidden while the bottle was lifted and come back at the end of the pour, without the revealed one.
+        scene.Step(BoardScene.TRANSFER_FRAMES - BoardScene.SETTLE_FRAME);
+        Assert.True(source.SectionBlock.GameObject.ActiveSelf);
+        Assert.False(marker.ActiveSelf);
+    }
+
+    [Theory]
+    // slots after the recount (top first), complete
+    [InlineData("RED RED RED RED", true)]
+    [InlineData("?RED RED RED RED", true)]
+    [InlineData("RED ?RED RED RED", false)]
+    [InlineData("RED RED RED BLUE", false)]
+    [InlineData("- RED RED RED", false)]
+    public void A_bottle_is_complete_only_with_four_visible_layers_of_one_colour(string slots, bool complete)
+    {
+        var scene = new BoardScene();
+        scene.Load($"bottle 0 0 {slots}", "bottle 1.6 0 - - - -");
+
+        Assert.Equal(complete, scene.Bottle(0).IsCompleted);
+    }
+
+    [Fact]
+    public void The_target_completes_when_the_pour_recounts_it_not_when_the_pour_starts()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 - - - RED", "bottle 1.6 0 - RED RED RED", "bottle 0 3.4 - - BLUE BLUE");
+        var source = scene.Bottle(0);
+        var target = scene.Bottle(1);
+
+        scene.Pour(source, target);
+        Assert.Equal("RED RED RED RED", BoardScene.Slots(target));
+        Assert.Equal(3, target.ColorCount);
+        Assert.False(target.IsCompleted);
+        Assert.True(target.TapArea!.Enabled);
+
+        scene.Step(BoardScene.OVER_FRAMES - 1);
+        Assert.False(target.IsCompleted);
+        scene.Step();
+        Assert.True(target.IsCompleted);
+        Assert.False(target.TapArea.Enabled);
+        Assert.DoesNotContain(target, scene.Level.ActiveBottles);
+        Assert.False(scene.Game.IsEnableUndo());
+    }
+
+    [Theory]
+    // source slots, target slots, target to the left, first tilt, second tilt, source fill before and after
+    [InlineData("RED BLUE BLUE BLUE", "- - - RED", false, -50f, -75f, 0.8f, 0.6f)]
+    [InlineData("- - RED RED", "- - - RED", false, -85f, -105f, 0.4f, 0f)]
+    [InlineData("- RED RED BLUE", "- - - -", true, 75f, 95f, 0.6f, 0.2f)]
+    public void A_pour_tilts_by_the_layers_it_holds_and_moves_and_drains_the_fill(string sourceSlots, string targetSlots,
+        bool targetLeft, float firstTilt, float secondTilt, float fillBefore, float fillAfter)
+    {
+        var scene = new BoardScene();
+        var sourceX = targetLeft ? 1.6f : -1.6f;
+        scene.Load($"bottle {sourceX} 0 {sourceSlots}", $"bottle {-sourceX} 0 {targetSlots}");
+        AssertPourShape(scene, scene.Bottle(0), scene.Bottle(1), targetLeft, firstTilt, secondTilt, fillBefore, fillAfter);
+    }
+
+    [Fact]
+    public void Four_layers_poured_from_a_full_bottle_to_the_left_tilt_to_50_then_105_degrees()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle 1.6 0 - RED RED RED", "bottle -1.6 0 - - - -");
+        var source = scene.Bottle(0);
+        // Four visible layers of one colour complete a bottle at its recount, so a full run of four only
+        // reaches a pour uncounted: the fourth layer is put in by hand.
+        source.ColorSchema[0].SetColor(Configs.COLOR.RED);
+        source.ColorCount = 4;
+        AssertPourShape(scene, source, scene.Bottle(1), true, 50f, 105f, 0.8f, 0f);
+    }
+
+    [Fact]
+    public void A_pour_takes_1_2_seconds_and_one_frame_and_brings_the_bottle_back()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - - RED");
+        var source = scene.Bottle(0);
+        var target = scene.Bottle(1);
+        var ends = new List<int>();
+        var settles = new List<int>();
+        EventManager.OnTransferSequence.Subscribe(on => { if (!on) ends.Add(scene.Host.FrameCount); });
+        EventManager.OnTransfer.Subscribe(() => settles.Add(scene.Host.FrameCount));
+
+        scene.Tap(source);
+        scene.Tap(target);
+        var start = scene.Host.FrameCount;
+        Assert.True(scene.Game.IsTransfering);
+        Assert.Null(scene.Game.SelectedBottle);
+        Assert.False(source.IsIdle());
+
+        scene.Step(BoardScene.TRANSFER_FRAMES - 1);
+        Assert.False(source.IsIdle());
+        Assert.Empty(ends);
+        scene.Step();
+
+        Assert.Equal(new[] { start + BoardScene.TRANSFER_FRAMES }, ends);
+        Assert.Equal(new[] { start + BoardScene.SETTLE_FRAME }, settles);
+        Assert.True(source.IsIdle());
+        Assert.False(scene.Game.IsTransfering);
+        Assert.Equal(source.OriginPos, source.Transform.Position);
+        Assert.Equal(0f, source.Content!.LocalRotation);
+        Assert.Equal((int)Configs.LAYER.DEFAULT, source.Content.GetChild(0).GameObject.Layer);
+        Assert.False(source.Outline!.ActiveSelf);
+        Assert.Equal(0.2f, source.SandMaterial!.GetFloat("_FillAmount"), 5);
+        Assert.Equal(0.4f, target.SandMaterial!.GetFloat("_FillAmount"), 5);
+    }
+
+    [Fact]
+    public void A_bottle_emptied_by_a_pour_drains_in_its_last_colour_and_ends_painted_as_no_sand()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 - - - GREEN", "bottle 1.6 0 - - - GREEN");
+        var source = scene.Bottle(0);
+
+        scene.Pour(source, scene.Bottle(1));
+        scene.Step(BoardScene.OVER_FRAMES + 10);
+        // Mid-pour the source still shows green everywhere while its fill runs down.
+        Assert.Equal(Utils.GetColorFromEnum(Configs.COLOR.GREEN), source.SandMaterial!.GetColor("_Color3"));
+        Assert.InRange(source.SandMaterial.GetFloat("_FillAmount"), 0.01f, 0.19f);
+
+        scene.Step(BoardScene.TRANSFER_FRAMES);
+        var none = Utils.GetColorFromEnum(Configs.COLOR.NONE);
+        for (var slot = 0; slot < 4; slot++) Assert.Equal(none, source.SandMaterial.GetColor("_Color" + slot));
+        Assert.Equal(0f, source.SandMaterial.GetFloat("_FillAmount"));
+    }
+
+    private static void AssertPourShape(BoardScene scene, BottleController source, BottleController target, bool targetLeft,
+        float firstTilt, float secondTilt, float fillBefore, float fillAfter)
+    {
+        scene.Pour(source, target);
+        var material = source.SandMaterial!;
+        Assert.Equal(fillBefore, material.GetFloat("_FillAmount"), 5);
+
+        scene.Step(BoardScene.OVER_FRAMES);
+        Assert.Equal(firstTilt, Signed(source.Content!.LocalRotation), 3);
+        var expectedX = target.Transform.Position.X + (targetLeft ? 0.5f : -0.5f);
+        Assert.Equal(expectedX, source.Transform.Position.X, 4);
+        Assert.Equal(target.Transform.Position.Y + 1.5f, source.Transform.Position.Y, 4);
+
+        scene.Step(BoardScene.POUR_FRAMES);
+        Assert.Equal(secondTilt, Signed(source.Content.LocalRotation), 3);
+        Assert.Equal(fillAfter, material.GetFloat("_FillAmount"), 5);
+        Assert.Equal(Math.Abs(secondTilt) / 105f, source.GetRotationProgress(), 4);
+    }
+
+    private static float Signed(float degrees)
+    {
+        var r = Transform.NormalizeDegrees(degrees);
+        return r > 180f ? r - 360f : r;
+    }
+}
