@@ -90,6 +90,7 @@ public static class PadlockArt
             var a = MathF.PI * i / ARC_SEGMENTS;
             var next = center + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
             draw.Line(previous, next, thickness * scale, c);
+            draw.Circle(next, thickness * scale * 0.5f, c);
             previous = next;
         }
         var bodyTop = (BODY_Y + BODY_HEIGHT * 0.5f) * scale;

@@ -28,8 +28,8 @@ public static class TutorialFrame
 
         var frame = new GameObject("FrameText", canvasObject.Transform) { Layer = (int)Configs.LAYER.UI };
         var rect = RectTransform.Of(frame);
-        rect.AnchorMin = new Vector2(0.08f, 0.7f);
-        rect.AnchorMax = new Vector2(0.92f, 0.7f);
+        rect.AnchorMin = new Vector2(0.08f, 0.2f);
+        rect.AnchorMax = new Vector2(0.92f, 0.2f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(0f, 130f);
         rect.AnchoredPosition = Vector2.Zero;

@@ -101,6 +101,17 @@ public static class GiftBoxArt
 
         var c = BoxColor(color);
         var inside = Shade(c, 0.5f);
+        // Two flaps stand open at the back until the lid comes down.
+        if (ClosedProgress(animation) < 0.4f)
+        {
+            var flap = new Vector2(1.5f, 0.5f);
+            var left = new Vector2(-BODY_WIDTH * 0.36f, RIM_Y + 0.32f);
+            var right = new Vector2(BODY_WIDTH * 0.36f, RIM_Y + 0.32f);
+            draw.Rectangle(left, flap + new Vector2(0.14f, 0.14f), 28f, Outline);
+            draw.Rectangle(right, flap + new Vector2(0.14f, 0.14f), -28f, Outline);
+            draw.Rectangle(left, flap, 28f, Shade(c, 0.72f));
+            draw.Rectangle(right, flap, -28f, Shade(c, 0.72f));
+        }
         draw.RoundedRectangle(new Vector2(0f, BODY_Y + 0.25f), new Vector2(BODY_WIDTH + 0.14f, BODY_HEIGHT + 0.64f), 0.3f, Outline);
         draw.RoundedRectangle(new Vector2(0f, BODY_Y + 0.25f), new Vector2(BODY_WIDTH, BODY_HEIGHT + 0.5f), 0.25f, inside);
     }

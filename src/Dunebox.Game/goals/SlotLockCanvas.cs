@@ -28,7 +28,7 @@ public static class SlotLockCanvas
 
         var padlock = new GameObject("Padlock", canvasObject.Transform);
         var padlockRect = RectTransform.Of(padlock);
-        padlockRect.SizeDelta = new Vector2(150f, 150f);
+        padlockRect.SizeDelta = new Vector2(140f, 140f);
         padlockRect.AnchoredPosition = new Vector2(0f, 45f);
         var icon = padlock.AddComponent<Image>();
         icon.Sprite = PadlockArt.Icon;
@@ -37,11 +37,11 @@ public static class SlotLockCanvas
 
         var buttonObject = new GameObject("UnlockButton", canvasObject.Transform);
         var buttonRect = RectTransform.Of(buttonObject);
-        buttonRect.SizeDelta = new Vector2(230f, 76f);
-        buttonRect.AnchoredPosition = new Vector2(0f, -88f);
+        buttonRect.SizeDelta = new Vector2(290f, 96f);
+        buttonRect.AnchoredPosition = new Vector2(0f, -92f);
         var background = buttonObject.AddComponent<Image>();
         background.Color = ButtonColor;
-        background.CornerRadius = 38f;
+        background.CornerRadius = 48f;
         background.OutlineWidth = 6f;
         background.OutlineColor = ButtonEdge;
         var button = buttonObject.AddComponent<Button>();
@@ -51,7 +51,7 @@ public static class SlotLockCanvas
         RectTransform.Of(label).Stretch();
         var text = label.AddComponent<Text>();
         text.Content = BUTTON_LABEL;
-        text.FontSize = 44f;
+        text.FontSize = 62f;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MIDDLE_CENTER;
         text.RaycastTarget = false;
