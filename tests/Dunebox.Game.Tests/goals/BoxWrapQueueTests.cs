@@ -254,6 +254,23 @@ public class BoxWrapQueueTests
     }
 
     [Fact]
+    public void TappingTheUnlockButtonOnTheBoardAsksForTheAdvert()
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(RED, BLUE, GREEN, PINK);
+        var placements = new List<string>();
+        scene.Queue.RequestRewarded = (placement, _) => placements.Add(placement);
+        var button = scene.Queue.GetSlot(3)!.LockCanvas!.Transform.Find("UnlockButton")!;
+        var world = button.Position;
+        var screen = scene.Camera.MainCam!.WorldToScreenPoint(world);
+
+        scene.Host.Tap(new Vector2(screen.X, scene.Runtime.ScreenSize.Y - screen.Y));
+        scene.Step();
+
+        Assert.Equal(["buy_booster"], placements);
+    }
+
+    [Fact]
     public void APadlockWithNothingLeftToBoxOnlySaysSo()
     {
         var scene = new GoalsScene();
