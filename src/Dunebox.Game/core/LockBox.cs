@@ -53,13 +53,14 @@ public sealed class LockBox : Component
         var lockBox = root.AddComponent<LockBox>();
 
         var skeleton = new GameObject("Padlock", root.Transform);
+        skeleton.Transform.LocalScale = new Vector3(PadlockArt.SCALE, PadlockArt.SCALE, 1f);
         var animation = skeleton.AddComponent<SkeletonAnimation>();
         animation.Asset = PadlockArt.Asset;
         animation.SortingOrder = PadlockArt.SORTING_ORDER;
 
         var canvasObject = new GameObject("Canvas", root.Transform);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, PadlockArt.BODY_Y, 0f);
-        canvasObject.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, PadlockArt.BODY_Y * PadlockArt.SCALE, 0f);
+        canvasObject.Transform.LocalScale = new Vector3(0.01f * PadlockArt.SCALE, 0.01f * PadlockArt.SCALE, 1f);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WORLD_SPACE;
         canvas.SortingOrder = PadlockArt.SORTING_ORDER + 1;

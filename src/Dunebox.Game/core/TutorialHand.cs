@@ -10,6 +10,9 @@ public sealed class TutorialHand : Component
     public const int SORTING_ORDER = 200;
     public const float TAP_PERIOD = 1.0f;
 
+    /// <summary>Size of the drawing: the hand is about a bottle tall.</summary>
+    public const float ART_SCALE = 0.7f;
+
     private static readonly Color Skin = new(1f, 0.87f, 0.76f);
     private static readonly Color Ink = new(0.22f, 0.13f, 0.11f);
     private static readonly Color Cuff = new(0.27f, 0.55f, 0.86f);
@@ -44,8 +47,8 @@ public sealed class TutorialHand : Component
         _phase = (_phase + Runtime.Time.UnscaledDeltaTime) % TAP_PERIOD;
         if (_art == null) return;
         var press = Press(_phase);
-        _art.LocalPosition = new Vector3(0.35f * (1f - press), -0.45f * (1f - press), 0f);
-        var squash = 1f - 0.06f * press;
+        _art.LocalPosition = new Vector3(0.35f * (1f - press), -0.45f * (1f - press), 0f) * ART_SCALE;
+        var squash = (1f - 0.06f * press) * ART_SCALE;
         _art.LocalScale = new Vector3(squash, squash, 1f);
     }
 
@@ -63,7 +66,7 @@ public sealed class TutorialHand : Component
         {
             // The ring spreads from the fingertip after each touch; the art moved, the tip did not.
             var k = (t - 0.4f) / 0.6f;
-            var tip = _art != null ? -new Vector2(_art.LocalPosition.X, _art.LocalPosition.Y) : Vector2.Zero;
+            var tip = _art != null ? -new Vector2(_art.LocalPosition.X, _art.LocalPosition.Y) / _art.LocalScale.X : Vector2.Zero;
             draw.Circle(tip, 0.3f + 1.1f * k, Ring.WithAlpha(0.45f * (1f - k)));
         }
         DrawShape(draw, 0.14f, Ink);

@@ -59,7 +59,7 @@ public class LockBoxTests
     [Fact]
     public void TheBottleOpensOneSecondAfterTheLastDepartureAndThePadlockGoesOneSecondLater()
     {
-        var (_, padlock) = Padlock(RED, 2);
+        var (target, padlock) = Padlock(RED, 2);
         Depart(RED);
         _scene.Step(30);
 
@@ -67,7 +67,10 @@ public class LockBoxTests
         Assert.Equal(0, padlock.RemainingCount);
         Assert.Equal(LockBox.UNLOCK_ANIMATION, padlock.Animation!.CurrentAnimation);
 
-        _scene.Step(60);
+        _scene.Step(59);
+        Assert.True(target.IsLock);
+        _scene.Step();
+        Assert.False(target.IsLock);
         Assert.True(padlock.IsAlive());
 
         _scene.Step(59);

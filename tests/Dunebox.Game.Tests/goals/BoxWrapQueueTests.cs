@@ -146,6 +146,10 @@ public class BoxWrapQueueTests
         Assert.Null(scene.Queue.GetSlot(0));
         Assert.Equal(BoxWrap.FRONT_ORDER, box.Front.SortingOrder);
         Assert.Equal(BoxWrap.TOP_ORDER, box.Top.SortingOrder);
+        // The bottle went back to the level, emptied and hidden.
+        Assert.Same(scene.Level.Transform, bottle.Transform.Parent);
+        Assert.False(bottle.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.One, bottle.Transform.LocalScale);
 
         // It flies up 20 units in the 0.5 s after the check-out frame, and is gone.
         scene.Step(29);
