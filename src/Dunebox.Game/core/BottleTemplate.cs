@@ -175,7 +175,7 @@ public static class BottleTemplate
             ps.Direction = -90f;
             ps.Spread = 6f;
             ps.Gravity = new Vector2(0f, -6f);
-            ps.StartLifetime = 0.32f;
+            ps.StartLifetime = 0.45f;
             ps.ShapeRadius = 0.04f;
             ps.MaxParticles = 64;
         });

@@ -35,6 +35,9 @@ internal sealed class BoardScene
         Queue = BoxWrapQueue.Create(controllerObject.Transform);
         Game.Init(Queue, LockBox.CreateTemplate());
         Tutorial = TutorialController.Create();
+        BoosterHint = new GameObject("BoosterHint").Transform;
+        BoosterHint.Position = new System.Numerics.Vector3(0f, -9f, 0f);
+        Tutorial.SetBoosterHint(BoosterHint);
         Host.Step();
     }
 
@@ -49,6 +52,9 @@ internal sealed class BoardScene
     public GameController Game { get; }
 
     public TutorialController Tutorial { get; }
+
+    /// <summary>Where the idle hint points when no advert bottle is closed.</summary>
+    public Transform BoosterHint { get; }
 
     public LevelController Level => Game.CurrentLevel ?? throw new InvalidOperationException("No level loaded");
 

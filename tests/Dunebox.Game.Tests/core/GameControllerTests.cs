@@ -1,0 +1,219 @@
+// The game controller on the headless host: taps turned into lifts and pours, undo, the action record and the idle hint.
+using System.Numerics;
+using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
+
+namespace Dunebox.Game.Tests.core;
+
+public sealed class GameControllerTests
+{
+    [Fact]
+    public void A_tap_where_a_lifted_bottle_overlaps_its_neighbour_reaches_the_lifted_bottle()
+    {
+        var scene = new BoardScene();
+        // The lower bottle is first in the hierarchy, so on equal terms its neighbour above would take the tap.
+        scene.Load("bottle 0 -1.7 - - RED BLUE", "bottle 0 1.7 - - - BLUE");
+        var lower = scene.Bottle(0);
+        var upper = scene.Bottle(1);
+
+        scene.Tap(lower);
+        scene.Step(10);
+        Assert.Equal(lower.OriginPos + BottleController.SELECTED_OFFSET, lower.Transform.Position);
+
+        // Lifted by 1, the lower glass reaches y 0.7; the upper glass starts at 0.3.
+        scene.TapAt(new Vector3(0f, 0.5f, 0f));
+
+        Assert.Null(scene.Game.SelectedBottle);
+        Assert.Equal(new[] { (int)Configs.ACTION.CLICK_BOTTLE }, scene.Game.ListActionSequence);
+        Assert.True(upper.IsIdle());
+        scene.Step(10);
+        Assert.Equal(lower.OriginPos, lower.Transform.Position);
+    }
+
+    [Fact]
+    public void Tapping_the_lifted_bottle_again_puts_it_down_and_records_nothing()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle 0 0 - - RED BLUE", "bottle 1.6 0 - - - -");
+        var bottle = scene.Bottle(0);
+
+        scene.Tap(bottle);
+        Assert.Same(bottle, scene.Game.SelectedBottle);
+        Assert.True(bottle.Outline!.ActiveSelf);
+        Assert.Equal((int)Configs.LAYER.HIGHLIGHT, bottle.Content!.GetChild(0).GetChild(0).GameObject.Layer);
+        scene.Step(40);
+        Assert.NotEqual(0f, bottle.Transform.LocalRotation);
+
+        scene.Tap(bottle);
+        Assert.Null(scene.Game.SelectedBottle);
+        Assert.Equal(0f, bottle.Transform.LocalRotation);
+        Assert.False(bottle.Outline.ActiveSelf);
+        Assert.Equal((int)Configs.LAYER.DEFAULT, bottle.Content.GetChild(0).GetChild(0).GameObject.Layer);
+        Assert.Equal(new[] { (int)Configs.ACTION.CLICK_BOTTLE }, scene.Game.ListActionSequence);
+        scene.Step(9);
+        Assert.Equal(bottle.OriginPos, bottle.Transform.Position);
+        Assert.Equal(0f, bottle.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void Tapping_a_full_bottle_while_another_is_lifted_lifts_the_full_one_instead()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 RED GREEN GREEN BLUE", "bottle 0 3.4 - - - -");
+        var first = scene.Bottle(0);
+        var full = scene.Bottle(1);
+        using var log = LogCapture.Start();
+
+        scene.Tap(first);
+        scene.Tap(full);
+
+        Assert.Same(full, scene.Game.SelectedBottle);
+        Assert.False(first.Outline!.ActiveSelf);
+        Assert.True(full.Outline!.ActiveSelf);
+        Assert.Equal("- - RED BLUE", BoardScene.Slots(first));
+        Assert.True(log.Contains("Not Valid target bottle full"));
+    }
+
+    [Fact]
+    public void A_refused_pour_names_both_colours_and_picks_up_the_tapped_bottle()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - BLUE GREEN");
+        using var log = LogCapture.Start();
+
+        scene.Tap(scene.Bottle(0));
+        scene.Tap(scene.Bottle(1));
+
+        Assert.True(log.Contains("Not Valid base: RED, target: BLUE"));
+        Assert.Same(scene.Bottle(1), scene.Game.SelectedBottle);
+    }
+
+    [Fact]
+    public void An_empty_bottle_is_not_picked_up_but_is_poured_into()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - - -");
+        var empty = scene.Bottle(1);
+
+        scene.Tap(empty);
+        Assert.Null(scene.Game.SelectedBottle);
+        Assert.Empty(scene.Game.ListActionSequence);
+
+        scene.Pour(scene.Bottle(0), empty);
+        Assert.Equal("- - - RED", BoardScene.Slots(empty));
+    }
+
+    [Fact]
+    public void Taps_on_a_bottle_still_receiving_sand_are_ignored_until_its_fill_ends()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - - RED", "bottle 0 3.4 - - - -");
+        var target = scene.Bottle(1);
+
+        scene.Pour(scene.Bottle(0), target);
+        scene.Step(BoardScene.OVER_FRAMES + 5);
+        scene.Tap(target);
+        scene.Tap(target);
+        Assert.Null(scene.Game.SelectedBottle);
+
+        scene.Step(BoardScene.FILL_FRAMES);
+        Assert.True(target.IsIdle());
+        scene.Tap(target);
+        Assert.Same(target, scene.Game.SelectedBottle);
+    }
+
+    [Fact]
+    public void Picking_up_pouring_completing_and_gifting_is_recorded_as_0_1_2_3_4()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 - - - RED", "bottle 1.6 0 - RED RED RED", "bottle 0 3.4 - - BLUE BLUE");
+        Assert.Equal("0", scene.Game.GetDataSequenceAction());
+
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        Assert.True(scene.Game.IsEnableUndo());
+        // Recount at 0.35 s completes the target; its completion sequence hands it to the boxes 1.85 s later.
+        scene.Step(BoardScene.OVER_FRAMES);
+        Assert.False(scene.Game.IsEnableUndo());
+        Assert.Equal("0,1,2,3", scene.Game.GetDataSequenceAction());
+        scene.Step(111);
+
+        Assert.Equal("0,1,2,3,4", scene.Game.GetDataSequenceAction());
+    }
+
+    [Fact]
+    public void Undo_puts_the_layers_back_and_a_layer_the_pour_revealed_stays_revealed()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 RED ?BLUE GREEN GREEN", "bottle 1.6 0 - - - RED", "bottle 0 3.4 - - - -");
+        var source = scene.Bottle(0);
+        var target = scene.Bottle(1);
+        scene.Pour(source, target);
+        scene.Step(BoardScene.TRANSFER_FRAMES);
+        Assert.Equal("- BLUE GREEN GREEN", BoardScene.Slots(source));
+
+        scene.Game.OnUndo();
+
+        Assert.Equal("RED BLUE GREEN GREEN", BoardScene.Slots(source));
+        Assert.Equal("- - - RED", BoardScene.Slots(target));
+        Assert.Equal((4, Configs.COLOR.RED), (source.ColorCount, source.Color));
+        Assert.Equal((1, Configs.COLOR.RED), (target.ColorCount, target.Color));
+        Assert.False(scene.Game.IsEnableUndo());
+        Assert.False(source.IsIdle());
+        scene.Step(BoardScene.FILL_FRAMES);
+        Assert.True(source.IsIdle() && target.IsIdle());
+        Assert.Equal(0.8f, source.SandMaterial!.GetFloat("_FillAmount"), 5);
+        Assert.Equal(0.2f, target.SandMaterial!.GetFloat("_FillAmount"), 5);
+
+        // With the history empty, undo does nothing.
+        scene.Game.OnUndo();
+        Assert.Equal("RED BLUE GREEN GREEN", BoardScene.Slots(source));
+    }
+
+    [Theory]
+    // level, hand shown after the idle time, tutorial step still waiting
+    [InlineData(1, true, true)]
+    [InlineData(7, true, false)]
+    public void The_idle_hint_comes_after_ten_seconds_except_on_level_1_where_the_tutorial_is_left_alone(int level, bool handShown, bool stepWaiting)
+    {
+        var scene = new BoardScene(level);
+        var hand = scene.Tutorial.Hand!.GameObject;
+        scene.LoadShipped();
+
+        if (level != 1) Assert.False(hand.ActiveSelf);
+        scene.Step(598);
+        if (level != 1) Assert.False(hand.ActiveSelf);
+        scene.Step(2);
+
+        Assert.Equal(handShown, hand.ActiveSelf);
+        Assert.Equal(stepWaiting, scene.Tutorial.CurrentStep != null);
+        var expected = level == 1 ? scene.Tutorial.CurrentStep!.Target!.OriginPos : scene.BoosterHint.Position;
+        Assert.Equal(expected, scene.Tutorial.Hand.Position);
+    }
+
+    [Fact]
+    public void The_idle_hint_points_at_a_closed_advert_bottle_and_a_tap_on_a_bottle_hides_it()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - - - ads", "bottle 0 3.4 - - - -");
+        scene.Step(600);
+        var hand = scene.Tutorial.Hand!;
+        Assert.True(hand.GameObject.ActiveSelf);
+        Assert.Equal(scene.Bottle(1).Transform.Position, hand.Position);
+
+        scene.Tap(scene.Bottle(0));
+        Assert.False(hand.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Play_time_counts_scaled_seconds_while_playing()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle 0 0 - - RED BLUE");
+        scene.Step(59);
+        Assert.Equal(1f, scene.Game.TimePlayLevel, 3);
+
+        scene.Game.IsPlaying = false;
+        scene.Step(60);
+        Assert.Equal(1f, scene.Game.TimePlayLevel, 3);
+    }
+}

@@ -1,0 +1,238 @@
+// The level controller on the headless host: the loss scan and its wait for overlapping pours, gift-box colours, shuffle and recycling.
+using Dunebox.Engine;
+
+namespace Dunebox.Game.Tests.core;
+
+public sealed class LevelControllerTests
+{
+    // After the first pour the orange source holds a single purple layer and every other bottle is full.
+    private static readonly string[] _stuckAfterPour =
+    [
+        "bottle -2.4 0 - - ORANGE PURPLE",
+        "bottle -0.8 0 - ORANGE RED RED",
+        "bottle 0.8 0 RED BLUE GREEN YELLOW",
+        "bottle 2.4 0 BLUE GREEN YELLOW RED",
+    ];
+
+    [Theory]
+    // an extra bottle on the board, lost
+    [InlineData("", true)]
+    [InlineData("bottle 0 3.4 - - - - ads", true)]
+    [InlineData("bottle 0 3.4 - - - - lock RED 1", true)]
+    [InlineData("bottle 0 3.4 - - - -", false)]
+    [InlineData("bottle 0 3.4 - - - PURPLE", false)]
+    public void The_level_is_lost_when_no_free_bottle_can_take_any_top(string extra, bool lost)
+    {
+        var scene = new BoardScene();
+        var level = scene.Load(extra.Length == 0 ? _stuckAfterPour : [.. _stuckAfterPour, extra]);
+
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        scene.Step(BoardScene.TRANSFER_FRAMES + 60);
+
+        Assert.Equal(lost, level.IsLost);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_loss_is_decided_half_a_second_of_real_time_after_the_sand_settles(float timeScale)
+    {
+        var scene = new BoardScene();
+        var level = scene.Load(_stuckAfterPour);
+        var blocked = new List<int>();
+        var decided = new List<int>();
+        EventManager.OnToggleInteractable.Subscribe(on => { if (!on) blocked.Add(scene.Host.FrameCount); });
+        level.LoseDecided += _ => decided.Add(scene.Host.FrameCount);
+
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        var start = scene.Host.FrameCount;
+        scene.Step(BoardScene.SETTLE_FRAME);
+        Assert.Equal(new[] { start + BoardScene.SETTLE_FRAME }, blocked);
+        scene.Runtime.Time.TimeScale = timeScale;
+        scene.Step(29);
+        Assert.False(level.IsLost);
+        scene.Step();
+
+        Assert.True(level.IsLost);
+        Assert.Equal(new[] { start + BoardScene.SETTLE_FRAME + 30 }, decided);
+    }
+
+    [Fact]
+    public void Pouring_the_last_sand_into_a_completing_bottle_is_no_loss_and_blocks_input()
+    {
+        var scene = new BoardScene();
+        var level = scene.Load("bottle -1.6 0 - - - RED", "bottle 1.6 0 - RED RED RED", "bottle 0 3.4 - - - -");
+        var blocked = 0;
+        EventManager.OnToggleInteractable.Subscribe(on => { if (!on) blocked++; });
+
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        scene.Step(BoardScene.TRANSFER_FRAMES + 60);
+
+        Assert.False(level.IsLost);
+        Assert.Equal(1, blocked);
+    }
+
+    [Theory]
+    // the second source's slots, lost in the end
+    [InlineData("- - - PURPLE", false)]
+    [InlineData("- - PURPLE BLUE", true)]
+    public void The_scan_waits_for_an_overlapping_pour_so_stale_contents_never_lose_the_level(string secondSource, bool lost)
+    {
+        var scene = new BoardScene();
+        var level = scene.Load(
+            "bottle -2.4 0 - - PINK ORANGE",
+            "bottle -0.8 0 - PINK BROWN BROWN",
+            $"bottle 0.8 0 {secondSource}",
+            "bottle 2.4 0 - PURPLE CADET_BLUE CADET_BLUE");
+        var decided = new List<int>();
+        level.LoseDecided += _ => decided.Add(scene.Host.FrameCount);
+
+        // The second pour starts 10 frames after the first: when the first settles, the second source has not
+        // been recounted and still looks like a lone purple layer, which would make the board look stuck.
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        var start = scene.Host.FrameCount;
+        scene.Step(8);
+        scene.Pour(scene.Bottle(2), scene.Bottle(3));
+        Assert.Equal(start + 10, scene.Host.FrameCount);
+
+        scene.Step(BoardScene.SETTLE_FRAME - 10);
+        Assert.True(level.IsScanPending);
+        // The second pour settles while the first source is still on its way back: still waiting.
+        scene.Step(10);
+        Assert.True(level.IsScanPending);
+        Assert.False(scene.Bottle(0).IsIdle());
+        // The scan runs when the second source, the last busy bottle, is back.
+        scene.Step(BoardScene.TRANSFER_FRAMES - BoardScene.SETTLE_FRAME);
+        Assert.False(level.IsScanPending);
+
+        scene.Step(120);
+        Assert.Equal(lost, level.IsLost);
+        Assert.Equal(lost ? new[] { start + 10 + BoardScene.TRANSFER_FRAMES + 30 } : [], decided);
+    }
+
+    [Fact]
+    public void Each_four_layers_of_a_colour_make_one_gift_box_and_the_bounds_enclose_the_board_and_the_origin()
+    {
+        var scene = new BoardScene();
+        var level = scene.Load(
+            "bottle -2.4 5 RED RED BLUE BLUE",
+            "bottle -0.8 5 RED RED BLUE BLUE",
+            "bottle 0.8 5 BLUE BLUE RED RED",
+            "bottle 2.4 5 RED RED BLUE BLUE",
+            "bottle 0 8.4 - - GREEN ?GREEN");
+
+        Assert.Equal(2, level.BoxColors.Count(c => c == Configs.COLOR.RED));
+        Assert.Equal(2, level.BoxColors.Count(c => c == Configs.COLOR.BLUE));
+        Assert.DoesNotContain(Configs.COLOR.GREEN, level.BoxColors);
+        Assert.Equal(4, level.BoxColors.Count);
+
+        var half = new System.Numerics.Vector2(BottleTemplate.WIDTH, BottleTemplate.HEIGHT) * 0.5f;
+        Assert.Equal(-2.4f - half.X - 2f, level.Bound.Min.X, 3);
+        Assert.Equal(2.4f + half.X + 2f, level.Bound.Max.X, 3);
+        Assert.Equal(8.4f + half.Y + 2f, level.Bound.Max.Y, 3);
+        Assert.Equal(-2f, level.Bound.Min.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Padlock_colours_come_first_then_the_plentiful_colours_of_free_bottles(int seed)
+    {
+        var scene = new BoardScene(seed: seed);
+        var level = scene.Load(
+            "bottle -3.2 0 RED RED BLUE BLUE",
+            "bottle -1.6 0 RED RED GREEN GREEN",
+            "bottle 0 0 RED RED BLUE BLUE",
+            "bottle 1.6 0 RED RED GREEN GREEN",
+            "bottle 3.2 0 YELLOW YELLOW PURPLE PURPLE",
+            "bottle -1.6 3.4 YELLOW YELLOW PURPLE PURPLE lock PURPLE 1",
+            "bottle 1.6 3.4 - - - -");
+
+        var colors = level.BoxColors;
+        // Red has eight free layers, green and blue four each (green met later goes first), yellow and purple two.
+        Assert.Equal(new[] { Configs.COLOR.PURPLE, Configs.COLOR.RED, Configs.COLOR.GREEN, Configs.COLOR.BLUE }, colors.Take(4));
+        Assert.Equal(new[] { Configs.COLOR.RED, Configs.COLOR.YELLOW }, colors.Skip(4).OrderBy(c => c));
+    }
+
+    [Fact]
+    public void With_two_box_colours_the_order_is_only_shuffled()
+    {
+        var orders = new HashSet<string>();
+        for (var seed = 1; seed <= 16; seed++)
+        {
+            var scene = new BoardScene(seed: seed);
+            var level = scene.Load("bottle -1.6 0 RED BLUE RED BLUE", "bottle 0 0 BLUE RED BLUE RED", "bottle 1.6 0 - - - -");
+            orders.Add(string.Join(",", level.BoxColors));
+        }
+
+        Assert.Equal(new[] { "BLUE,RED", "RED,BLUE" }, orders.Order());
+    }
+
+    [Fact]
+    public void A_shuffle_keeps_every_bottles_layer_count_and_hidden_slots_and_leaves_a_completed_bottle_alone()
+    {
+        var scene = new BoardScene(seed: 5);
+        var level = scene.Load(
+            "bottle -2.4 0 - - - RED",
+            "bottle -0.8 0 - RED RED RED",
+            "bottle 0.8 0 BLUE ?GREEN YELLOW BLUE",
+            "bottle 2.4 0 GREEN ?YELLOW ?BLUE GREEN",
+            "bottle -0.8 3.4 - - YELLOW ?GREEN",
+            "bottle 0.8 3.4 - - - -");
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        scene.Step(BoardScene.TRANSFER_FRAMES);
+        var completed = scene.Bottle(1);
+        Assert.True(completed.IsCompleted);
+
+        var before = level.Bottles.Select(Snapshot).ToArray();
+        var colorsBefore = level.Bottles.SelectMany(b => b.ColorSchema).Select(s => s.Color).Order().ToArray();
+        scene.Game.OnShuffle();
+
+        var after = level.Bottles.Select(Snapshot).ToArray();
+        for (var i = 0; i < before.Length; i++)
+        {
+            Assert.Equal(before[i].Count, after[i].Count);
+            Assert.Equal(before[i].Hidden, after[i].Hidden);
+        }
+        Assert.Equal("RED RED RED RED", BoardScene.Slots(completed));
+        Assert.Equal(colorsBefore, level.Bottles.SelectMany(b => b.ColorSchema).Select(s => s.Color).Order());
+        Assert.NotEqual(before.Select(b => b.Slots), after.Select(b => b.Slots));
+        Assert.False(scene.Game.IsEnableUndo());
+    }
+
+    [Fact]
+    public void A_wrapped_bottle_comes_back_empty_and_tappable_at_its_place_through_the_extra_bottle()
+    {
+        var scene = new BoardScene();
+        var level = scene.Load("bottle -1.6 0 - - - RED", "bottle 1.6 0 - RED RED RED", "bottle 0 3.4 - - BLUE BLUE");
+        Assert.Null(level.OnUseRecycle());
+        Assert.Equal(3, level.ActiveBottles.Count);
+        var wrapped = scene.Bottle(1);
+
+        scene.Pour(scene.Bottle(0), wrapped);
+        Assert.True(scene.Host.StepUntil(level.IsRecycleAvailble, 600));
+        Assert.False(wrapped.GameObject.ActiveSelf);
+        Assert.Equal(2, level.ActiveBottles.Count);
+
+        Assert.Same(wrapped, level.OnUseRecycle());
+        Assert.True(wrapped.GameObject.ActiveSelf);
+        Assert.Equal("- - - -", BoardScene.Slots(wrapped));
+        Assert.Equal(wrapped.OriginPos, wrapped.Transform.Position);
+        Assert.Equal(System.Numerics.Vector3.One, wrapped.Transform.LocalScale);
+        Assert.Same(level.Transform, wrapped.Transform.Parent);
+        Assert.True(wrapped.TapArea!.Enabled);
+        Assert.False(wrapped.IsCompleted);
+        Assert.Contains(wrapped, level.ActiveBottles);
+        Assert.False(level.IsRecycleAvailble());
+
+        scene.Step();
+        scene.Pour(scene.Bottle(2), wrapped);
+        Assert.Equal("- - BLUE BLUE", BoardScene.Slots(wrapped));
+    }
+
+    private static (int Count, string Hidden, string Slots) Snapshot(BottleController b) =>
+        (b.ColorSchema.Count(s => s.Color != Configs.COLOR.NONE),
+            string.Concat(b.ColorSchema.Select(s => s.IsLock ? '?' : '.')),
+            BoardScene.Slots(b));
+}

@@ -1,0 +1,151 @@
+// Levels loaded by path from their files: what a copy holds, the level-set switch, and missing or damaged files.
+using Dunebox.Engine;
+using Dunebox.Engine.Assets;
+using Dunebox.Engine.Diagnostics;
+
+namespace Dunebox.Game.Tests.core;
+
+public sealed class LevelLoadingTests
+{
+    [Fact]
+    public void Main_level_07_is_built_from_its_file_under_the_game_controller()
+    {
+        var scene = new BoardScene(7);
+        var level = scene.LoadShipped();
+
+        Assert.Equal("Level07", level.Name);
+        Assert.Same(scene.Game.Transform, level.Transform.Parent);
+        Assert.Equal(6, level.Bottles.Count);
+        Assert.Equal(new System.Numerics.Vector3(-1.6f, 1.7f, 0f), level.Bottles[0].OriginPos);
+        Assert.Equal(new System.Numerics.Vector3(1.6f, -1.7f, 0f), level.Bottles[5].OriginPos);
+        Assert.Equal("PINK LIGHT_BLUE BROWN RED", BoardScene.Slots(level.Bottles[0]));
+        Assert.Equal("- - - -", BoardScene.Slots(level.Bottles[1]));
+        Assert.Equal("PINK RED LIGHT_BLUE ?BROWN", BoardScene.Slots(level.Bottles[4]));
+        Assert.True(level.CheckHasSerect());
+        Assert.False(level.CheckHasObstacle());
+        Assert.Empty(level.TutorialSteps);
+        Assert.All(level.Bottles, b => Assert.Equal(Configs.LOCK_TYPE.NONE, b.LockType));
+    }
+
+    [Fact]
+    public void A_padlocked_bottle_gets_its_padlock_and_an_advert_bottle_its_icon()
+    {
+        var scene = new BoardScene();
+        var level = scene.Load(
+            "bottle -1.6 0 - - RED BLUE lock NONE 2",
+            "bottle 0 0 - - - - ads",
+            "bottle 1.6 0 - - BLUE RED");
+        var padlocked = level.Bottles[0];
+        var advert = level.Bottles[1];
+
+        Assert.True(padlocked.IsLock);
+        Assert.False(padlocked.TapArea!.Enabled);
+        Assert.Equal((Configs.COLOR.NONE, 2), (padlocked.LockData.Color, padlocked.LockData.Count));
+        var lockBox = level.GetComponentInChildren<LockBox>();
+        Assert.NotNull(lockBox);
+        Assert.Same(padlocked, lockBox!.LockTarget);
+        Assert.Equal(Configs.TYPE_UNLOCK.BOX, level.GetTypeUnLock());
+
+        Assert.True(advert.IsLock);
+        Assert.True(advert.IconAd!.ActiveSelf);
+        Assert.Same(advert.Transform, level.GetEmptyAdBottle());
+        scene.Tap(advert);
+        Assert.Null(scene.Game.SelectedBottle);
+    }
+
+    [Fact]
+    public void Tutorial_steps_point_at_the_bottles_of_the_copy()
+    {
+        var scene = new BoardScene(1);
+        var level = scene.LoadShipped();
+
+        Assert.Equal(2, level.TutorialSteps.Count);
+        Assert.Same(level.Bottles[1], level.TutorialSteps[0].Target);
+        Assert.Equal(Configs.TUTORIAL_TYPE.PICKUP, level.TutorialSteps[0].Type);
+        Assert.Same(level.Bottles[2], level.TutorialSteps[1].Target);
+        Assert.Same(level.TutorialSteps[0], scene.Tutorial.CurrentStep);
+    }
+
+    [Theory]
+    [InlineData(0, "Main/Level07")]
+    [InlineData(1, "Sub/Level07")]
+    [InlineData(2, "Main/Level07")]
+    public void The_test_level_set_is_chosen_by_the_level_test_enable_preference(int stored, string path)
+    {
+        var scene = new BoardScene(7);
+        scene.Runtime.Prefs.SetInt(GameController.LEVEL_TEST_ENABLE, stored);
+        using var log = LogCapture.Start();
+
+        scene.LoadShipped();
+
+        Assert.True(log.Contains($"Level {path} loaded"));
+    }
+
+    [Fact]
+    public void Loading_the_next_level_replaces_the_board()
+    {
+        var scene = new BoardScene(7);
+        var first = scene.LoadShipped();
+        UserData.CurrentLevel = 10;
+
+        var second = scene.LoadShipped();
+
+        Assert.NotSame(first, second);
+        Assert.True(first.IsDestroyed);
+        Assert.All(first.Bottles, b => Assert.True(b.IsDestroyed));
+        Assert.Equal("Level10", second.Name);
+        var levels = Enumerable.Range(0, scene.Game.Transform.ChildCount)
+            .Count(i => scene.Game.Transform.GetChild(i).GameObject.GetComponent<LevelController>() != null);
+        Assert.Equal(1, levels);
+    }
+
+    [Theory]
+    // level number, file text (none: no file), what the log says besides the missing level
+    [InlineData(9, null, "Asset not found")]
+    [InlineData(8, "dunebox-level 1\nbottle 0 0 - - RED RED\nbottle x 0 - - - -\n", "Level file Main/Level08: line 3")]
+    public void A_missing_or_damaged_level_is_reported_and_the_previous_level_stays(int number, string? text, string detail)
+    {
+        using var folder = new AssetFolder();
+        folder.Write("Levels/Main/Level07.txt", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/Levels/Main/Level07.txt")));
+        if (text != null) folder.Write($"Levels/Main/Level{number:00}.txt", text);
+        var scene = new BoardScene(7);
+        AssetStore.Of(scene.Runtime).RootFolder = folder.Path;
+        var previous = scene.LoadShipped();
+        UserData.CurrentLevel = number;
+        using var log = LogCapture.Start();
+
+        scene.Game.LoadLevel(Configs.LOAD_TYPE.START);
+        scene.Step();
+
+        Assert.True(log.Contains(LogLevel.Warning, $"Level Main/Level{number:00} not exists"));
+        Assert.True(log.Contains(detail), string.Join("\n", log.Lines.Select(l => l.Text)));
+        Assert.Same(previous, scene.Game.CurrentLevel);
+        Assert.False(previous.IsDestroyed);
+        Assert.All(previous.Bottles, b => Assert.True(b.GameObject.ActiveInHierarchy));
+    }
+
+    /// <summary>A throw-away assets folder for one test.</summary>
+    private sealed class AssetFolder : IDisposable
+    {
+        public AssetFolder()
+        {
+            Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "dunebox-levels-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path);
+        }
+
+        public string Path { get; }
+
+        public void Write(string relative, string text)
+        {
+            var file = System.IO.Path.Combine(Path, relative);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, text);
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, true); }
+            catch (IOException) { }
+        }
+    }
+}
