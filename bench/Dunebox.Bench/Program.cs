@@ -6,6 +6,8 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["levels"] = LevelProofBench.Run,
     ["engine"] = EngineFrameBench.Run,
     ["ui"] = UiFrameBench.Run,
+    ["board"] = BoardFrameBench.Run,
+    ["loadlevel"] = LoadLevelBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))

@@ -175,6 +175,33 @@ public sealed class PourTests
         Assert.Equal(0f, source.SandMaterial.GetFloat("_FillAmount"));
     }
 
+    [Theory]
+    // tilt of the content in degrees, rotation progress, "_Scale", "_TopOffset"
+    [InlineData(0f, 0f, 1f, 0.2f)]
+    [InlineData(-52.5f, 0.5f, 0.8f, -0.075f)]
+    [InlineData(52.5f, 0.5f, 0.8f, -0.075f)]
+    [InlineData(-120f, 120f / 105f, 0.6f, -0.35f)]
+    public void The_sand_parameters_follow_the_tilt_and_stay_within_their_ranges(float tilt, float progress, float scale, float topOffset)
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle 0 0 - - RED BLUE");
+        var bottle = scene.Bottle(0);
+        var material = bottle.SandMaterial!;
+        // Upright: the sand column is 2.5 high, its top 0.25 above the tilt pivot, its centre 0.1 below the glass centre.
+        Assert.Equal(BottleTemplate.SAND_HEIGHT, material.GetFloat("_Height"), 3);
+        Assert.Equal(0.25f, material.GetFloat("_RaiseValue"), 3);
+        var pivot = material.GetVector("_Pivot");
+        Assert.Equal((0f, -0.1f, 0f, 0f), (pivot.X, MathF.Round(pivot.Y, 4), pivot.Z, pivot.W));
+
+        bottle.Content!.LocalRotation = tilt;
+        bottle.UpdateMesh();
+
+        Assert.Equal(progress, bottle.GetRotationProgress(), 4);
+        Assert.Equal(scale, material.GetFloat("_Scale"), 4);
+        Assert.Equal(topOffset, material.GetFloat("_TopOffset"), 4);
+        if (tilt != 0f) Assert.True(material.GetFloat("_Height") < BottleTemplate.SAND_HEIGHT);
+    }
+
     private static void AssertPourShape(BoardScene scene, BottleController source, BottleController target, bool targetLeft,
         float firstTilt, float secondTilt, float fillBefore, float fillAfter)
     {
