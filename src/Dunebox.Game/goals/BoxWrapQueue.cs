@@ -51,6 +51,9 @@ public sealed class BoxWrapQueue : Component
     /// <summary>Number of colours still waiting for a box.</summary>
     public int QueueCount => _queue.Count;
 
+    /// <summary>How many of the shown slots are open (the rest wait behind a padlock).</summary>
+    public int UnlockedSlots => Math.Min(_unlockedSlot, _totalSlots);
+
     /// <summary>The colours still waiting for a box, in the order they will drop in.</summary>
     public IEnumerable<Configs.COLOR> QueuedColors => _queue;
 

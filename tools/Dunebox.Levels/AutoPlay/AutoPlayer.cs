@@ -29,6 +29,8 @@ public sealed class AutoPlayer : Component
     private int _cooldown;
     private bool _gaveUp;
     private bool _countedWin;
+    private IReadOnlyList<SolverPour>? _plan;
+    private int _planStep;
 
     /// <summary>Pours made since the player started.</summary>
     public int PoursMade { get; private set; }
@@ -89,21 +91,39 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        // A bottle left lifted (a refused pour picks up the tapped bottle instead) is put down first.
+        if (controller.SelectedBottle is { } lifted && lifted.IsAlive())
+        {
+            Log.Info("Autoplay: putting the lifted bottle down");
+            Tap(lifted);
+            _cooldown = TAP_GAP_FRAMES;
+            return;
+        }
+
         if (!TryReadBoard(queue, out var board, out var error))
         {
             Log.Warning($"Autoplay: cannot read the board ({error}); stopping");
             _gaveUp = true;
             return;
         }
-        var pour = _solver.NextPour(board!);
-        if (pour == null)
+        // Follow one plan to its end: planning afresh after every pour could swing back and forth between
+        // two winning lines for ever. Plan again only when the next planned pour is no longer possible.
+        if (_plan == null || _planStep >= _plan.Count || !board!.CanPour(_plan[_planStep].Source, _plan[_planStep].Target))
         {
-            Log.Warning($"Autoplay: no winning pour found on level {UserData.CurrentLevel}; stopping");
-            _gaveUp = true;
-            return;
+            var result = _solver.Solve(board!);
+            if (result.Outcome != SolverOutcome.SOLVED || result.Pours.Count == 0)
+            {
+                Log.Warning($"Autoplay: no winning pour found on level {UserData.CurrentLevel} ({result.Outcome}); stopping");
+                _gaveUp = true;
+                return;
+            }
+            _plan = result.Pours;
+            _planStep = 0;
         }
-        Tap(_bottles[pour.Value.Source]);
-        _pendingTarget = _bottles[pour.Value.Target];
+        var pour = _plan[_planStep++];
+        Log.Info($"Autoplay: pour {pour.Source} -> {pour.Target}");
+        Tap(_bottles[pour.Source]);
+        _pendingTarget = _bottles[pour.Target];
         PoursMade++;
         _cooldown = TAP_GAP_FRAMES;
     }
@@ -113,8 +133,9 @@ public sealed class AutoPlayer : Component
         _level = level;
         _countedWin = false;
         _bottles.Clear();
-        level.GameObject.GetComponentsInChildren(_bottles, includeInactive: true);
+        _bottles.AddRange(level.Bottles);
         _pendingTarget = null;
+        _plan = null;
         _gaveUp = false;
         _cooldown = TAP_GAP_FRAMES;
         Log.Info($"Autoplay: level {UserData.CurrentLevel} with {_bottles.Count} bottles");
@@ -141,7 +162,10 @@ public sealed class AutoPlayer : Component
             {
                 return false;
             }
-            if (bottle.LockType == Configs.LOCK_TYPE.LOCKED && bottle.IsLock && FindLock(bottle) is { RemainingCount: <= 0 })
+            // A padlock that has been paid off (or freed ahead of the last bottle's departure) is about to
+            // open: the bottle takes no taps until its padlock is gone.
+            if (bottle.LockType == Configs.LOCK_TYPE.LOCKED && FindLock(bottle) is { } padlock
+                && (!bottle.IsLock || padlock.RemainingCount <= 0))
             {
                 return false;
             }
@@ -187,7 +211,7 @@ public sealed class AutoPlayer : Component
         {
             _waiting.Add(bottle.Color);
         }
-        return SolverBoard.TryFromState(_state, _openBoxes, _queued, _waiting, Math.Max(queue.TotalSlots, 1),
+        return SolverBoard.TryFromState(_state, _openBoxes, _queued, _waiting, Math.Max(queue.UnlockedSlots, 1),
             out board, out error);
     }
 
