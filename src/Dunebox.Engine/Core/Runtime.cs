@@ -25,7 +25,9 @@ namespace Dunebox.Engine;
 /// their routines and tweens stop. Then the preference store writes pending changes to disk.</item>
 /// </list>
 /// A component disabled during the frame gets no further update that frame. A routine started during the
-/// frame runs at once up to its first wait and is not resumed again in the same frame.
+/// frame first runs at once, up to its first wait, and is not resumed again in the same frame; a tween made
+/// during the frame first moves in the next one. So starting a routine or a tween never runs its body twice
+/// in one frame.
 /// <para>
 /// <see cref="Current"/> is the runtime the game's static facades read; creating a runtime makes it current,
 /// so each test starts from a fresh one.
