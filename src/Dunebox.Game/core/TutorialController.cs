@@ -103,13 +103,21 @@ public sealed class TutorialController : Singleton<TutorialController>
         }
     }
 
-    /// <summary>Points the hand at <paramref name="target"/>, or at the booster hint when none; no instruction.</summary>
+    /// <summary>
+    /// Points the hand at <paramref name="target"/>, or at the booster hint when none; no instruction. With
+    /// neither there is nothing to point at, and the hand stays hidden rather than show at a stale place.
+    /// </summary>
     public void ShowHighlight(Transform? target)
     {
         if (_hand == null) return;
         var at = target.IsAlive() ? target : _boosterHint;
+        if (!at.IsAlive())
+        {
+            _hand.GameObject.SetActive(false);
+            return;
+        }
+        _hand.Position = at!.Position;
         _hand.GameObject.SetActive(true);
-        if (at.IsAlive()) _hand.Position = at!.Position;
     }
 
     /// <summary>Hides the hand and the instruction and drops any steps.</summary>

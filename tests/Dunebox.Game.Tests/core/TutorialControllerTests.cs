@@ -85,6 +85,18 @@ public class TutorialControllerTests
     }
 
     [Fact]
+    public void WithNoTargetAndNoBoosterHintTheIdleHintShowsNoHand()
+    {
+        _tutorial.InitTutorial([new TutorialStep(_first, PICKUP)]);
+        _tutorial.DisableTutorial();
+
+        _tutorial.ShowHighlight(null);
+
+        Assert.False(Showing);
+        Assert.False(FrameShowing);
+    }
+
+    [Fact]
     public void DisablingDropsTheRemainingSteps()
     {
         _tutorial.InitTutorial([new TutorialStep(_first, PICKUP), new TutorialStep(_second, POUR)]);
