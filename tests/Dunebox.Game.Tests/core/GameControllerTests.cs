@@ -56,6 +56,50 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void A_lifted_bottle_is_drawn_by_the_highlight_camera_after_the_board()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle 0 0 - - RED BLUE", "bottle 1.6 0 - - - -");
+        var lifted = scene.Bottle(0);
+        var other = scene.Bottle(1);
+        var cameras = new List<Camera>();
+        Camera.GetAllCameras(scene.Runtime, cameras);
+        var board = scene.Cameras.MainCam!;
+        var highlight = cameras.Single(c => c.GameObject.Name == "HighlightCamera");
+
+        scene.Tap(lifted);
+
+        Assert.True(cameras.IndexOf(board) < cameras.IndexOf(highlight), "the highlight camera draws after the board");
+        Assert.Equal(new[] { "Glass", "Sand" }, DrawnParts(highlight, lifted));
+        Assert.Empty(DrawnParts(board, lifted));
+        Assert.Contains("Glass", DrawnParts(board, other));
+
+        scene.Tap(lifted);
+
+        Assert.Empty(DrawnParts(highlight, lifted));
+        Assert.Equal(new[] { "Glass", "Sand" }, DrawnParts(board, lifted));
+    }
+
+    // The glass and sand of one bottle that a camera draws, by name.
+    private static string[] DrawnParts(Camera camera, BottleController bottle)
+    {
+        var queue = new RenderQueue();
+        queue.Collect(camera);
+        var names = new List<string>();
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var part = queue[i].Transform;
+            if (part.GameObject.Name is not ("Glass" or "Sand")) continue;
+            for (var t = part.Parent; t != null; t = t.Parent)
+            {
+                if (t == bottle.Transform) names.Add(part.GameObject.Name);
+            }
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names.ToArray();
+    }
+
+    [Fact]
     public void Tapping_a_full_bottle_while_another_is_lifted_lifts_the_full_one_instead()
     {
         var scene = new BoardScene();
