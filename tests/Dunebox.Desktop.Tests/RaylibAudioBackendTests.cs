@@ -33,7 +33,8 @@ public class RaylibAudioBackendTests
         if (!backend.IsReady)
         {
             Assert.Equal(0, backend.Start(blip, 1f, false));
-            Assert.Single(log.Lines, line => line.Text.Contains("No sound device"));
+            // One line says so; the calls after it stay silent.
+            Assert.Contains("No sound device", Assert.Single(log.Lines).Text);
         }
 
         runtime.Shutdown();
