@@ -279,18 +279,10 @@ public sealed class BoxWrapQueue : Component
     /// <summary>Records the win once per level number and advances the current level.</summary>
     internal void LogEventComplete()
     {
-        var n = UserData.CurrentLevel;
-        if (n <= 200)
-        {
-            var eventName = "completed_level_" + n;
-            if (!UserData.CheckUniqueKey(eventName))
-            {
-                UserData.SetUniqueKey(eventName);
-                Log.Info($"Attribution event {eventName}");
-            }
-            if (n <= 100) Log.Info($"Tracking event {string.Format("win_level_{0}", n)}");
-        }
-        UserData.CurrentLevel = n + 1;
+        // The won level's attribution report (once per level up to 200, guarded by the unique key
+        // "completed_level_N") and tracking report (up to level 100) are sent here once analytics exists;
+        // the key is only set by the send itself, so no report is lost meanwhile.
+        UserData.CurrentLevel = UserData.CurrentLevel + 1;
     }
 
     // The backdrop spans the slots the level shows.

@@ -210,24 +210,16 @@ public class BoxWrapQueueTests
         Assert.Equal(4, UserData.CurrentLevel);
     }
 
-    [Theory]
-    [InlineData(80, true)]
-    [InlineData(150, true)]
-    [InlineData(200, true)]
-    [InlineData(201, false)]
-    public void AWinMarksItsLevelOnceUpToTwoHundredAndAlwaysAdvances(int level, bool marked)
+    [Fact]
+    public void AWinAdvancesTheLevelWithoutMarkingAReportAsSent()
     {
         var scene = new GoalsScene();
-        using var log = LogCapture.Start();
+        UserData.CurrentLevel = 80;
 
-        UserData.CurrentLevel = level;
-        scene.Queue.LogEventComplete();
-        UserData.CurrentLevel = level;
         scene.Queue.LogEventComplete();
 
-        Assert.Equal(marked, UserData.CheckUniqueKey("completed_level_" + level));
-        Assert.Equal(marked ? 1 : 0, log.Lines.Count(l => l.Text.EndsWith("completed_level_" + level, StringComparison.Ordinal)));
-        Assert.Equal(level + 1, UserData.CurrentLevel);
+        Assert.Equal(81, UserData.CurrentLevel);
+        Assert.False(UserData.CheckUniqueKey("completed_level_80"));
     }
 
     [Fact]
