@@ -58,26 +58,29 @@ public class LevelValidatorTests
     }
 
     [Theory]
-    [InlineData("bottle -1.7 0 BLUE PINK BLUE PINK", "expected -1.6")]
-    [InlineData("bottle -1.6 3.4 BLUE PINK BLUE PINK", "expected 1.7")]
+    [InlineData("bottle -4.1 0 BLUE PINK BLUE PINK", "expected -4")]
+    [InlineData("bottle -4 8.5 BLUE PINK BLUE PINK", "expected 4.25")]
     public void BottlesOffTheLayoutAreRefused(string firstLine, string expected)
     {
-        string text = $"dunebox-level 1\n{firstLine}\nbottle 0 0 PINK PINK BLUE BLUE\nbottle 1.6 0 - - - -\n";
+        string text = $"dunebox-level 1\n{firstLine}\nbottle 0 0 PINK PINK BLUE BLUE\nbottle 4 0 - - - -\n";
 
         LevelValidationResult result = new LevelValidator().Validate(Parse(text));
 
         Assert.Contains(result.Problems, problem => problem.Contains(expected));
     }
 
-    [Fact]
-    public void TooManyBottlesInARowDoNotFitTheBoard()
+    [Theory]
+    // bottles given as (x, y) on the layout's spacing; the problem named
+    [InlineData(new[] { -10f, 0f, -6f, 0f, -2f, 0f, 2f, 0f, 6f, 0f, 10f, 0f }, "holds 6 bottles")]
+    [InlineData(new[] { 0f, 12.75f, 0f, 4.25f, 0f, -4.25f, 0f, -12.75f }, "4 rows do not fit")]
+    public void BoardsTooWideOrTooTallDoNotFit(float[] xy, string expected)
     {
-        string text = "dunebox-level 1\n" + string.Concat(Enumerable.Range(0, 6).Select(i =>
-            FormattableString.Invariant($"bottle {(i - 2.5) * 1.6} 0 - - - {(i < 4 ? "RED" : "-")}\n")));
+        string text = "dunebox-level 1\n" + string.Concat(Enumerable.Range(0, xy.Length / 2).Select(i =>
+            FormattableString.Invariant($"bottle {xy[2 * i]} {xy[2 * i + 1]} - - - {(i < 4 ? "RED" : "-")}\n")));
 
         LevelValidationResult result = new LevelValidator().Validate(Parse(text));
 
-        Assert.Contains(result.Problems, problem => problem.Contains("holds 6 bottles"));
+        Assert.Contains(result.Problems, problem => problem.Contains(expected));
     }
 
     [Fact]

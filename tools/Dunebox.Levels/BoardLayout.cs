@@ -1,4 +1,4 @@
-// Where a level's bottles stand: rows of at most five, 1.6 units apart, rows 3.4 apart, centred on the origin.
+// Where a level's bottles stand: rows of at most five, 4 units apart, at most three rows 8.5 apart, centred on the origin.
 using Dunebox.Game;
 
 namespace Dunebox.Levels;
@@ -7,8 +7,12 @@ public static class BoardLayout
 {
     public const int MAX_BOTTLES = 15;
     public const int MAX_PER_ROW = 5;
-    public const float COLUMN_SPACING = 1.6f;
-    public const float ROW_SPACING = 3.4f;
+    public const int MAX_ROWS = 3;
+    /// <summary>As far apart as the gift-box slots, so a 2.6-unit glass keeps a clear gap to its neighbours.</summary>
+    public const float COLUMN_SPACING = 4f;
+
+    /// <summary>A 7-unit glass plus room to lift it without touching the row above.</summary>
+    public const float ROW_SPACING = 8.5f;
 
     private const float TOLERANCE = 0.01f;
 
@@ -54,6 +58,7 @@ public static class BoardLayout
             if (index < 0) rows.Add((bottle.Y, new List<float> { bottle.X }));
             else rows[index].Xs.Add(bottle.X);
         }
+        if (rows.Count > MAX_ROWS) return $"{rows.Count} rows do not fit the board (at most {MAX_ROWS})";
         rows.Sort((a, b) => b.Y.CompareTo(a.Y));
         for (int r = 0; r < rows.Count; r++)
         {

@@ -13,8 +13,8 @@ namespace Dunebox.Game;
 /// </summary>
 /// <remarks>
 /// Built by <see cref="BottleTemplate"/>: the root holds this component; <c>_content</c> is the part that tilts
-/// (its origin is the tilt pivot near the shoulder) and its first child holds the drawn parts that move to
-/// the highlight layer while the bottle is lifted. Taps arrive through the tap-area child.
+/// (its origin is the tilt pivot, at the bottle's mouth) and its first child holds the drawn parts that move
+/// to the highlight layer while the bottle is lifted. Taps arrive through the tap-area child.
 /// </remarks>
 public sealed class BottleController : Component
 {
@@ -492,7 +492,9 @@ public sealed class BottleController : Component
 
     protected override void OnUpdate()
     {
-        if (_isAnimating) UpdateMesh();
+        // A completed bottle is busy too: it bounces and shrinks into its gift box, and the sand must keep
+        // filling the glass as its size changes.
+        if (_isAnimating || IsCompleted) UpdateMesh();
         if (_isFilling && _particleSandHit != null && _material != null)
         {
             var f = Clamp01(_material.GetFloat(FILL_AMOUNT));

@@ -14,7 +14,7 @@ public static class PadlockArt
     public const float BODY_Y = -0.45f;
 
     /// <summary>Scale of the padlock over a bottle (its body is then a little wider than the glass).</summary>
-    public const float SCALE = 0.75f;
+    public const float SCALE = 1.45f;
 
     private const float BODY_WIDTH = 2.0f;
     private const float BODY_HEIGHT = 1.6f;

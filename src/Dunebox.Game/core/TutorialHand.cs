@@ -10,8 +10,8 @@ public sealed class TutorialHand : Component
     public const int SORTING_ORDER = 200;
     public const float TAP_PERIOD = 1.0f;
 
-    /// <summary>Size of the drawing: the hand is about a bottle tall.</summary>
-    public const float ART_SCALE = 0.7f;
+    /// <summary>Size of the drawing: the hand is about two thirds of a bottle tall.</summary>
+    public const float ART_SCALE = 1.1f;
 
     private static readonly Color Skin = new(1f, 0.87f, 0.76f);
     private static readonly Color Ink = new(0.22f, 0.13f, 0.11f);

@@ -17,11 +17,12 @@ public static class GiftBoxArt
     public const int BACK_ORDER = -1;
     public const int BACKDROP_ORDER = -10;
     public const float BACKDROP_WIDTH = BoxWrapQueue.TOTAL_SLOT * BoxWrapQueue.SPACING + 0.4f;
-    public const float BACKDROP_HEIGHT = 4.4f;
+    public const float BACKDROP_HEIGHT = 5.6f;
 
+    // Deep enough for a bottle at half size (1.3 by 3.5 units, centred on the slot) to sink in under the lid.
     private const float BODY_WIDTH = 3.2f;
-    private const float BODY_HEIGHT = 2.1f;
-    private const float BODY_Y = -0.35f;
+    private const float BODY_HEIGHT = 3.3f;
+    private const float BODY_Y = -0.2f;
     private const float RIM_Y = BODY_Y + BODY_HEIGHT * 0.5f;
     private const float LID_WIDTH = 3.5f;
     private const float LID_HEIGHT = 0.72f;
