@@ -12,7 +12,7 @@ public sealed class GameControllerTests
     {
         var scene = new BoardScene();
         // The lower bottle is first in the hierarchy, so on equal terms its neighbour above would take the tap.
-        scene.Load("bottle 0 -1.7 - - RED BLUE", "bottle 0 1.7 - - - BLUE");
+        scene.Load("bottle 0 -3.75 - - RED BLUE", "bottle 0 3.75 - - - BLUE");
         var lower = scene.Bottle(0);
         var upper = scene.Bottle(1);
 
@@ -20,7 +20,7 @@ public sealed class GameControllerTests
         scene.Step(10);
         Assert.Equal(lower.OriginPos + BottleController.SELECTED_OFFSET, lower.Transform.Position);
 
-        // Lifted by 1, the lower glass reaches y 0.7; the upper glass starts at 0.3.
+        // Set closer than rows on the board: lifted by 1, the lower glass reaches y 0.75; the upper glass starts at 0.25.
         scene.TapAt(new Vector3(0f, 0.5f, 0f));
 
         Assert.Null(scene.Game.SelectedBottle);
@@ -34,7 +34,7 @@ public sealed class GameControllerTests
     public void Tapping_the_lifted_bottle_again_puts_it_down_and_records_nothing()
     {
         var scene = new BoardScene();
-        scene.Load("bottle 0 0 - - RED BLUE", "bottle 1.6 0 - - - -");
+        scene.Load("bottle 0 0 - - RED BLUE", "bottle 4 0 - - - -");
         var bottle = scene.Bottle(0);
 
         scene.Tap(bottle);
@@ -103,7 +103,7 @@ public sealed class GameControllerTests
     public void Tapping_a_full_bottle_while_another_is_lifted_lifts_the_full_one_instead()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 RED GREEN GREEN BLUE", "bottle 0 3.4 - - - -");
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 RED GREEN GREEN BLUE", "bottle 0 8.5 - - - -");
         var first = scene.Bottle(0);
         var full = scene.Bottle(1);
         using var log = LogCapture.Start();
@@ -122,7 +122,7 @@ public sealed class GameControllerTests
     public void A_refused_pour_names_both_colours_and_picks_up_the_tapped_bottle()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - BLUE GREEN");
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - BLUE GREEN");
         using var log = LogCapture.Start();
 
         scene.Tap(scene.Bottle(0));
@@ -136,7 +136,7 @@ public sealed class GameControllerTests
     public void An_empty_bottle_is_not_picked_up_but_is_poured_into()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - - -");
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
         var empty = scene.Bottle(1);
 
         scene.Tap(empty);
@@ -151,7 +151,7 @@ public sealed class GameControllerTests
     public void Taps_on_a_bottle_still_receiving_sand_are_ignored_until_its_fill_ends()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - - RED", "bottle 0 3.4 - - - -");
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - RED", "bottle 0 8.5 - - - -");
         var target = scene.Bottle(1);
 
         scene.Pour(scene.Bottle(0), target);
@@ -170,7 +170,7 @@ public sealed class GameControllerTests
     public void Picking_up_pouring_completing_and_gifting_is_recorded_as_0_1_2_3_4()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 - - - RED", "bottle 1.6 0 - RED RED RED", "bottle 0 3.4 - - BLUE BLUE");
+        scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE");
         Assert.Equal("0", scene.Game.GetDataSequenceAction());
 
         scene.Pour(scene.Bottle(0), scene.Bottle(1));
@@ -188,7 +188,7 @@ public sealed class GameControllerTests
     public void Undo_puts_the_layers_back_and_a_layer_the_pour_revealed_stays_revealed()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 RED ?BLUE GREEN GREEN", "bottle 1.6 0 - - - RED", "bottle 0 3.4 - - - -");
+        scene.Load("bottle -4 0 RED ?BLUE GREEN GREEN", "bottle 4 0 - - - RED", "bottle 0 8.5 - - - -");
         var source = scene.Bottle(0);
         var target = scene.Bottle(1);
         scene.Pour(source, target);
@@ -238,7 +238,7 @@ public sealed class GameControllerTests
     public void The_idle_hint_points_at_a_closed_advert_bottle_and_a_tap_on_a_bottle_hides_it()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - - - ads", "bottle 0 3.4 - - - -");
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - - ads", "bottle 0 8.5 - - - -");
         scene.Step(600);
         var hand = scene.Tutorial.Hand!;
         Assert.True(hand.GameObject.ActiveSelf);

@@ -8,19 +8,19 @@ public sealed class LevelControllerTests
     // After the first pour the orange source holds a single purple layer and every other bottle is full.
     private static readonly string[] _stuckAfterPour =
     [
-        "bottle -2.4 0 - - ORANGE PURPLE",
-        "bottle -0.8 0 - ORANGE RED RED",
-        "bottle 0.8 0 RED BLUE GREEN YELLOW",
-        "bottle 2.4 0 BLUE GREEN YELLOW RED",
+        "bottle -6 0 - - ORANGE PURPLE",
+        "bottle -2 0 - ORANGE RED RED",
+        "bottle 2 0 RED BLUE GREEN YELLOW",
+        "bottle 6 0 BLUE GREEN YELLOW RED",
     ];
 
     [Theory]
     // an extra bottle on the board, lost
     [InlineData("", true)]
-    [InlineData("bottle 0 3.4 - - - - ads", true)]
-    [InlineData("bottle 0 3.4 - - - - lock RED 1", true)]
-    [InlineData("bottle 0 3.4 - - - -", false)]
-    [InlineData("bottle 0 3.4 - - - PURPLE", false)]
+    [InlineData("bottle 0 8.5 - - - - ads", true)]
+    [InlineData("bottle 0 8.5 - - - - lock RED 1", true)]
+    [InlineData("bottle 0 8.5 - - - -", false)]
+    [InlineData("bottle 0 8.5 - - - PURPLE", false)]
     public void The_level_is_lost_when_no_free_bottle_can_take_any_top(string extra, bool lost)
     {
         var scene = new BoardScene();
@@ -61,7 +61,7 @@ public sealed class LevelControllerTests
     public void Pouring_the_last_sand_into_a_completing_bottle_is_no_loss_and_blocks_input()
     {
         var scene = new BoardScene();
-        var level = scene.Load("bottle -1.6 0 - - - RED", "bottle 1.6 0 - RED RED RED", "bottle 0 3.4 - - - -");
+        var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - - -");
         var blocked = 0;
         EventManager.OnToggleInteractable.Subscribe(on => { if (!on) blocked++; });
 
@@ -80,10 +80,10 @@ public sealed class LevelControllerTests
     {
         var scene = new BoardScene();
         var level = scene.Load(
-            "bottle -2.4 0 - - PINK ORANGE",
-            "bottle -0.8 0 - PINK BROWN BROWN",
-            $"bottle 0.8 0 {secondSource}",
-            "bottle 2.4 0 - PURPLE CADET_BLUE CADET_BLUE");
+            "bottle -6 0 - - PINK ORANGE",
+            "bottle -2 0 - PINK BROWN BROWN",
+            $"bottle 2 0 {secondSource}",
+            "bottle 6 0 - PURPLE CADET_BLUE CADET_BLUE");
         var decided = new List<int>();
         level.LoseDecided += _ => decided.Add(scene.Host.FrameCount);
 
@@ -115,11 +115,11 @@ public sealed class LevelControllerTests
     {
         var scene = new BoardScene();
         var level = scene.Load(
-            "bottle -2.4 5 RED RED BLUE BLUE",
-            "bottle -0.8 5 RED RED BLUE BLUE",
-            "bottle 0.8 5 BLUE BLUE RED RED",
-            "bottle 2.4 5 RED RED BLUE BLUE",
-            "bottle 0 8.4 - - GREEN ?GREEN");
+            "bottle -6 12.5 RED RED BLUE BLUE",
+            "bottle -2 12.5 RED RED BLUE BLUE",
+            "bottle 2 12.5 BLUE BLUE RED RED",
+            "bottle 6 12.5 RED RED BLUE BLUE",
+            "bottle 0 21 - - GREEN ?GREEN");
 
         Assert.Equal(2, level.BoxColors.Count(c => c == Configs.COLOR.RED));
         Assert.Equal(2, level.BoxColors.Count(c => c == Configs.COLOR.BLUE));
@@ -127,9 +127,9 @@ public sealed class LevelControllerTests
         Assert.Equal(4, level.BoxColors.Count);
 
         var half = new System.Numerics.Vector2(BottleTemplate.WIDTH, BottleTemplate.HEIGHT) * 0.5f;
-        Assert.Equal(-2.4f - half.X - 2f, level.Bound.Min.X, 3);
-        Assert.Equal(2.4f + half.X + 2f, level.Bound.Max.X, 3);
-        Assert.Equal(8.4f + half.Y + 2f, level.Bound.Max.Y, 3);
+        Assert.Equal(-6f - half.X - 2f, level.Bound.Min.X, 3);
+        Assert.Equal(6f + half.X + 2f, level.Bound.Max.X, 3);
+        Assert.Equal(21f + half.Y + 2f, level.Bound.Max.Y, 3);
         Assert.Equal(-2f, level.Bound.Min.Y, 3);
     }
 
@@ -141,13 +141,13 @@ public sealed class LevelControllerTests
     {
         var scene = new BoardScene(seed: seed);
         var level = scene.Load(
-            "bottle -3.2 0 RED RED BLUE BLUE",
-            "bottle -1.6 0 RED RED GREEN GREEN",
+            "bottle -8 0 RED RED BLUE BLUE",
+            "bottle -4 0 RED RED GREEN GREEN",
             "bottle 0 0 RED RED BLUE BLUE",
-            "bottle 1.6 0 RED RED GREEN GREEN",
-            "bottle 3.2 0 YELLOW YELLOW PURPLE PURPLE",
-            "bottle -1.6 3.4 YELLOW YELLOW PURPLE PURPLE lock PURPLE 1",
-            "bottle 1.6 3.4 - - - -");
+            "bottle 4 0 RED RED GREEN GREEN",
+            "bottle 8 0 YELLOW YELLOW PURPLE PURPLE",
+            "bottle -4 8.5 YELLOW YELLOW PURPLE PURPLE lock PURPLE 1",
+            "bottle 4 8.5 - - - -");
 
         var colors = level.BoxColors;
         // Red has eight free layers, green and blue four each (green met later goes first), yellow and purple two.
@@ -162,7 +162,7 @@ public sealed class LevelControllerTests
         for (var seed = 1; seed <= 16; seed++)
         {
             var scene = new BoardScene(seed: seed);
-            var level = scene.Load("bottle -1.6 0 RED BLUE RED BLUE", "bottle 0 0 BLUE RED BLUE RED", "bottle 1.6 0 - - - -");
+            var level = scene.Load("bottle -4 0 RED BLUE RED BLUE", "bottle 0 0 BLUE RED BLUE RED", "bottle 4 0 - - - -");
             orders.Add(string.Join(",", level.BoxColors));
         }
 
@@ -174,12 +174,12 @@ public sealed class LevelControllerTests
     {
         var scene = new BoardScene(seed: 5);
         var level = scene.Load(
-            "bottle -2.4 0 - - - RED",
-            "bottle -0.8 0 - RED RED RED",
-            "bottle 0.8 0 BLUE ?GREEN YELLOW BLUE",
-            "bottle 2.4 0 GREEN ?YELLOW ?BLUE GREEN",
-            "bottle -0.8 3.4 - - YELLOW ?GREEN",
-            "bottle 0.8 3.4 - - - -");
+            "bottle -6 0 - - - RED",
+            "bottle -2 0 - RED RED RED",
+            "bottle 2 0 BLUE ?GREEN YELLOW BLUE",
+            "bottle 6 0 GREEN ?YELLOW ?BLUE GREEN",
+            "bottle -2 8.5 - - YELLOW ?GREEN",
+            "bottle 2 8.5 - - - -");
         scene.Pour(scene.Bottle(0), scene.Bottle(1));
         scene.Step(BoardScene.TRANSFER_FRAMES);
         var completed = scene.Bottle(1);
@@ -205,7 +205,7 @@ public sealed class LevelControllerTests
     public void A_wrapped_bottle_comes_back_empty_and_tappable_at_its_place_through_the_extra_bottle()
     {
         var scene = new BoardScene();
-        var level = scene.Load("bottle -1.6 0 - - - RED", "bottle 1.6 0 - RED RED RED", "bottle 0 3.4 - - BLUE BLUE");
+        var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE");
         Assert.Null(level.OnUseRecycle());
         Assert.Equal(3, level.ActiveBottles.Count);
         var wrapped = scene.Bottle(1);

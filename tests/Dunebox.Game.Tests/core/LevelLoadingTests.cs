@@ -16,8 +16,8 @@ public sealed class LevelLoadingTests
         Assert.Equal("Level07", level.Name);
         Assert.Same(scene.Game.Transform, level.Transform.Parent);
         Assert.Equal(6, level.Bottles.Count);
-        Assert.Equal(new System.Numerics.Vector3(-1.6f, 1.7f, 0f), level.Bottles[0].OriginPos);
-        Assert.Equal(new System.Numerics.Vector3(1.6f, -1.7f, 0f), level.Bottles[5].OriginPos);
+        Assert.Equal(new System.Numerics.Vector3(-4f, 4.25f, 0f), level.Bottles[0].OriginPos);
+        Assert.Equal(new System.Numerics.Vector3(4f, -4.25f, 0f), level.Bottles[5].OriginPos);
         Assert.Equal("PINK LIGHT_BLUE BROWN RED", BoardScene.Slots(level.Bottles[0]));
         Assert.Equal("- - - -", BoardScene.Slots(level.Bottles[1]));
         Assert.Equal("PINK RED LIGHT_BLUE ?BROWN", BoardScene.Slots(level.Bottles[4]));
@@ -32,9 +32,9 @@ public sealed class LevelLoadingTests
     {
         var scene = new BoardScene();
         var level = scene.Load(
-            "bottle -1.6 0 - - RED BLUE lock NONE 2",
+            "bottle -4 0 - - RED BLUE lock NONE 2",
             "bottle 0 0 - - - - ads",
-            "bottle 1.6 0 - - BLUE RED");
+            "bottle 4 0 - - BLUE RED");
         var padlocked = level.Bottles[0];
         var advert = level.Bottles[1];
 

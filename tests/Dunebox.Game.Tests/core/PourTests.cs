@@ -1,4 +1,5 @@
 // Pours on the headless host: how many layers move, when bottles recount and complete, and the pour's exact timings.
+using System.Numerics;
 using Dunebox.Engine;
 
 namespace Dunebox.Game.Tests.core;
@@ -31,7 +32,7 @@ public sealed class PourTests
     public void A_pour_over_a_hidden_layer_reveals_it_at_the_sources_recount_and_its_marker_goes_at_the_end()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 RED ?RED BLUE BLUE", "bottle 1.6 0 - - - -");
+        scene.Load("bottle -4 0 RED ?RED BLUE BLUE", "bottle 4 0 - - - -");
         var source = scene.Bottle(0);
         var target = scene.Bottle(1);
         var marker = source.SectionBlock!.Renderers[1].GameObject;
@@ -65,7 +66,7 @@ public sealed class PourTests
     public void A_bottle_is_complete_only_with_four_visible_layers_of_one_colour(string slots, bool complete)
     {
         var scene = new BoardScene();
-        scene.Load($"bottle 0 0 {slots}", "bottle 1.6 0 - - - -");
+        scene.Load($"bottle 0 0 {slots}", "bottle 4 0 - - - -");
 
         Assert.Equal(complete, scene.Bottle(0).IsCompleted);
     }
@@ -74,7 +75,7 @@ public sealed class PourTests
     public void The_target_completes_when_the_pour_recounts_it_not_when_the_pour_starts()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 - - - RED", "bottle 1.6 0 - RED RED RED", "bottle 0 3.4 - - BLUE BLUE");
+        scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE");
         var source = scene.Bottle(0);
         var target = scene.Bottle(1);
 
@@ -102,7 +103,7 @@ public sealed class PourTests
         bool targetLeft, float firstTilt, float secondTilt, float fillBefore, float fillAfter)
     {
         var scene = new BoardScene();
-        var sourceX = targetLeft ? 1.6f : -1.6f;
+        var sourceX = targetLeft ? 4f : -4f;
         scene.Load($"bottle {sourceX} 0 {sourceSlots}", $"bottle {-sourceX} 0 {targetSlots}");
         AssertPourShape(scene, scene.Bottle(0), scene.Bottle(1), targetLeft, firstTilt, secondTilt, fillBefore, fillAfter);
     }
@@ -111,7 +112,7 @@ public sealed class PourTests
     public void Four_layers_poured_from_a_full_bottle_to_the_left_tilt_to_50_then_105_degrees()
     {
         var scene = new BoardScene();
-        scene.Load("bottle 1.6 0 - RED RED RED", "bottle -1.6 0 - - - -");
+        scene.Load("bottle 4 0 - RED RED RED", "bottle -4 0 - - - -");
         var source = scene.Bottle(0);
         // Four visible layers of one colour complete a bottle at its recount, so a full run of four only
         // reaches a pour uncounted: the fourth layer is put in by hand.
@@ -124,7 +125,7 @@ public sealed class PourTests
     public void A_pour_takes_1_2_seconds_and_one_frame_and_brings_the_bottle_back()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 - - RED BLUE", "bottle 1.6 0 - - - RED");
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - RED");
         var source = scene.Bottle(0);
         var target = scene.Bottle(1);
         var ends = new List<int>();
@@ -160,7 +161,7 @@ public sealed class PourTests
     public void A_bottle_emptied_by_a_pour_drains_in_its_last_colour_and_ends_painted_as_no_sand()
     {
         var scene = new BoardScene();
-        scene.Load("bottle -1.6 0 - - - GREEN", "bottle 1.6 0 - - - GREEN");
+        scene.Load("bottle -4 0 - - - GREEN", "bottle 4 0 - - - GREEN");
         var source = scene.Bottle(0);
 
         scene.Pour(source, scene.Bottle(1));
@@ -187,11 +188,11 @@ public sealed class PourTests
         scene.Load("bottle 0 0 - - RED BLUE");
         var bottle = scene.Bottle(0);
         var material = bottle.SandMaterial!;
-        // Upright: the sand column is 2.5 high, its top 0.25 above the tilt pivot, its centre 0.1 below the glass centre.
+        // Upright: the sand column reaches from the floor of the glass up to the tilt pivot at the mouth.
         Assert.Equal(BottleTemplate.SAND_HEIGHT, material.GetFloat("_Height"), 3);
-        Assert.Equal(0.25f, material.GetFloat("_RaiseValue"), 3);
+        Assert.Equal(0f, material.GetFloat("_RaiseValue"), 3);
         var pivot = material.GetVector("_Pivot");
-        Assert.Equal((0f, -0.1f, 0f, 0f), (pivot.X, MathF.Round(pivot.Y, 4), pivot.Z, pivot.W));
+        Assert.Equal((0f, 0.05f, 0f, 0f), (pivot.X, MathF.Round(pivot.Y, 4), pivot.Z, pivot.W));
 
         bottle.Content!.LocalRotation = tilt;
         bottle.UpdateMesh();
@@ -200,6 +201,67 @@ public sealed class PourTests
         Assert.Equal(scale, material.GetFloat("_Scale"), 4);
         Assert.Equal(topOffset, material.GetFloat("_TopOffset"), 4);
         if (tilt != 0f) Assert.True(material.GetFloat("_Height") < BottleTemplate.SAND_HEIGHT);
+        AssertShaderFindsTheSandBounds(bottle);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-50f)]
+    [InlineData(95f)]
+    [InlineData(-105f)]
+    public void While_pouring_the_sand_parameters_describe_the_sand_where_the_glass_is(float tilt)
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -4 0 - RED RED BLUE", "bottle 4 8.5 - - - -");
+        var bottle = scene.Bottle(0);
+        bottle.Transform.Position = new Vector3(3.5f, 10f, 0f);
+        bottle.Content!.LocalRotation = tilt;
+        bottle.UpdateMesh();
+
+        AssertShaderFindsTheSandBounds(bottle);
+    }
+
+    [Theory]
+    // target to the left, first tilt
+    [InlineData(false, -75f)]
+    [InlineData(true, 75f)]
+    public void The_tilted_mouth_sits_just_above_the_targets_mouth(bool targetLeft, float tilt)
+    {
+        var scene = new BoardScene();
+        var sourceX = targetLeft ? 4f : -4f;
+        scene.Load($"bottle {sourceX} 0 - RED RED BLUE", $"bottle {-sourceX} 0 - - - -");
+        var source = scene.Bottle(0);
+        var target = scene.Bottle(1);
+
+        scene.Pour(source, target);
+        scene.Step(BoardScene.OVER_FRAMES);
+
+        Assert.Equal(tilt, Signed(source.Content!.LocalRotation), 3);
+        var mouth = MouthOf(source);
+        var targetMouth = MouthOf(target);
+        Assert.InRange(mouth.Y - targetMouth.Y, 1.3f, 1.6f);
+        Assert.InRange(MathF.Abs(mouth.X - targetMouth.X), 0.3f, 0.7f);
+        // The glass hangs away from the target, below the mouth it pours from.
+        var glass = source.GetBounds();
+        Assert.True(targetLeft ? glass.Center.X > mouth.X : glass.Center.X < mouth.X);
+        Assert.True(glass.Center.Y < mouth.Y);
+    }
+
+    // The middle of the glass's top edge, where the sand leaves, in world units.
+    private static Vector3 MouthOf(BottleController bottle)
+    {
+        var glass = bottle.Content!.GetChild(0).Find("Glass")!;
+        return glass.TransformPoint(new Vector3(0f, BottleTemplate.HEIGHT * 0.5f, 0f));
+    }
+
+    // The shader finds the top of the sand's bounds at the pivot plus "_RaiseValue", their bottom "_Height"
+    // below that, and their centre at the bottle plus "_Pivot": all three must agree.
+    private static void AssertShaderFindsTheSandBounds(BottleController bottle)
+    {
+        var material = bottle.SandMaterial!;
+        var top = bottle.Content!.Position.Y + material.GetFloat("_RaiseValue");
+        var centre = bottle.Transform.Position.Y + material.GetVector("_Pivot").Y;
+        Assert.Equal(centre, top - material.GetFloat("_Height") * 0.5f, 3);
     }
 
     private static void AssertPourShape(BoardScene scene, BottleController source, BottleController target, bool targetLeft,

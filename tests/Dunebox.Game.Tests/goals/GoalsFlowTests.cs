@@ -13,9 +13,9 @@ public class GoalsFlowTests
 
     [Theory]
     // bottle lines; the row's world position
-    [InlineData(new[] { "bottle 0 0 - - RED RED", "bottle 1.6 0 - - RED RED" }, 0.8f, 12f)]
-    [InlineData(new[] { "bottle 0 0 - - RED RED", "bottle 0 30 - - RED RED" }, 0f, 33.4f)]
-    [InlineData(new[] { "bottle 4 10 - - RED RED", "bottle 4 10 - - RED RED" }, 2.275f, 17.7f)]
+    [InlineData(new[] { "bottle 0 0 - - RED RED", "bottle 4 0 - - RED RED" }, 2f, 12f)]
+    [InlineData(new[] { "bottle 0 0 - - RED RED", "bottle 0 75 - - RED RED" }, 0f, 80.5f)]
+    [InlineData(new[] { "bottle 10 25 - - RED RED", "bottle 10 25 - - RED RED" }, 5.65f, 30.5f)]
     public void TheRowSitsAtTheTopOfTheLevelButAtLeastTwelveAboveItsCentre(string[] bottles, float x, float y)
     {
         var scene = new BoardScene();
@@ -30,7 +30,7 @@ public class GoalsFlowTests
     public void TheLevelIsWonWhenTheBoxOfTheLastCompletedBottleHasLeft()
     {
         var scene = new BoardScene(level: 4);
-        var level = scene.Load("bottle -1.6 0 - - - RED", "bottle 1.6 0 - RED RED RED");
+        var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED");
         scene.Step(GoalsScene.LANDING_FRAMES);
         var completedAt = -1;
         EventManager.OnCompletedBottle.Subscribe(_ => completedAt = scene.Host.FrameCount);
@@ -66,10 +66,10 @@ public class GoalsFlowTests
     {
         var scene = new BoardScene(level: 6);
         scene.Load(
-            "bottle -1.6 0 - - - RED",
+            "bottle -4 0 - - - RED",
             "bottle 0 0 - RED RED RED",
-            "bottle 1.6 0 - BLUE BLUE BLUE lock RED 1",
-            "bottle 0 3.4 - - - BLUE");
+            "bottle 4 0 - BLUE BLUE BLUE lock RED 1",
+            "bottle 0 8.5 - - - BLUE");
         // The padlock's colour comes first, so a red box is open when the red bottle completes.
         scene.Step(GoalsScene.LANDING_FRAMES);
         Assert.Equal(Configs.COLOR.RED, scene.Queue.GetSlot(0)!.Color);
