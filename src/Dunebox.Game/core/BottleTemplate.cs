@@ -182,7 +182,7 @@ public static class BottleTemplate
         var drop = Emitter("SandDrop", root.Transform, new Vector3(0.35f, PIVOT_Y - NECK_HALF_WIDTH * 0.8f, 0f), static ps =>
         {
             ps.EmissionRate = 150f;
-            ps.StartSize = 0.2f;
+            ps.StartSize = 0.32f;
             ps.StartSpeed = 1.5f;
             ps.Direction = -90f;
             ps.Spread = 5f;
