@@ -29,6 +29,9 @@ public sealed class BottleController : Component
     private const string TOP_OFFSET = "_TopOffset";
     private const string CORK_ANIMATION = "Anim";
 
+    // Bottles whose x differ by less than this stand in one column.
+    private const float SAME_COLUMN = 0.01f;
+
     // Parameter names by slot, so painting builds no text.
     private static readonly string[] _colorParameters = ["_Color0", "_Color1", "_Color2", "_Color3"];
 
@@ -408,7 +411,7 @@ public sealed class BottleController : Component
     {
         var n = numbOfBlock;
         var c = ColorCount;
-        var flip = target.Transform.Position.X < _originPos.X;
+        var flip = PoursToTheLeft(target);
         var end = n - c + 3;
 
         Tweens.Kill(Transform);
@@ -559,6 +562,17 @@ public sealed class BottleController : Component
     private void SetDrawnLayer(Configs.LAYER layer)
     {
         if (_content != null && _content.ChildCount > 0) Utils.SetLayer(_content.GetChild(0), layer);
+    }
+
+    // True when the pour goes to the left: the bottle then tilts the other way and lies to the right of its
+    // target. A target straight above or below stands on neither side; the bottle then lies towards the
+    // middle of the board, so that a pour in an outer column keeps the tilted glass on the screen.
+    private bool PoursToTheLeft(BottleController target)
+    {
+        var dx = target.Transform.Position.X - _originPos.X;
+        if (MathF.Abs(dx) >= SAME_COLUMN) return dx < 0f;
+        var middle = _level.IsAlive() ? _level!.Bound.Center.X : 0f;
+        return _originPos.X < middle - SAME_COLUMN;
     }
 
     private static float Tilt(int index, bool flip)

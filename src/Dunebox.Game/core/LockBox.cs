@@ -88,7 +88,9 @@ public sealed class LockBox : Component
             _remainingCount = 0;
         }
         _requiredColor = data.Color;
-        _animation?.SetSkin(Utils.IntToString((int)_requiredColor));
+        var skin = Utils.IntToString((int)_requiredColor);
+        _animation?.SetSkin(skin);
+        if (_text != null) _text.Color = PadlockArt.CountColor(skin);
         if (_canvas != null) _canvas.WorldCamera = CameraController.Instance?.MainCam;
         _lockTarget = target;
         Transform.Position = target.Transform.Position;

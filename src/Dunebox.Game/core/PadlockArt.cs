@@ -27,6 +27,7 @@ public static class PadlockArt
     private static readonly Color Steel = new(0.78f, 0.8f, 0.84f, 1f);
     private static readonly Color SteelDark = new(0.5f, 0.53f, 0.58f, 1f);
     private static readonly Color Gold = new(0.96f, 0.76f, 0.26f, 1f);
+    private static readonly Color CountInk = new(0.2f, 0.13f, 0.08f, 1f);
 
     private static SkeletonAsset? _asset;
     private static Sprite? _icon;
@@ -56,6 +57,14 @@ public static class PadlockArt
     {
         var color = GiftBoxArt.ColorOfSkin(skin);
         return color == Configs.COLOR.NONE ? Gold : GiftBoxArt.BoxColor(color);
+    }
+
+    /// <summary>The colour of the count on a skin's body: dark ink on light bodies, white on the others.</summary>
+    public static Color CountColor(string skin)
+    {
+        var body = BodyColor(skin);
+        var luma = 0.299f * body.R + 0.587f * body.G + 0.114f * body.B;
+        return luma > 0.6f ? CountInk : Color.White;
     }
 
     public static void DrawPadlock(IDraw2D draw, SkeletonAnimation animation)

@@ -247,6 +247,24 @@ public sealed class PourTests
         Assert.True(glass.Center.Y < mouth.Y);
     }
 
+    [Theory]
+    // x of the source and of its target straight above, first tilt: the glass lies towards the middle
+    [InlineData(-8f, 75f)]
+    [InlineData(8f, -75f)]
+    [InlineData(0f, -75f)]
+    public void A_pour_into_the_same_column_tilts_towards_the_middle_of_the_board(float x, float tilt)
+    {
+        var scene = new BoardScene();
+        scene.Load($"bottle {x} -4.25 - RED RED BLUE", $"bottle {x} 4.25 - - - -", "bottle -8 4.25 - - - -", "bottle 8 4.25 - - - -");
+        var source = scene.Bottle(0);
+
+        scene.Pour(source, scene.Bottle(1));
+        scene.Step(BoardScene.OVER_FRAMES);
+
+        Assert.Equal(tilt, Signed(source.Content!.LocalRotation), 3);
+        Assert.Equal(x + (tilt > 0f ? 0.5f : -0.5f), source.Transform.Position.X, 4);
+    }
+
     // The middle of the glass's top edge, where the sand leaves, in world units.
     private static Vector3 MouthOf(BottleController bottle)
     {
