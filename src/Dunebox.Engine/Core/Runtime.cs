@@ -53,7 +53,7 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
-        Input = new InputState(this);
+        Input = new InputState();
         Prefs = new PreferenceStore(null, () => UtcNow());
         _current = this;
     }

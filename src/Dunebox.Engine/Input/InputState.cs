@@ -13,7 +13,6 @@ public sealed class InputState
 {
     private const int KeyCount = 64;
 
-    private readonly Runtime _runtime;
     private readonly List<IPressRouter> _routers = new();
     private readonly Queue<(Vector2 Position, bool Down)> _queued = new();
     private readonly bool[] _keyDown = new bool[KeyCount];
@@ -21,7 +20,7 @@ public sealed class InputState
     private readonly StringBuilder _typed = new();
     private string _typedText = "";
 
-    internal InputState(Runtime runtime) => _runtime = runtime;
+    internal InputState() { }
 
     public Vector2 PointerPosition { get; private set; }
 

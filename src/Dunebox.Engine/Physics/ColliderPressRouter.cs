@@ -18,17 +18,16 @@ public sealed class ColliderPressRouter : IPressRouter
 {
     public const int PRIORITY = 100;
 
-    private readonly Runtime _runtime;
     private readonly List<BoxCollider2D> _colliders = new();
     private readonly List<IPressHandler> _handlers = new();
     private readonly List<Renderer> _renderers = new();
 
-    private ColliderPressRouter(Runtime runtime) => _runtime = runtime;
+    private ColliderPressRouter() { }
 
     public static ColliderPressRouter For(Runtime runtime)
     {
         var slot = runtime.GetService<Slot>();
-        return slot.Instance ??= new ColliderPressRouter(runtime);
+        return slot.Instance ??= new ColliderPressRouter();
     }
 
     public int Priority => PRIORITY;
