@@ -376,13 +376,8 @@ public static class BottleTemplate
     private static (float X, float Y) ToWorld(int px, int py, float w, float h) =>
         ((px + 0.5f) / PPU - w * 0.5f, (py + 0.5f) / PPU - h * 0.5f);
 
-    private static float RoundedBox(float x, float y, float halfW, float halfH, float r)
-    {
-        var qx = MathF.Abs(x) - halfW + r;
-        var qy = MathF.Abs(y) - halfH + r;
-        var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
-    }
+    private static float RoundedBox(float x, float y, float halfW, float halfH, float r) =>
+        SignedDistance.RoundedBox(x, y, halfW, halfH, r);
 
     private static float Box(float x, float y, float halfW, float halfH) => RoundedBox(x, y, halfW, halfH, 0f);
 

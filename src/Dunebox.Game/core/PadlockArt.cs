@@ -134,11 +134,8 @@ public static class PadlockArt
         });
     }
 
-    private static float RoundedBox(Vector2 p, Vector2 half, float radius)
-    {
-        var q = new Vector2(MathF.Abs(p.X), MathF.Abs(p.Y)) - half + new Vector2(radius, radius);
-        return new Vector2(MathF.Max(q.X, 0f), MathF.Max(q.Y, 0f)).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
+    private static float RoundedBox(Vector2 p, Vector2 half, float radius) =>
+        SignedDistance.RoundedBox(p.X, p.Y, half.X, half.Y, radius);
 
     private static float Coverage(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
 

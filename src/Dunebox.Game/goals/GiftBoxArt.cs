@@ -239,10 +239,7 @@ public static class GiftBoxArt
         var edge = new Color(1f, 1f, 1f, 0.3f);
         return Sprite.Create("GiftBoxRow", w, h, ppu, new Vector2(0.5f, 0.5f), (x, y) =>
         {
-            // Distance to the rounded rectangle's edge, negative inside.
-            var px = MathF.Abs(x + 0.5f - w * 0.5f) - (w * 0.5f - radius);
-            var py = MathF.Abs(y + 0.5f - h * 0.5f) - (h * 0.5f - radius);
-            var outside = new Vector2(MathF.Max(px, 0f), MathF.Max(py, 0f)).Length() + MathF.Min(MathF.Max(px, py), 0f) - radius;
+            var outside = SignedDistance.RoundedBox(x + 0.5f - w * 0.5f, y + 0.5f - h * 0.5f, w * 0.5f, h * 0.5f, radius);
             if (outside > 0.5f) return Color.Clear;
             var coverage = Math.Clamp(0.5f - outside, 0f, 1f);
             var c = outside > -3f ? edge : fill;
