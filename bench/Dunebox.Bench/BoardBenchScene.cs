@@ -19,9 +19,7 @@ internal sealed class BoardBenchScene
         new GameObject("LevelStatusManager").AddComponent<LevelStatusManager>();
         SFXManager.Template.Instantiate();
         CameraController.CreateRig();
-        var controllerObject = new GameObject("GameController");
-        Game = controllerObject.AddComponent<GameController>();
-        Game.Init(BoxWrapQueue.Create(controllerObject.Transform), LockBox.CreateTemplate());
+        Game = GameController.Create();
         TutorialController.Create();
         Host.Step();
     }

@@ -11,8 +11,9 @@ namespace Dunebox.Game;
 /// actions, counts play time and shows the idle hint.
 /// </summary>
 /// <remarks>
-/// Composing the scene: add the component to a main-scene object and call <see cref="Init"/> with the
-/// scene's gift-box queue and the padlock template before the first <see cref="LoadLevel"/>. Level assets
+/// Composing the scene: <see cref="Create"/> builds the controller with its gift-box row and padlock template;
+/// or add the component to a main-scene object and call <see cref="Init"/> with the scene's gift-box queue
+/// and the padlock template before the first <see cref="LoadLevel"/>. Level assets
 /// are found through the run's <see cref="AssetStore"/> ("Main/Level07"); <see cref="LevelAssets.Register"/>
 /// installs the resolver that builds them from the level files. The switch between the main and the test
 /// level set is read from the preference store key "level_test_enable" (1 selects the test set).
@@ -73,6 +74,15 @@ public sealed class GameController : Singleton<GameController>
     {
         _boxWrapQueue = boxWrapQueue;
         _lockBox = lockBox;
+    }
+
+    /// <summary>Builds the main scene's game controller with its gift-box row under it and the padlock template.</summary>
+    public static GameController Create()
+    {
+        var controllerObject = new GameObject("GameController");
+        var controller = controllerObject.AddComponent<GameController>();
+        controller.Init(BoxWrapQueue.Create(controllerObject.Transform), LockBox.CreateTemplate());
+        return controller;
     }
 
     protected override void OnEnable()

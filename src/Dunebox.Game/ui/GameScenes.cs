@@ -49,11 +49,7 @@ public static class GameScenes
         BuildHudFrame(out var topPanel, out var bottomPanel);
         cameras.SetPanels(topPanel, bottomPanel);
 
-        var controllerObject = new GameObject("GameController");
-        var controller = controllerObject.AddComponent<GameController>();
-        var queue = BoxWrapQueue.Create(controllerObject.Transform);
-        controller.Init(queue, LockBox.CreateTemplate());
-
+        GameController.Create();
         TutorialController.Create();
     }
 

@@ -30,10 +30,8 @@ internal sealed class BoardScene
         new GameObject("LevelStatusManager").AddComponent<LevelStatusManager>();
         SFXManager.Template.Instantiate();
         Cameras = CameraController.CreateRig();
-        var controllerObject = new GameObject("GameController");
-        Game = controllerObject.AddComponent<GameController>();
-        Queue = BoxWrapQueue.Create(controllerObject.Transform);
-        Game.Init(Queue, LockBox.CreateTemplate());
+        Game = GameController.Create();
+        Queue = Game.BoxQueue!;
         Tutorial = TutorialController.Create();
         BoosterHint = new GameObject("BoosterHint").Transform;
         BoosterHint.Position = new System.Numerics.Vector3(0f, -9f, 0f);
