@@ -35,14 +35,20 @@ public sealed class BottleController : Component
     // Parameter names by slot, so painting builds no text.
     private static readonly string[] _colorParameters = ["_Color0", "_Color1", "_Color2", "_Color3"];
 
+    // Kept in arrays: a span over inline constants costs an allocation on each read in an unoptimised build,
+    // and the ranges are read every frame a bottle moves.
+    private static readonly float[] _topOffsetRange = [0.2f, -0.35f];
+    private static readonly float[] _scaleRange = [1.0f, 0.6f];
+    private static readonly float[] _rotateAngle = [-50f, -75f, -85f, -95f, -105f];
+
     /// <summary>Range of "_TopOffset": upright, then fully tilted.</summary>
-    public static ReadOnlySpan<float> TOP_OFFSET_RANGE => [0.2f, -0.35f];
+    public static ReadOnlySpan<float> TOP_OFFSET_RANGE => _topOffsetRange;
 
     /// <summary>Range of "_Scale": upright, then fully tilted.</summary>
-    public static ReadOnlySpan<float> SCALE_RANGE => [1.0f, 0.6f];
+    public static ReadOnlySpan<float> SCALE_RANGE => _scaleRange;
 
     /// <summary>Tilt of a pouring bottle in degrees, indexed by slot (a pour to the left mirrors the sign).</summary>
-    public static ReadOnlySpan<float> ROTATE_ANGLE => [-50f, -75f, -85f, -95f, -105f];
+    public static ReadOnlySpan<float> ROTATE_ANGLE => _rotateAngle;
 
     public static readonly Vector3 SELECTED_OFFSET = new(0f, 1f, 0f);
     public static readonly Vector3 TRANSFER_OFFSET = new(-0.5f, 1.5f, 0f);
