@@ -21,20 +21,20 @@ public static class BoardFrameBench
     // Level 50 with its two padlocks taken off and one more bottle emptied: three pours can run together.
     private const string Board = """
         dunebox-level 1
-        bottle  -3.2   3.4  ORANGE       ?DARK_GREEN  ?BROWN       ?PURPLE
-        bottle  -1.6   3.4  GREEN        CADET_BLUE   ?CADET_BLUE  BLUE
-        bottle     0   3.4  BROWN        PURPLE       PINK         CADET_BLUE
-        bottle   1.6   3.4  -            -            -            -
-        bottle   3.2   3.4  LIGHT_BLUE   ?ORANGE      ?RED         YELLOW
-        bottle  -3.2     0  -            -            -            -
-        bottle  -1.6     0  LIGHT_BLUE   ?YELLOW      ?PINK        ?PURPLE
+        bottle    -8   8.5  ORANGE       ?DARK_GREEN  ?BROWN       ?PURPLE
+        bottle    -4   8.5  GREEN        CADET_BLUE   ?CADET_BLUE  BLUE
+        bottle     0   8.5  BROWN        PURPLE       PINK         CADET_BLUE
+        bottle     4   8.5  -            -            -            -
+        bottle     8   8.5  LIGHT_BLUE   ?ORANGE      ?RED         YELLOW
+        bottle    -8     0  -            -            -            -
+        bottle    -4     0  LIGHT_BLUE   ?YELLOW      ?PINK        ?PURPLE
         bottle     0     0  PINK         ?LIGHT_BLUE  ?BROWN       ?PINK
-        bottle   1.6     0  RED          ?GREEN       ?LIGHT_BLUE  ?BLUE
-        bottle   3.2     0  DARK_GREEN   YELLOW       YELLOW       DARK_GREEN
-        bottle  -2.4  -3.4  CADET_BLUE   ?GREEN       ?GREEN       ?RED
-        bottle  -0.8  -3.4  -            -            -            -
-        bottle   0.8  -3.4  ORANGE       ORANGE       ?DARK_GREEN  ?RED
-        bottle   2.4  -3.4  BROWN        BLUE         ?PURPLE      BLUE
+        bottle     4     0  RED          ?GREEN       ?LIGHT_BLUE  ?BLUE
+        bottle     8     0  DARK_GREEN   YELLOW       YELLOW       DARK_GREEN
+        bottle    -6  -8.5  CADET_BLUE   ?GREEN       ?GREEN       ?RED
+        bottle    -2  -8.5  -            -            -            -
+        bottle     2  -8.5  ORANGE       ORANGE       ?DARK_GREEN  ?RED
+        bottle     6  -8.5  BROWN        BLUE         ?PURPLE      BLUE
         """;
 
     private static readonly (int Source, int Target)[] _pours = [(0, 3), (1, 5), (10, 11)];
