@@ -23,8 +23,6 @@ public static class SoundBank
 
     public static AudioClip Music => _music.Value;
 
-    public static AudioClip Effect(Configs.SOUND_INDEX index) => _effects.Value[(int)index];
-
     private static AudioClip[] BuildEffects()
     {
         var indices = Enum.GetValues<Configs.SOUND_INDEX>();
