@@ -14,9 +14,6 @@ public sealed class GameStartup : Component
     /// <summary>True once the main scene is in place and the first level has been asked for.</summary>
     public bool IsDoneLoading { get; private set; }
 
-    /// <summary>Raised once the first level has been loaded.</summary>
-    public event Action? FirstLevelLoaded;
-
     protected override void OnStart()
     {
         Runtime.Time.TargetFrameRate = TARGET_FRAME_RATE;
@@ -48,6 +45,5 @@ public sealed class GameStartup : Component
         Log.Info($"Starting level {UserData.CurrentLevel}");
         controller.LoadLevel(Configs.LOAD_TYPE.START);
         IsDoneLoading = true;
-        FirstLevelLoaded?.Invoke();
     }
 }
