@@ -99,7 +99,6 @@ public sealed class DesktopHost
         double seconds = clock.Elapsed.TotalSeconds;
         Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {longFrames} capped)");
         runtime.Shutdown();
-        preferences.FlushIfDirty();
         renderer.Dispose();
         Raylib.CloseWindow();
         Log.Reset();

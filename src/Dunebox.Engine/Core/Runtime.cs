@@ -144,7 +144,7 @@ public sealed class Runtime
 
         CommitDestroyed();
         Input.EndFrame();
-        Prefs.FlushIfDirty();
+        Prefs.FlushIfDirty(Time.RealtimeSinceStartup);
         FrameEnded?.Invoke();
     }
 
@@ -157,7 +157,7 @@ public sealed class Runtime
             for (var i = scene.Roots.Count - 1; i >= 0; i--) GameObject.Destroy(scene.Roots[i].GameObject);
         }
         CommitDestroyed();
-        Prefs.FlushIfDirty();
+        Prefs.SaveIfDirty();
         FrameEnded?.Invoke();
     }
 

@@ -7,8 +7,8 @@ namespace Dunebox.Engine.Diagnostics;
 /// <remarks>
 /// Console output goes to standard error so that a tool's own output on standard output stays clean.
 /// The log file is opened on the first line written after <see cref="Configure"/>, appended to and flushed per
-/// line so a crash loses nothing already logged. If it cannot be opened, one warning goes to the console and the
-/// log carries on without a file. Writing a line allocates nothing beyond the caller's message (captures aside,
+/// line so a crash loses nothing already logged. If it cannot be opened, or is a symbolic link, one warning goes
+/// to the console and the log carries on without a file. Writing a line allocates nothing beyond the caller's message (captures aside,
 /// which are for tests). Safe to call from any thread.
 /// </remarks>
 public static class Log
@@ -109,6 +109,14 @@ public static class Log
     {
         try
         {
+            // Appending through a link planted at the log's name would write into a file of someone else's choosing.
+            if (new FileInfo(_logFilePath!).LinkTarget != null)
+            {
+                _fileFailed = true;
+                WriteToConsoleAndCaptures(LogLevel.Warning, "Log file '" + _logFilePath + "' is a symbolic link; not writing through it, console only.");
+                return;
+            }
+
             var stream = new FileStream(_logFilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream) { AutoFlush = true };
         }

@@ -13,7 +13,7 @@ public static class AtomicFile
 
     /// <summary>
     /// Writes <paramref name="content"/> to a temporary file next to <paramref name="path"/>, forces it to the
-    /// disk, then renames it over <paramref name="path"/>. On failure the old file is untouched.
+    /// disk, renames it over <paramref name="path"/> and syncs the folder. On failure the old file is untouched.
     /// </summary>
     public static bool TryWrite(string path, ReadOnlySpan<byte> content, out string error)
     {
@@ -21,13 +21,20 @@ public static class AtomicFile
         string temp = path + TEMP_SUFFIX;
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null)
+            if (Directory.Exists(path))
             {
-                Directory.CreateDirectory(folder);
+                error = $"'{path}' is a folder, not a file";
+                return false;
             }
 
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? Path.GetPathRoot(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+
+            // Opening an existing name would write through a link planted there, into a file of someone else's
+            // choosing; so whatever has the name goes (a link is removed, not its target) and the file is created
+            // afresh, failing rather than opening anything that appears in between.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
                 // Without this the rename can reach the disk before the data does, and a power cut leaves an empty file.
@@ -35,6 +42,10 @@ public static class AtomicFile
             }
 
             File.Move(temp, path, overwrite: true);
+
+            // The new content is in place either way; a folder that cannot be synced only weakens the promise
+            // against a power cut in the next moments, which is no reason to call the save failed.
+            TrySyncFolder(folder, out _);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -43,6 +54,23 @@ public static class AtomicFile
             TryDelete(temp);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Forces a folder's entries to the disk, so a rename just made in it survives a power cut. True when done or
+    /// when the platform has no such call.
+    /// </summary>
+    internal static bool TrySyncFolder(string folder, out string error)
+    {
+        error = string.Empty;
+        if (OperatingSystem.IsWindows())
+        {
+            // Windows has no call that syncs a folder: the rename (MoveFileEx, under File.Move with overwrite) is
+            // as durable as its file system's journal makes it.
+            return true;
+        }
+
+        return UnixFolderSync.TrySync(folder, out error);
     }
 
     /// <summary>

@@ -17,13 +17,16 @@ namespace Dunebox.Engine.Storage;
 /// Tag "i" holds a decimal integer, tag "s" an escaped text. Keys and texts escape backslash, '=', line breaks,
 /// tabs, other control characters and unpaired surrogates (\\ \= \n \r \t \uXXXX), so every line is one entry
 /// and any .NET string survives the round trip. The end line repeats the entry count, so a file cut short is
-/// recognised as damaged rather than read as fewer preferences. Entries are written in ordinal key order.
+/// recognised as damaged rather than read as fewer preferences. Entries are written in ordinal key order. A leading
+/// UTF-8 byte-order mark is accepted on reading and never written.
 /// </remarks>
 public static class PreferenceFileFormat
 {
     public const string HEADER = "dunebox-prefs 1";
 
     private const string END_PREFIX = "end ";
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> entries)
@@ -60,7 +63,14 @@ public static class PreferenceFileFormat
         string text;
         try
         {
-            text = _strictUtf8.GetString(content);
+            // Some editors put a byte-order mark before the text when saving; it carries no content.
+            ReadOnlySpan<byte> bytes = content;
+            if (bytes.StartsWith(Utf8ByteOrderMark))
+            {
+                bytes = bytes[Utf8ByteOrderMark.Length..];
+            }
+
+            text = _strictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException)
         {

@@ -8,23 +8,44 @@ namespace Dunebox.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Writes change memory at once and mark the store dirty; <see cref="FlushIfDirty"/>, called by the frame loop at
-/// the end of every frame and by the hosts at exit, puts them on disk, so a change is saved at the latest at the
-/// end of the frame in which it happened. Saving replaces the file atomically. A file that cannot be read or
-/// parsed is renamed aside with the injected clock's UTC time in its name and the store starts empty; it is never
-/// overwritten. With a null path the store lives in memory only. Reading a key stored with the other type gives
-/// the caller's default. Bad input is logged and ignored; nothing here throws. Main thread only.
+/// the end of every frame, puts them on disk, so a change is saved at the latest at the end of the frame in which
+/// it happened; <see cref="SaveIfDirty"/> does the same at exit. Saving replaces the file atomically. When a save
+/// fails the changes stay in memory and the frame loop tries again after a pause that doubles with each failure
+/// (<see cref="FIRST_RETRY_SECONDS"/> up to <see cref="LONGEST_RETRY_SECONDS"/> of the engine's real time); exit
+/// and an explicit <see cref="Save"/> try at once. A file whose content is damaged is renamed aside with the
+/// injected clock's UTC time in its name and the store starts empty. A file that is there but cannot be read, or
+/// a folder in its place, is left alone: the run keeps its preferences in memory and never saves over it. Each of
+/// these troubles is logged once and leaves one <see cref="PreferenceNotice"/> for the player in
+/// <see cref="Notices"/>. With a null path the store lives in memory only. Reading a key stored with the other
+/// type gives the caller's default. Bad input is logged and ignored; nothing here throws. Main thread only.
 /// </remarks>
 public sealed class PreferenceStore
 {
+    public const double FIRST_RETRY_SECONDS = 1.0;
+    public const double LONGEST_RETRY_SECONDS = 30.0;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly List<PreferenceNotice> _notices = new();
     private readonly Func<DateTime> _utcNow;
+    private readonly Func<string, byte[]> _readFile;
     private bool _persistenceDisabled;
-    private bool _lastSaveFailed;
+    private bool _saveFailing;
+    private double _retryPause;
+    private double _nextRetryAt;
+    private double _lastFlushSeconds;
+    private PreferenceNotice? _outageNotice;
 
     public PreferenceStore(string? filePath, Func<DateTime> utcNow)
+        : this(filePath, utcNow, File.ReadAllBytes)
+    {
+    }
+
+    /// <summary>With the file read replaced, so tests can make a present file unreadable.</summary>
+    internal PreferenceStore(string? filePath, Func<DateTime> utcNow, Func<string, byte[]> readFile)
     {
         FilePath = string.IsNullOrEmpty(filePath) ? null : filePath;
         _utcNow = utcNow;
+        _readFile = readFile;
         if (FilePath != null)
         {
             Load(FilePath);
@@ -36,6 +57,28 @@ public sealed class PreferenceStore
 
     /// <summary>True when a change has not reached the disk yet.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>Messages for the player about the saved preferences, oldest first, not yet taken.</summary>
+    public IReadOnlyList<PreferenceNotice> Notices => _notices;
+
+    /// <summary>Hands out the oldest notice and forgets it, so each is shown once.</summary>
+    public bool TryTakeNotice(out PreferenceNotice notice)
+    {
+        if (_notices.Count == 0)
+        {
+            notice = null!;
+            return false;
+        }
+
+        notice = _notices[0];
+        _notices.RemoveAt(0);
+        if (ReferenceEquals(notice, _outageNotice))
+        {
+            _outageNotice = null;
+        }
+
+        return true;
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         key != null && _values.TryGetValue(key, out PreferenceValue value) && !value.IsText ? value.Number : defaultValue;
@@ -91,36 +134,68 @@ public sealed class PreferenceStore
 
         if (!AtomicFile.TryWrite(FilePath, PreferenceFileFormat.Write(_values), out string error))
         {
-            // One warning per run of failures; the changes stay in memory and dirty for the next attempt.
-            if (!_lastSaveFailed)
-            {
-                Log.Warning($"Cannot save preferences to '{FilePath}': {error}");
-            }
-
-            _lastSaveFailed = true;
+            OnSaveFailed(error);
             return false;
         }
 
-        if (_lastSaveFailed)
+        if (_saveFailing)
         {
             Log.Info($"Preferences saved to '{FilePath}' again.");
+            if (_outageNotice != null)
+            {
+                // Saving works again before the player heard of the trouble: the message is no longer true.
+                _notices.Remove(_outageNotice);
+                _outageNotice = null;
+            }
         }
 
-        _lastSaveFailed = false;
+        _saveFailing = false;
         IsDirty = false;
         return true;
     }
 
     /// <summary>
-    /// Saves when something changed. After a failed save it waits for the next change rather than retrying the
-    /// disk every frame.
+    /// The frame loop's save: saves when something changed, except during the pause after a failed save.
+    /// <paramref name="realSeconds"/> is the engine's real time, which paces the retries.
     /// </summary>
-    public void FlushIfDirty()
+    public void FlushIfDirty(double realSeconds)
     {
-        if (IsDirty && !_lastSaveFailed)
+        _lastFlushSeconds = realSeconds;
+        if (IsDirty && !(_saveFailing && realSeconds < _nextRetryAt))
         {
             Save();
         }
+    }
+
+    /// <summary>The exit's save: saves when something changed, whatever pause a failed save started.</summary>
+    public void SaveIfDirty()
+    {
+        if (IsDirty)
+        {
+            Save();
+        }
+    }
+
+    private void OnSaveFailed(string error)
+    {
+        if (_saveFailing)
+        {
+            _retryPause = Math.Min(_retryPause * 2, LONGEST_RETRY_SECONDS);
+        }
+        else
+        {
+            // One line and one notice per outage, however many retries it takes.
+            _retryPause = FIRST_RETRY_SECONDS;
+            _saveFailing = true;
+            Log.Warning($"Cannot save preferences to '{FilePath}': {error}. The changes are kept and saving is tried again.");
+            _outageNotice = new PreferenceNotice(
+                PreferenceNoticeKind.SaveFailing,
+                $"Your progress cannot be saved right now ({error}). The game keeps it and keeps trying to save it to '{FilePath}'.",
+                FilePath!);
+            _notices.Add(_outageNotice);
+        }
+
+        _nextRetryAt = _lastFlushSeconds + _retryPause;
     }
 
     private void Set(string key, PreferenceValue value)
@@ -140,48 +215,77 @@ public sealed class PreferenceStore
         MarkDirty();
     }
 
-    private void MarkDirty()
-    {
-        IsDirty = true;
-        _lastSaveFailed = false;
-    }
+    private void MarkDirty() => IsDirty = true;
 
     private void Load(string path)
     {
-        if (!File.Exists(path) && !Directory.Exists(path))
+        if (Directory.Exists(path))
         {
+            Log.Error($"'{path}' is a folder where the preferences file should be, so nothing can be saved; "
+                + "move or rename that folder to keep progress. This run's preferences stay in memory.");
+            KeepInMemory(
+                PreferenceNoticeKind.NotAFile,
+                $"Your progress cannot be saved: there is a folder at '{path}', where the game keeps its save file. "
+                    + "Move or rename that folder; until then progress lasts only until you quit.",
+                path);
             return;
         }
 
-        string problem;
+        byte[] content;
         try
         {
-            byte[] content = File.ReadAllBytes(path);
-            if (PreferenceFileFormat.TryParse(content, out Dictionary<string, PreferenceValue> entries, out string error))
-            {
-                foreach (var entry in entries)
-                {
-                    _values.Add(entry.Key, entry.Value);
-                }
-
-                return;
-            }
-
-            problem = "cannot be parsed (" + error + ")";
+            content = _readFile(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // No file yet: the first run.
+            return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            problem = "cannot be read (" + ex.Message + ")";
+            // A file that is fine but unreadable (permissions, a disk error) would be lost if it were set aside and
+            // replaced, so it stays as it is and is never saved over.
+            Log.Error($"Preferences file '{path}' cannot be read ({ex.Message}); leaving it as it is. "
+                + "This run's preferences stay in memory and are not saved.");
+            KeepInMemory(
+                PreferenceNoticeKind.Unreadable,
+                $"Your saved progress in '{path}' could not be read ({ex.Message}). The file was left untouched; "
+                    + "this run starts fresh and will not be saved. Check that the file can be read, then restart.",
+                path);
+            return;
+        }
+
+        if (PreferenceFileFormat.TryParse(content, out Dictionary<string, PreferenceValue> entries, out string error))
+        {
+            foreach (var entry in entries)
+            {
+                _values.Add(entry.Key, entry.Value);
+            }
+
+            return;
         }
 
         if (AtomicFile.TryMoveAside(path, "corrupt", _utcNow(), out string movedTo, out string moveError))
         {
-            Log.Warning($"Preferences file '{path}' {problem}; moved it to '{movedTo}' and starting with empty preferences.");
+            Log.Warning($"Preferences file '{path}' cannot be parsed ({error}); moved it to '{movedTo}' and starting with empty preferences.");
+            _notices.Add(new PreferenceNotice(
+                PreferenceNoticeKind.ProgressReset,
+                $"Your saved progress was damaged, so the game started over. The old file is kept at '{movedTo}'.",
+                movedTo));
             return;
         }
 
-        // The bad file cannot be set aside, so saving would destroy it: keep this run's preferences in memory.
+        // The bad file cannot be set aside, so saving would destroy it.
+        Log.Error($"Preferences file '{path}' cannot be parsed ({error}) and cannot be moved aside ({moveError}); preferences stay in memory this run.");
+        KeepInMemory(
+            PreferenceNoticeKind.ProgressReset,
+            $"Your saved progress in '{path}' is damaged and could not be set aside, so this run starts over and will not be saved.",
+            path);
+    }
+
+    private void KeepInMemory(PreferenceNoticeKind kind, string message, string path)
+    {
         _persistenceDisabled = true;
-        Log.Error($"Preferences file '{path}' {problem} and cannot be moved aside ({moveError}); preferences stay in memory this run.");
+        _notices.Add(new PreferenceNotice(kind, message, path));
     }
 }

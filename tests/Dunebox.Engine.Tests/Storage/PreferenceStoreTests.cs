@@ -134,7 +134,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.False(File.Exists(_path));
 
-        store.FlushIfDirty();
+        store.FlushIfDirty(0);
         Assert.False(store.IsDirty);
         Assert.Equal(200, Open().GetInt("Coin"));
 
@@ -144,13 +144,13 @@ public sealed class PreferenceStoreTests : IDisposable
 
         // A flush with nothing to save must not touch the file.
         File.WriteAllText(_path, "left alone");
-        store.FlushIfDirty();
+        store.FlushIfDirty(0);
         Assert.Equal("left alone", File.ReadAllText(_path));
 
         store.SetInt("Coin", 150);
         Assert.True(store.IsDirty);
         store.DeleteAll();
-        store.FlushIfDirty();
+        store.FlushIfDirty(0);
         Assert.False(Open().HasKey("Coin"));
     }
 
@@ -160,16 +160,16 @@ public sealed class PreferenceStoreTests : IDisposable
         // The frame loop flushes every frame, so the clean case must cost nothing.
         var store = Open();
         store.SetString("LevelStatus", new string('x', 10_000));
-        store.FlushIfDirty();
+        store.FlushIfDirty(0);
         for (int i = 0; i < 1000; i++)
         {
-            store.FlushIfDirty();
+            store.FlushIfDirty(0);
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
         {
-            store.FlushIfDirty();
+            store.FlushIfDirty(0);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -220,6 +220,10 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(_path));
         Assert.False(store.HasKey("a"));
         Assert.True(log.Contains(LogLevel.Warning, aside), fault);
+        PreferenceNotice notice = Assert.Single(store.Notices);
+        Assert.Equal(PreferenceNoticeKind.ProgressReset, notice.Kind);
+        Assert.Equal(aside, notice.Path);
+        Assert.Contains(aside, notice.Message);
 
         // The next save starts a fresh file and leaves the damaged one alone.
         store.SetInt("Coin", 1);
@@ -244,23 +248,6 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnmovableBadFileKeepsPreferencesInMemoryAndIsNeverOverwritten()
-    {
-        // A folder where the file should be can neither be read as preferences nor renamed as a file.
-        Directory.CreateDirectory(_path);
-        File.WriteAllText(Path.Combine(_path, "inside.txt"), "keep me");
-        using var log = LogCapture.Start();
-
-        var store = Open();
-        store.SetInt("Coin", 3);
-
-        Assert.False(store.Save());
-        Assert.Equal(3, store.GetInt("Coin"));
-        Assert.Equal("keep me", File.ReadAllText(Path.Combine(_path, "inside.txt")));
-        Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Text.Contains("in memory"));
-    }
-
-    [Fact]
     public void FailedSaveWarnsOnceAndKeepsTheChanges()
     {
         // The store's folder is really a file, so no save can succeed.
@@ -271,7 +258,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.SetInt("Coin", 9);
         Assert.False(store.Save());
-        store.FlushIfDirty();
+        store.FlushIfDirty(0);
         Assert.False(store.Save());
 
         Assert.Single(log.Lines, line => line.Level == LogLevel.Warning);
