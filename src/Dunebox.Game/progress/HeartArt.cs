@@ -62,11 +62,12 @@ public static class HeartArt
         return MathF.Sqrt(MathF.Min(toTop, onDiagonal)) * MathF.Sign(p.X - p.Y);
     }
 
-    // Distance to an infinity sign drawn as two rings side by side, each a stroke of 0.045 around its circle.
+    // Distance (roughly) to an infinity sign: two loops side by side meeting in the middle, a little flattened.
     private static float InfinityDistance(Vector2 p)
     {
-        const float radius = 0.13f;
-        const float stroke = 0.045f;
+        const float radius = 0.14f;
+        const float stroke = 0.04f;
+        p.Y *= 1.35f;
         var left = MathF.Abs((p - new Vector2(-radius, 0f)).Length() - radius) - stroke;
         var right = MathF.Abs((p - new Vector2(radius, 0f)).Length() - radius) - stroke;
         return MathF.Min(left, right);

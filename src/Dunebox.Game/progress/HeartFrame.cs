@@ -16,7 +16,6 @@ public sealed class HeartFrame : Component
 {
     public const string FULL_TEXT = "Full";
     public const string DAYS_FORMAT = "{0} Days";
-    public const string TIME_FORMAT = "{0:00}:{1:00}:{2:00}";
 
     private static readonly Color PanelColor = new(0.12f, 0.1f, 0.2f, 0.82f);
     private static readonly Color PanelEdge = new(1f, 1f, 1f, 0.85f);
@@ -158,7 +157,7 @@ public sealed class HeartFrame : Component
     {
         var left = InfinitiTime();
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-        SetText(string.Format(TIME_FORMAT, left.Hours, left.Minutes, left.Seconds));
+        SetText(Timer.FormatTime(left.Hours, left.Minutes, left.Seconds));
     }
 
     /// <summary>The game came back to the foreground: show the state afresh.</summary>

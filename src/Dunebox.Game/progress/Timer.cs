@@ -1,5 +1,7 @@
 // A seconds countdown shown as hours:minutes:seconds on the text of its object, with actions run at zero.
 using System.Collections;
+using System.Globalization;
+using System.Text;
 using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
@@ -17,6 +19,9 @@ public sealed class Timer : Component
 {
     public const string TIME_FORMAT = "{0:00}:{1:00}:{2:00}";
     public const float TICK_SECONDS = 1f;
+
+    // Parsed once, so a text made each second boxes none of its numbers.
+    private static readonly CompositeFormat TimeFormat = CompositeFormat.Parse(TIME_FORMAT);
 
     private readonly GameEvent _onTimeOut = new();
     private int _timeLeft;
@@ -81,8 +86,12 @@ public sealed class Timer : Component
     public void UpdateTimeText()
     {
         var t = Math.Max(_timeLeft, 0);
-        SetText(string.Format(TIME_FORMAT, t / 3600, t / 60 - t / 3600 * 60, t % 60));
+        SetText(FormatTime(t / 3600, t / 60 - t / 3600 * 60, t % 60));
     }
+
+    /// <summary>Hours, minutes and seconds as "{0:00}:{1:00}:{2:00}" (each at least two digits).</summary>
+    public static string FormatTime(int hours, int minutes, int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, TimeFormat, hours, minutes, seconds);
 
     protected override void OnEnable() => _textTime = GetComponent<Text>();
 
