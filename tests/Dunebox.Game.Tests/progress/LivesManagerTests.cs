@@ -30,14 +30,14 @@ public class LivesManagerTests
         public HeadlessHost Host { get; }
         public LivesManager Manager { get; }
         public int LivesEvents { get; private set; }
-        public PreferenceStoreView Stored => new(Host);
+        public StoredLives Stored => new(Host);
 
         public void At(DateTime utc) => Host.UtcNow = utc;
 
         public void Tick() => Host.Step(TICK_FRAMES);
     }
 
-    private readonly record struct PreferenceStoreView(HeadlessHost Host)
+    private readonly record struct StoredLives(HeadlessHost Host)
     {
         public int Lives => Host.Runtime.Prefs.GetInt(LIVES_KEY, -99);
         public string Refill => Host.Runtime.Prefs.GetString(REFILL_KEY, "");
