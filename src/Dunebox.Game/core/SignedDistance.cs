@@ -11,4 +11,20 @@ internal static class SignedDistance
         var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
+
+    /// <summary>How much of a pixel <paramref name="pixel"/> wide a shape covers at <paramref name="distance"/> from its edge.</summary>
+    public static float Coverage(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
+
+    /// <summary><paramref name="over"/> laid over <paramref name="under"/> with the given coverage.</summary>
+    public static Color Over(Color under, Color over, float coverage)
+    {
+        var a = over.A * coverage;
+        var outA = a + under.A * (1f - a);
+        if (outA <= 0f) return Color.Clear;
+        return new Color(
+            (over.R * a + under.R * under.A * (1f - a)) / outA,
+            (over.G * a + under.G * under.A * (1f - a)) / outA,
+            (over.B * a + under.B * under.A * (1f - a)) / outA,
+            outA);
+    }
 }

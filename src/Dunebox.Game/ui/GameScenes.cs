@@ -6,7 +6,7 @@ namespace Dunebox.Game;
 /// <summary>
 /// The start scene (<see cref="Configs.SCENE_INDEX.LOAD"/>) holds the start-up object, which survives the
 /// switch; the main scene (<see cref="Configs.SCENE_INDEX.MAIN"/>) holds the long-lived managers: cameras
-/// and the board's background, the game controller with its gift-box row, the tutorial, sound, level statistics and the interface
+/// and the board's background, the game controller with its gift-box row, the tutorial, sound, level statistics, lives and the interface
 /// canvas whose top and bottom panels the board camera keeps clear.
 /// </summary>
 public static class GameScenes
@@ -42,12 +42,14 @@ public static class GameScenes
     {
         new GameObject("UserData").AddComponent<UserData>();
         new GameObject("LevelStatusManager").AddComponent<LevelStatusManager>();
+        new GameObject("LivesManager").AddComponent<LivesManager>();
         SFXManager.Template.Instantiate();
 
         var cameras = CameraController.CreateRig();
         BoardBackground.Create(cameras.MainCam);
         BuildHudFrame(out var topPanel, out var bottomPanel);
         cameras.SetPanels(topPanel, bottomPanel);
+        HeartFrame.Create(topPanel.Transform);
 
         GameController.Create();
         TutorialController.Create();

@@ -1,0 +1,193 @@
+// The lives badge of the game screen: a heart with the number of lives, "Full", or the infinite time left.
+using Dunebox.Engine.UI;
+
+namespace Dunebox.Game;
+
+/// <summary>
+/// Shows the lives state: the red heart with the count ("Full" at five), or, while infinite lives run, the
+/// golden heart with the days left ("2 Days") or a countdown (hours:minutes:seconds) that follows the lives
+/// tick. It follows <see cref="EventManager.OnUpdateLives"/> while enabled; nothing calls it.
+/// </summary>
+/// <remarks>
+/// A badge that switches to infinite lives with more than a day left keeps its day count until the next lives
+/// event or return to the game.
+/// </remarks>
+public sealed class HeartFrame : Component
+{
+    public const string FULL_TEXT = "Full";
+    public const string DAYS_FORMAT = "{0} Days";
+
+    private static readonly Color PanelColor = new(0.12f, 0.1f, 0.2f, 0.82f);
+    private static readonly Color PanelEdge = new(1f, 1f, 1f, 0.85f);
+
+    private Text? _txtHeart;
+    private Image? _heart;
+    private Sprite[] _spHeart = Array.Empty<Sprite>();
+
+    // Kept once, so subscribing and unsubscribing match and allocate no new delegate each time.
+    private Action? _updateLives;
+    private Action? _onUpdateTime;
+    private LivesManager? _timeSource;
+
+    /// <summary>The badge's text.</summary>
+    public Text? TxtHeart => _txtHeart;
+
+    /// <summary>The badge's heart.</summary>
+    public Image? Heart => _heart;
+
+    /// <summary>Whether the badge is following the one-second tick (an infinite countdown under a day).</summary>
+    public bool IsCountingDown => _timeSource != null;
+
+    /// <summary>
+    /// Builds the badge under <paramref name="parent"/> (a panel of the interface canvas, in reference pixels):
+    /// a rounded plate for the text with the heart over its left end, 300 by 110 units, anchored top left.
+    /// </summary>
+    public static HeartFrame Create(Transform parent)
+    {
+        var root = new GameObject("HeartFrame", parent);
+        var rootRect = RectTransform.Of(root);
+        rootRect.AnchorMin = new Vector2(0f, 1f);
+        rootRect.AnchorMax = new Vector2(0f, 1f);
+        rootRect.Pivot = new Vector2(0f, 1f);
+        rootRect.SizeDelta = new Vector2(300f, 110f);
+        rootRect.AnchoredPosition = new Vector2(40f, -45f);
+
+        var plate = new GameObject("Plate", root.Transform);
+        var plateRect = RectTransform.Of(plate);
+        plateRect.AnchorMin = new Vector2(0f, 0.5f);
+        plateRect.AnchorMax = new Vector2(0f, 0.5f);
+        plateRect.Pivot = new Vector2(0f, 0.5f);
+        plateRect.SizeDelta = new Vector2(250f, 80f);
+        plateRect.AnchoredPosition = new Vector2(50f, 0f);
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Color = PanelColor;
+        plateImage.CornerRadius = 40f;
+        plateImage.OutlineWidth = 4f;
+        plateImage.OutlineColor = PanelEdge;
+        plateImage.RaycastTarget = false;
+
+        var label = new GameObject("Text", plate.Transform);
+        var labelRect = RectTransform.Of(label);
+        labelRect.Stretch();
+        labelRect.OffsetMin = new Vector2(62f, 0f);
+        labelRect.OffsetMax = new Vector2(-12f, 0f);
+        var text = label.AddComponent<Text>();
+        text.FontSize = 50f;
+        text.Color = Color.White;
+        text.Alignment = TextAnchor.MIDDLE_CENTER;
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinSize = 24;
+        text.MaxSize = 50;
+        text.RaycastTarget = false;
+
+        var icon = new GameObject("Heart", root.Transform);
+        var iconRect = RectTransform.Of(icon);
+        iconRect.AnchorMin = new Vector2(0f, 0.5f);
+        iconRect.AnchorMax = new Vector2(0f, 0.5f);
+        iconRect.Pivot = new Vector2(0f, 0.5f);
+        iconRect.SizeDelta = new Vector2(110f, 110f);
+        iconRect.AnchoredPosition = Vector2.Zero;
+        var heart = icon.AddComponent<Image>();
+        heart.Sprite = HeartArt.Heart;
+        heart.PreserveAspect = true;
+        heart.RaycastTarget = false;
+
+        var frame = new HeartFrame();
+        frame.Setup(text, heart, HeartArt.Heart, HeartArt.InfinityHeart);
+        root.AddComponent(frame);
+        return frame;
+    }
+
+    /// <summary>What the scene sets: the text, the icon, and the plain and infinite hearts in that order.</summary>
+    internal void Setup(Text txtHeart, Image heart, Sprite normal, Sprite infinity)
+    {
+        _txtHeart = txtHeart;
+        _heart = heart;
+        _spHeart = new[] { normal, infinity };
+    }
+
+    /// <summary>Shows the lives state as it is now.</summary>
+    public void UpdateLives()
+    {
+        StopTime();
+        if (LivesManager.IsInfinityLives) SetInfinityLives();
+        else SetLivesCount();
+    }
+
+    public void SetLivesCount()
+    {
+        ShowSprite(0);
+        var lives = LivesManager.Lives;
+        SetText(lives == Configs.MAX_LIVES ? FULL_TEXT : lives.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void SetInfinityLives()
+    {
+        ShowSprite(1);
+        var days = InfinitiTime().TotalDays;
+        if (days >= 1d)
+        {
+            SetText(string.Format(DAYS_FORMAT, (long)Math.Floor(days) + 1));
+            return;
+        }
+        OnUpdateTime();
+        StartTime();
+    }
+
+    /// <summary>Follows the lives tick, so the countdown moves every second.</summary>
+    public void StartTime()
+    {
+        var manager = LivesManager.Instance;
+        if (manager == null || manager == _timeSource) return;
+        StopTime();
+        manager.OnUpdateTime.Subscribe(_onUpdateTime ??= OnUpdateTime);
+        _timeSource = manager;
+    }
+
+    public void StopTime()
+    {
+        if (_timeSource == null) return;
+        _timeSource.OnUpdateTime.Unsubscribe(_onUpdateTime ??= OnUpdateTime);
+        _timeSource = null;
+    }
+
+    /// <summary>Shows the infinite time left as hours:minutes:seconds.</summary>
+    public void OnUpdateTime()
+    {
+        var left = InfinitiTime();
+        if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        SetText(Timer.FormatTime(left.Hours, left.Minutes, left.Seconds));
+    }
+
+    /// <summary>The game came back to the foreground: show the state afresh.</summary>
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus && IsActiveAndEnabled) UpdateLives();
+    }
+
+    protected override void OnEnable()
+    {
+        EventManager.OnUpdateLives.Subscribe(_updateLives ??= UpdateLives);
+        UpdateLives();
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.OnUpdateLives.Unsubscribe(_updateLives ??= UpdateLives);
+        // A hidden badge has no countdown to move.
+        StopTime();
+    }
+
+    private static TimeSpan InfinitiTime() => LivesManager.Instance?.InfinitiTime ?? TimeSpan.Zero;
+
+    private void ShowSprite(int index)
+    {
+        if (_heart != null && index < _spHeart.Length) _heart.Sprite = _spHeart[index];
+    }
+
+    private void SetText(string text)
+    {
+        if (_txtHeart != null) _txtHeart.Content = text;
+    }
+}
