@@ -13,7 +13,7 @@ namespace Dunebox.Game;
 /// </summary>
 /// <remarks>
 /// <para>
-/// Built from <see cref="Template"/>: an overlay canvas above the HUD's, holding in drawing order the HUD coin
+/// Built from <see cref="Template"/>: an overlay canvas above the HUD's and the tutorial's, holding in drawing order the HUD coin
 /// counter, the banner placeholder, the popups' parent, the overlay for toasts and flying coins, and the
 /// splash cover.
 /// </para>
@@ -27,7 +27,8 @@ namespace Dunebox.Game;
 public sealed class UIManager : Singleton<UIManager>
 {
     public const string POPUP_FOLDER = "Popups/";
-    public const int SORTING_ORDER = 10;
+    /// <summary>Above the HUD's canvas and the tutorial's, so a popup covers both.</summary>
+    public const int SORTING_ORDER = TutorialFrame.CANVAS_SORTING_ORDER + 10;
 
     public const float TOAST_HEIGHT = 300f;
     public const float TOAST_SECONDS = 2f;

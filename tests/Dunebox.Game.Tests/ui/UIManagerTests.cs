@@ -1,5 +1,7 @@
 // The UI manager's splash, flying coins, banner placeholder and coin counter.
 using System.Numerics;
+using Dunebox.Engine.UI;
+using Dunebox.Headless;
 
 namespace Dunebox.Game.Tests.ui;
 
@@ -151,5 +153,25 @@ public class UIManagerTests
         f.Ui.TextCoin.GameObject.SetActive(false);
         UserData.Coin = 40;
         Assert.Equal("40", f.Ui.TextCoin.MyTex.Content);
+    }
+
+    [Fact]
+    public void TheMainSceneHoldsOneUIManagerWhosePopupsLieAboveEveryOtherCanvas()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene((int)Configs.SCENE_INDEX.MAIN);
+        host.Step();
+
+        var ui = UIManager.Instance!;
+        var canvases = new List<Canvas>();
+        host.Runtime.FindAll(canvases);
+        var own = ui.GetComponent<Canvas>()!;
+        Assert.All(canvases.Where(c => c != own && c.IsRootCanvas && c.RenderMode == RenderMode.SCREEN_SPACE_OVERLAY),
+            c => Assert.True(c.SortingOrder < own.SortingOrder, $"{c.Name} sorts at {c.SortingOrder}"));
+        Assert.Contains(canvases, c => c.Name == "TutorialCanvas");
+
+        ui.ShowSettingView();
+        Assert.NotNull(ui.GetPopup<SettingView>());
     }
 }
