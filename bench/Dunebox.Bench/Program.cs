@@ -8,6 +8,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["ui"] = UiFrameBench.Run,
     ["board"] = BoardFrameBench.Run,
     ["loadlevel"] = LoadLevelBench.Run,
+    ["popup"] = PopupFrameBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))

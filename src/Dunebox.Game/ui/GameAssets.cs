@@ -1,4 +1,4 @@
-// Registers the game's named assets: the level templates and the code-built templates loaded by path.
+// Registers the game's named assets: the level templates and the code-built templates loaded by path (popups among them).
 using Dunebox.Engine.Assets;
 
 namespace Dunebox.Game;
@@ -8,5 +8,6 @@ public static class GameAssets
     public static void Register(Runtime runtime)
     {
         LevelAssets.Register(AssetStore.Of(runtime));
+        PopupAssets.Register(AssetStore.Of(runtime));
     }
 }

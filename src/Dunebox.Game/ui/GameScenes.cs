@@ -6,8 +6,8 @@ namespace Dunebox.Game;
 /// <summary>
 /// The start scene (<see cref="Configs.SCENE_INDEX.LOAD"/>) holds the start-up object, which survives the
 /// switch; the main scene (<see cref="Configs.SCENE_INDEX.MAIN"/>) holds the long-lived managers: cameras
-/// and the board's background, the game controller with its gift-box row, the tutorial, sound, level statistics, lives and the interface
-/// canvas whose top and bottom panels the board camera keeps clear.
+/// and the board's background, the game controller with its gift-box row, the tutorial, sound, level statistics, lives, the interface
+/// canvas whose top and bottom panels the board camera keeps clear, and the UI manager with the popups' canvas above it.
 /// </summary>
 public static class GameScenes
 {
@@ -50,6 +50,7 @@ public static class GameScenes
         BuildHudFrame(out var topPanel, out var bottomPanel);
         cameras.SetPanels(topPanel, bottomPanel);
         HeartFrame.Create(topPanel.Transform);
+        UIManager.Create();
 
         GameController.Create();
         TutorialController.Create();

@@ -1,0 +1,15 @@
+// Registers every popup's template as an asset at "Popups/" followed by the popup's class name.
+using Dunebox.Engine.Assets;
+
+namespace Dunebox.Game;
+
+public static class PopupAssets
+{
+    /// <summary>The asset path of popup class T.</summary>
+    public static string PathOf<T>() where T : Popup => UIManager.POPUP_FOLDER + typeof(T).Name;
+
+    public static void Register(AssetStore store)
+    {
+        store.Register(PathOf<SettingView>(), SettingView.Template);
+    }
+}

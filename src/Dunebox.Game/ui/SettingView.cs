@@ -1,0 +1,75 @@
+// The settings popup: switches for music, sound and vibration, and a close button.
+using Dunebox.Engine.UI;
+
+namespace Dunebox.Game;
+
+/// <summary>
+/// Opened from the HUD's settings button through <see cref="UIManager.ShowSettingView"/>; every opening
+/// refreshes the switches from the stored settings. It pauses the game while it is open.
+/// </summary>
+public sealed class SettingView : Popup
+{
+    public const string TITLE = "Settings";
+
+    private static readonly Vector2 PanelSize = new(860f, 900f);
+
+    // Each switch's setting and the words beside it, top to bottom.
+    private static readonly (Configs.SETTING_BUTTON Setting, string Label)[] Rows =
+    {
+        (Configs.SETTING_BUTTON.MUSIC, "Music"),
+        (Configs.SETTING_BUTTON.SOUND, "Sound"),
+        (Configs.SETTING_BUTTON.VIBRATE, "Vibration"),
+    };
+
+    private SettingButton[] _listBtn = Array.Empty<SettingButton>();
+
+    /// <summary>The settings popup as its asset builds it.</summary>
+    public static readonly Prefab Template = new(nameof(SettingView), Build);
+
+    /// <summary>The switches, top to bottom.</summary>
+    public IReadOnlyList<SettingButton> Buttons => _listBtn;
+
+    /// <summary>Shows every switch as its setting is stored.</summary>
+    public void SetUpSettingPopup()
+    {
+        for (var i = 0; i < _listBtn.Length; i++) _listBtn[i].CheckState();
+    }
+
+    /// <summary>Closes the popup with a fade; ignored while it animates.</summary>
+    public void OnClickClose()
+    {
+        if (IsAllowClick) OnClickHide(true, null);
+    }
+
+    private static GameObject Build(Transform? parent)
+    {
+        var root = UiArt.PopupFrame(nameof(SettingView), parent, PanelSize, out var mask, out var panel);
+        var view = new SettingView();
+        var content = panel.Transform;
+        UiArt.Header(content, PanelSize.X, TITLE);
+        UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
+
+        var buttons = new SettingButton[Rows.Length];
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            var y = 150f - i * 200f;
+            var row = UiArt.Panel("Row" + Rows[i].Label, content, new Vector2(PanelSize.X - 120f, 170f), new Vector2(0f, y),
+                UiArt.PanelRim.WithAlpha(0.18f), 40f);
+            row.RaycastTarget = false;
+            UiArt.Label("Label", row.Transform, Rows[i].Label, UiArt.BODY_SIZE, UiArt.Ink, new Vector2(420f, 120f), new Vector2(-150f, 0f),
+                TextAnchor.MIDDLE_LEFT);
+            var look = UiArt.Place(UiArt.Node("Btn" + Rows[i].Setting, row.Transform), new Vector2(0.5f, 0.5f), new Vector2(180f, 90f), new Vector2(220f, 0f));
+            var image = look.GameObject.AddComponent<Image>();
+            var button = look.GameObject.AddComponent<Button>();
+            var setting = look.GameObject.AddComponent<SettingButton>();
+            setting.Setup(Rows[i].Setting, UiArt.SwitchLook(false), UiArt.SwitchLook(true), image);
+            button.OnClick.Add(setting.OnClickBtn);
+            buttons[i] = setting;
+        }
+        view._listBtn = buttons;
+
+        view.SetFrame(mask, panel, isPause: true);
+        root.AddComponent(view);
+        return root;
+    }
+}

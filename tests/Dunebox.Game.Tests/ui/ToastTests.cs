@@ -1,0 +1,78 @@
+// Toasts: the 0.6 s gate of real time, the rise, pop and fade of one toast, and notices that wait their turn.
+using System.Numerics;
+using Dunebox.Engine.UI;
+
+namespace Dunebox.Game.Tests.ui;
+
+public class ToastTests
+{
+    [Fact]
+    public void AToastWithinPointSixSecondsOfTheLastIsDroppedAndOneLaterShows()
+    {
+        var f = new UiFixture();
+        f.Ui.ShowToast("No Box Left");
+        f.Step(18); // 0.3 s
+        f.Ui.ShowToast("No bottle availble!");
+        Assert.Equal(new[] { "No Box Left" }, f.Toasts().Select(t => t.Message));
+
+        f.Step(17); // 0.583 s: still closed
+        Assert.False(f.Ui.AllowToast);
+        f.Step(1); // 0.6 s
+        Assert.True(f.Ui.AllowToast);
+        f.Step(6); // 0.7 s
+        f.Ui.ShowToast("Not Enough Coin");
+        Assert.Equal(new[] { "No Box Left", "Not Enough Coin" }, f.Toasts().Select(t => t.Message));
+    }
+
+    [Fact]
+    public void AToastPopsRisesFadesAndIsGoneAfterTwoSecondsAlsoWhileTheGameIsPaused()
+    {
+        var f = new UiFixture();
+        f.Runtime.Time.TimeScale = 0f;
+        f.Ui.ShowToast("Reward Ad Canceled!");
+        var toast = f.Toasts().Single();
+        var group = toast.GetComponent<CanvasGroup>()!;
+        Assert.Equal(Vector3.Zero, toast.Transform.LocalPosition);
+        // The pill was fitted to its text before it moved.
+        var text = toast.GetComponentInChildren<Text>()!;
+        Assert.True(RectTransform.Of(toast.GameObject).SizeDelta.X > text.PreferredWidth);
+
+        f.Step(15); // 0.25 s
+        Assert.Equal(Toast.POP_SCALE, toast.Transform.LocalScale.X, 4);
+        f.Step(45); // 1.0 s: the fade begins
+        Assert.Equal(1f, group.Alpha, 4);
+        f.Step(15); // 1.25 s
+        Assert.Equal(0.25f, group.Alpha, 3); // half way through an out-quad fade
+        f.Step(15); // 1.5 s
+        Assert.Equal(0f, group.Alpha);
+        Assert.InRange(toast.Transform.LocalPosition.Y, 250f, 300f);
+        f.Step(29); // 1.983 s
+        Assert.False(toast.GameObject.IsDestroyed);
+        f.Step(1); // 2.0 s
+        Assert.True(toast.GameObject.IsDestroyed);
+        Assert.Empty(f.Toasts());
+    }
+
+    [Fact]
+    public void NoticesAreEachShownOnceInTurnAsTheGateOpens()
+    {
+        var f = new UiFixture();
+        f.Ui.ShowToast("No Box Left");
+        f.Ui.ShowNotice("first");
+        f.Ui.ShowNotice("second");
+        f.Ui.ShowNotice("");
+        Assert.Equal(2, f.Ui.PendingNotices);
+
+        var seen = new List<string>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            f.Step();
+            foreach (var t in f.Toasts())
+            {
+                if (!seen.Contains(t.Message)) seen.Add(t.Message);
+            }
+        }
+        Assert.Equal(new[] { "first", "second" }, seen.Where(m => m != "No Box Left"));
+        Assert.Equal(0, f.Ui.PendingNotices);
+    }
+}

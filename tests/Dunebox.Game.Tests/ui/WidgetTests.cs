@@ -1,0 +1,126 @@
+// The small widgets: the counting number label, the canvas scaler's match, and the tappable board object.
+using System.Numerics;
+using Dunebox.Engine;
+using Dunebox.Engine.Physics;
+using Dunebox.Engine.UI;
+using Dunebox.Headless;
+
+namespace Dunebox.Game.Tests.ui;
+
+public class WidgetTests
+{
+    private static (HeadlessHost Host, AnimateText Label, Text Text) MakeLabel()
+    {
+        var host = new HeadlessHost();
+        var canvas = new GameObject("canvas").AddComponent<Canvas>();
+        var text = UiArt.Label("label", canvas.Transform, "", 40f, Color.White, new Vector2(200f, 60f), Vector2.Zero);
+        var label = text.GameObject.AddComponent<AnimateText>();
+        host.Step();
+        return (host, label, text);
+    }
+
+    [Fact]
+    public void ACountRunsOneSecondOfRealTimeRoundingUpAndEndsOnTheValueAlsoWhilePaused()
+    {
+        var (host, label, text) = MakeLabel();
+        label.SetText(200, false);
+        Assert.Equal("200", text.Content);
+        host.Runtime.Time.TimeScale = 0f;
+
+        label.SetText(1500, true);
+        Assert.Equal("200", text.Content);
+        var shown = new List<int>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            shown.Add(label.CurrentValue);
+        }
+        Assert.Equal(200 + (int)MathF.Ceiling(1300f / 60f), shown[0]); // one frame of the second
+        Assert.Equal(200 + (int)MathF.Ceiling(1300f * 2f / 60f), shown[1]);
+        Assert.Equal(shown.OrderBy(v => v), shown);
+        Assert.Equal(1500, shown[^1]);
+        Assert.Equal("1.5K", text.Content);
+    }
+
+    [Fact]
+    public void ANumberIsShownAtOnceWithoutAnimationOrOnAHiddenLabel()
+    {
+        var (host, label, text) = MakeLabel();
+        label.SetText(0, false);
+        Assert.Equal("0", text.Content);
+        label.GameObject.SetActive(false);
+        label.SetText(1200, true);
+        Assert.Equal("1.2K", text.Content);
+        Assert.Equal(1200, label.CurrentValue);
+    }
+
+    [Fact]
+    public void ACountStopsWhereItIsWhenTheLabelIsHiddenAndTheNextCountsOnFromThere()
+    {
+        var (host, label, text) = MakeLabel();
+        label.SetText(0, false);
+        label.SetText(600, true);
+        host.Step(31); // half way
+        var halfway = label.CurrentValue;
+        Assert.InRange(halfway, 250, 350);
+        label.GameObject.SetActive(false);
+        host.Step(60);
+        Assert.Equal(halfway, label.CurrentValue);
+
+        label.GameObject.SetActive(true);
+        label.SetText(halfway + 60, true);
+        host.Step(2);
+        Assert.InRange(label.CurrentValue, halfway + 1, halfway + 2);
+        host.Step(60);
+        Assert.Equal(halfway + 60, label.CurrentValue);
+    }
+
+    [Theory]
+    [InlineData(1080f, 2400f, 0f)] // tall phone: match width
+    [InlineData(540f, 960f, 0f)]   // 1.78
+    [InlineData(1536f, 2048f, 1f)] // tablet: match height
+    [InlineData(1000f, 1700f, 1f)] // exactly 1.7: height
+    [InlineData(1280f, 720f, 1f)]  // landscape desktop window
+    public void TheCanvasMatchesWidthOnlyOnScreensTallerThanOnePointSevenTimesTheirWidth(float width, float height, float match)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.ScreenSize = new Vector2(width, height);
+        var go = new GameObject("canvas");
+        go.AddComponent<Canvas>();
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 0.5f;
+        go.AddComponent<UIScaler>();
+        Assert.Equal(match, scaler.MatchWidthOrHeight);
+
+        // A window that changes shape is followed.
+        host.Runtime.ScreenSize = new Vector2(height, width);
+        host.Step(2);
+        Assert.Equal(UIScaler.MatchFor(new Vector2(height, width)), scaler.MatchWidthOrHeight);
+    }
+
+    [Fact]
+    public void APressOnABoardObjectRunsEveryActionEvenWhenOneFails()
+    {
+        var host = new HeadlessHost();
+        var cameraObject = new GameObject("camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>().OrthographicSize = 5f;
+        var target = new GameObject("button");
+        target.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
+        var button = target.AddComponent<WorldSpaceButton>();
+        var heard = new List<string>();
+        button.OnClick!.Add(() => heard.Add("a"));
+        button.OnClick.Add(() => throw new InvalidOperationException("broken"));
+        button.OnClick.Add(() => heard.Add("b"));
+        host.Step();
+
+        host.TapWorld(Vector3.Zero);
+        host.Step();
+        Assert.Equal(new[] { "a", "b" }, heard);
+
+        button.OnClick = null;
+        host.TapWorld(Vector3.Zero);
+        host.Step();
+        Assert.Equal(2, heard.Count);
+    }
+}
