@@ -181,6 +181,7 @@ public sealed class GameController : Singleton<GameController>
         _selectedBottle = target;
         target.OnSelect(true);
         ListActionSequence.Add((int)Configs.ACTION.CLICK_BOTTLE);
+        tutorial?.CompleteStep(target, Configs.TUTORIAL_TYPE.PICKUP);
     }
 
     public void UnSelectBottle()
@@ -211,6 +212,7 @@ public sealed class GameController : Singleton<GameController>
             _transferHistory.Push(source.StartTransfer(target, data));
             _selectedBottle = null;
             ListActionSequence.Add((int)Configs.ACTION.POUR_BOTTLE);
+            TutorialController.Instance?.CompleteStep(target, Configs.TUTORIAL_TYPE.POUR);
             return;
         }
 
