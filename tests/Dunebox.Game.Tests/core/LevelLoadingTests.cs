@@ -103,6 +103,7 @@ public sealed class LevelLoadingTests
     // level number, file text (none: no file), what the log says besides the missing level
     [InlineData(9, null, "Asset not found")]
     [InlineData(8, "dunebox-level 1\nbottle 0 0 - - RED RED\nbottle x 0 - - - -\n", "Level file Main/Level08: line 3")]
+    [InlineData(8, "dunebox-level 1\nbottle 0 0 - - RED RED\nbottle 4 0 - - - -\n", "Level file Main/Level08: line 2: RED has 2 layers")]
     public void A_missing_or_damaged_level_is_reported_and_the_previous_level_stays(int number, string? text, string detail)
     {
         using var folder = new AssetFolder();
