@@ -467,7 +467,6 @@ public sealed class BottleController : Component
         _tapHandler?.SetLifted(false);
         EventManager.OnUpdateBooster.Raise();
         EventManager.OnTransferSequence.Raise(false);
-        if (_level.IsAlive()) _level!.OnBottleIdle();
     }
 
     /// <summary>The cork goes in, the bottle bounces, then it is handed to the gift boxes.</summary>
@@ -562,7 +561,6 @@ public sealed class BottleController : Component
         _particleSandHit?.Stop();
         if (IsActiveAndEnabled) StartRoutine(DelayDisableMask());
         UpdateColorSchema(false);
-        if (_level.IsAlive()) _level!.OnBottleIdle();
     }
 
     private void SetDrawnLayer(Configs.LAYER layer)

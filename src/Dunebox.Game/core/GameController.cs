@@ -116,20 +116,16 @@ public sealed class GameController : Singleton<GameController>
             return;
         }
 
-        if (CurrentLevel.IsAlive())
-        {
-            // Off at once, so the old level handles no event while it waits for the end of the frame.
-            CurrentLevel!.GameObject.SetActive(false);
-            GameObject.Destroy(CurrentLevel.GameObject);
-        }
-        CurrentLevel = null;
-
-        var level = asset.Instantiate(Transform).GetComponent<LevelController>();
+        // The copy is checked before the old level goes, so an asset that is no level leaves the board as it was.
+        var copy = asset.Instantiate(Transform);
+        var level = copy.GetComponent<LevelController>();
         if (level == null)
         {
             Log.Warning("Level " + path + " has no level controller");
+            Discard(copy);
             return;
         }
+        if (CurrentLevel.IsAlive()) Discard(CurrentLevel!.GameObject);
         CurrentLevel = level;
         Log.Info($"Level {path} loaded ({loadType})");
         level.InitLevel();
@@ -149,6 +145,13 @@ public sealed class GameController : Singleton<GameController>
 
         ShowIdleSuggestion(false, true);
         IsTransfering = false;
+    }
+
+    // Off at once, so the level handles no event while it waits for the end of the frame to be destroyed.
+    private static void Discard(GameObject level)
+    {
+        level.SetActive(false);
+        GameObject.Destroy(level);
     }
 
     /// <summary>A tap on a free bottle: lift it, put it down, or pour the lifted bottle into it.</summary>
@@ -178,6 +181,7 @@ public sealed class GameController : Singleton<GameController>
         _selectedBottle = target;
         target.OnSelect(true);
         ListActionSequence.Add((int)Configs.ACTION.CLICK_BOTTLE);
+        tutorial?.CompleteStep(target, Configs.TUTORIAL_TYPE.PICKUP);
     }
 
     public void UnSelectBottle()
@@ -208,6 +212,7 @@ public sealed class GameController : Singleton<GameController>
             _transferHistory.Push(source.StartTransfer(target, data));
             _selectedBottle = null;
             ListActionSequence.Add((int)Configs.ACTION.POUR_BOTTLE);
+            TutorialController.Instance?.CompleteStep(target, Configs.TUTORIAL_TYPE.POUR);
             return;
         }
 

@@ -29,6 +29,8 @@ public sealed class BoxWrapQueue : Component
 
     private readonly BoxWrap?[] _slots = new BoxWrap?[TOTAL_SLOT];
     private readonly List<BottleController> _listCompleted = new();
+    // Wrapped boxes flying away, out of their slots; a destroyed one has gone.
+    private readonly List<BoxWrap> _leaving = new();
     private Prefab? _prefBox;
     private SpriteRenderer? _shape;
     private Queue<Configs.COLOR> _queue = new();
@@ -126,6 +128,25 @@ public sealed class BoxWrapQueue : Component
         if (!_listCompleted.Contains(target)) _listCompleted.Add(target);
     }
 
+    /// <summary>True when <paramref name="bottle"/> has been handed over and waits for a box of its colour.</summary>
+    public bool IsWaiting(BottleController bottle) => _listCompleted.Contains(bottle);
+
+    /// <summary>True when every box in a slot has landed and holds no bottle, and no wrapped box is still leaving.</summary>
+    public bool IsAtRest()
+    {
+        for (var i = _leaving.Count - 1; i >= 0; i--)
+        {
+            if (!_leaving[i].IsAlive()) _leaving.RemoveAt(i);
+        }
+        if (_leaving.Count > 0) return false;
+        for (var i = 0; i < TOTAL_SLOT; i++)
+        {
+            var box = _slots[i];
+            if (box.IsAlive() && (!box!.IsLanded || box.IsCompleted)) return false;
+        }
+        return true;
+    }
+
     /// <summary>True when some slot holds an open box of <paramref name="color"/>.</summary>
     public bool HasColor(Configs.COLOR color)
     {
@@ -186,6 +207,7 @@ public sealed class BoxWrapQueue : Component
         }
         _queue.Clear();
         _listCompleted.Clear();
+        _leaving.Clear();
         _unlockedSlot = DEF_UNLOCKED_SLOT;
         _isLevelWon = false;
     }
@@ -254,6 +276,7 @@ public sealed class BoxWrapQueue : Component
     internal void CheckCompleteBox(int index)
     {
         if (index is < 0 or >= TOTAL_SLOT) return;
+        if (_slots[index].IsAlive()) _leaving.Add(_slots[index]!);
         _slots[index] = null;
         if (_queue.Count > 0) SpawnBox(_queue.Dequeue(), index);
         else CheckLevelCompleted();
