@@ -1,4 +1,6 @@
 // The rules of a bottle's four layer slots, over one byte a slot, shared by the game's bottles and the solver.
+using System.Runtime.CompilerServices;
+
 namespace Dunebox.Game;
 
 /// <summary>
@@ -10,7 +12,9 @@ namespace Dunebox.Game;
 /// <remarks>
 /// Every rule of the slots lives here once: the recount and reveal, the top run, how many layers a pour moves,
 /// taking layers off and laying them on, completion, whether one bottle may pour into another and whether a
-/// board is stuck. Nothing here knows about time, drawing or the engine.
+/// board is stuck. Nothing here knows about time, drawing or the engine. The solver runs these rules millions
+/// of times a proof, so the small ones ask to be inlined and read the last slot first, which spares the
+/// range checks of the others.
 /// </remarks>
 public static class SlotRules
 {
@@ -21,25 +25,29 @@ public static class SlotRules
 
     public const byte COLOR_MASK = 0x0F;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte Encode(Configs.COLOR color, bool isHidden) =>
         (byte)((byte)color | (isHidden && color != Configs.COLOR.NONE ? HIDDEN : 0));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte ColorOf(byte slot) => (byte)(slot & COLOR_MASK);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsHidden(byte slot) => (slot & HIDDEN) != 0;
 
-    /// <summary>Slots holding sand.</summary>
+    /// <summary>Slots holding sand (the sand packed at the bottom, as every rule here keeps it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int LayerCount(ReadOnlySpan<byte> slots)
     {
-        var n = 0;
-        for (var i = 0; i < SLOT_COUNT; i++)
-        {
-            if (slots[i] != 0) n++;
-        }
-        return n;
+        // Sand lies at the bottom: the first filled slot from the top tells the count.
+        if (slots[3] == 0) return 0;
+        if (slots[2] == 0) return 1;
+        if (slots[1] == 0) return 2;
+        return slots[0] == 0 ? 3 : 4;
     }
 
     /// <summary>Index of the top layer of a bottle holding <paramref name="layerCount"/> layers; 4 when empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int TopIndex(int layerCount) => SLOT_COUNT - layerCount;
 
     /// <summary>
@@ -67,6 +75,7 @@ public static class SlotRules
     /// Length of the top run from slot <paramref name="top"/>: that layer and the visible layers of
     /// <paramref name="color"/> right below it. A hidden layer ends the run even when it holds the same colour.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int TopRun(ReadOnlySpan<byte> slots, int top, byte color)
     {
         var end = top;
@@ -75,6 +84,7 @@ public static class SlotRules
     }
 
     /// <summary>Layers a pour moves: the top run from <paramref name="top"/>, at most <paramref name="targetFree"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int TransferRange(ReadOnlySpan<byte> slots, int top, byte color, int targetFree)
     {
         if ((uint)top >= SLOT_COUNT || targetFree <= 0) return 0;
@@ -99,16 +109,18 @@ public static class SlotRules
     }
 
     /// <summary>Four visible layers of one colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsComplete(ReadOnlySpan<byte> slots)
     {
-        var first = slots[0];
-        return first != 0 && (first & HIDDEN) == 0 && slots[1] == first && slots[2] == first && slots[3] == first;
+        var last = slots[3];
+        return last != 0 && (last & HIDDEN) == 0 && slots[2] == last && slots[1] == last && slots[0] == last;
     }
 
     /// <summary>
     /// The pour rule between two bottles in play, by their layer counts and top colours: the source holds sand
     /// and the target has room and is empty or topped with the same colour.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool CanPour(int sourceCount, byte sourceTop, int targetCount, byte targetTop) =>
         sourceCount > 0 && targetCount < SLOT_COUNT && (targetCount == 0 || targetTop == sourceTop);
 
