@@ -154,7 +154,7 @@ public sealed class BottleController : Component
     public void CheckCompleted()
     {
         if (!_slots.TryComplete()) return;
-        if (_links.Level.IsAlive()) _links.Level!.CheckActiveBottle(this);
+        ListeningLevel?.CheckActiveBottle(this);
         EventManager.OnCompletedBottle.Raise(this);
         _view.SetTappable(false);
         StartRoutine(CompleteSequence());
@@ -228,7 +228,7 @@ public sealed class BottleController : Component
         _view.HideCork();
         GameObject.SetActive(false);
         _isAnimating = false;
-        if (level.IsAlive()) level!.UpdateRecycle(this);
+        ListeningLevel?.UpdateRecycle(this);
         EventManager.OnUpdateRecycle.Raise(this);
         EventManager.OnUpdateBooster.Raise();
     }
@@ -297,8 +297,7 @@ public sealed class BottleController : Component
     internal void OnSandSettled(BottleController target)
     {
         UpdateColorSchema(false);
-        var level = _links.Level;
-        if (level.IsAlive()) level!.OnPourSettled(this, target);
+        ListeningLevel?.OnPourSettled(this, target);
         EventManager.OnTransfer.Raise();
     }
 
@@ -308,8 +307,7 @@ public sealed class BottleController : Component
         _isAnimating = false;
         EventManager.OnUpdateBooster.Raise();
         EventManager.OnTransferSequence.Raise(false);
-        var level = _links.Level;
-        if (level.IsAlive()) level!.OnBottleIdle();
+        ListeningLevel?.OnBottleIdle();
     }
 
     // The fill has reached the new layer count.
@@ -317,8 +315,7 @@ public sealed class BottleController : Component
     {
         _isAnimating = false;
         UpdateColorSchema(false);
-        var level = _links.Level;
-        if (level.IsAlive()) level!.OnBottleIdle();
+        ListeningLevel?.OnBottleIdle();
     }
 
     // The completed bottle is corked and has bounced: over to the gift boxes.
@@ -327,6 +324,9 @@ public sealed class BottleController : Component
         _links.Boxes?.InsertCompleted(this);
         _links.Game?.ListActionSequence.Add((int)Configs.ACTION.ON_GIFT);
     }
+
+    // The level being played takes the bottle's calls; one switched off on its way out takes none.
+    private LevelController? ListeningLevel => _links.Level is { IsActiveAndEnabled: true } level ? level : null;
 
     protected override void OnUpdate()
     {
