@@ -199,8 +199,9 @@ public static class BottleTemplate
         var tapHandler = tapObject.AddComponent<BottleTapArea>();
         tapHandler.SetBottle(bottle);
 
-        bottle.SetParts(content, sandRenderer, shell, ScalePath, TopOffsetPath, sectionBlock, dust.GameObject,
-            outline.GameObject, icon.GameObject, unlock, complete, corkAnim, sandDrop, sandHit, tapArea, tapHandler);
+        bottle.SetParts(new BottleParts(content, sandRenderer, shell, ScalePath, TopOffsetPath, sectionBlock,
+            dust.GameObject, outline.GameObject, icon.GameObject, unlock, complete, corkAnim, sandDrop, sandHit,
+            tapArea, tapHandler));
         return root;
     }
 

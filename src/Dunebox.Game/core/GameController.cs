@@ -205,7 +205,7 @@ public sealed class GameController : Singleton<GameController>
             return;
         }
 
-        if (target.Color == Configs.COLOR.NONE || target.Color == source.Color)
+        if (SlotRules.CanPour(source.ColorCount, (byte)source.Color, target.ColorCount, (byte)target.Color))
         {
             var data = new TransferData(source.Color, BottleController.MAX_SEGMENT - target.ColorCount,
                 BottleController.MAX_SEGMENT - source.ColorCount);

@@ -32,17 +32,6 @@ public sealed class LevelController : Component
     private bool _pendingScan;
     private bool _isLoseDecided;
 
-    private readonly Action<BottleController> _onCompletedBottle;
-    private readonly Action _onTransfer;
-    private readonly Action<BottleController> _onUpdateRecycle;
-
-    public LevelController()
-    {
-        _onCompletedBottle = CheckActiveBottle;
-        _onTransfer = OnTransferSettled;
-        _onUpdateRecycle = UpdateRecycle;
-    }
-
     /// <summary>The board's bounds: every bottle's glass, grown by 2 units on each side.</summary>
     public Bounds Bound => _bound;
 
@@ -72,20 +61,9 @@ public sealed class LevelController : Component
 
     internal void SetTutorial(TutorialStep[] steps) => _tutorialStep = steps;
 
-    protected override void OnEnable()
-    {
-        EventManager.OnCompletedBottle.Subscribe(_onCompletedBottle);
-        EventManager.OnTransfer.Subscribe(_onTransfer);
-        EventManager.OnUpdateRecycle.Subscribe(_onUpdateRecycle);
-    }
-
-    protected override void OnDisable()
-    {
-        StopAllRoutines();
-        EventManager.OnCompletedBottle.Unsubscribe(_onCompletedBottle);
-        EventManager.OnTransfer.Unsubscribe(_onTransfer);
-        EventManager.OnUpdateRecycle.Unsubscribe(_onUpdateRecycle);
-    }
+    // The level's own bottles call it directly (completion, recycling, a settled pour) through the
+    // links they were given at set-up, so it listens to none of their events.
+    protected override void OnDisable() => StopAllRoutines();
 
     /// <summary>Sets the level up: bottles, gift boxes, camera and tutorial.</summary>
     public void InitLevel()
@@ -115,9 +93,11 @@ public sealed class LevelController : Component
         _colorCount.Clear();
         _listBoxWrapColor.Clear();
         _bound = new Bounds(Vector3.Zero, Vector3.Zero);
+        var game = GameController.Instance;
+        var links = new BottleLinks(this, game, game?.BoxQueue);
         foreach (var bottle in _bottles)
         {
-            if (isPlaying) bottle.InitBottle();
+            if (isPlaying) bottle.InitBottle(links);
             _bound.Encapsulate(bottle.GetBounds());
             foreach (var slot in bottle.ColorSchema)
             {
@@ -237,18 +217,18 @@ public sealed class LevelController : Component
     /// <summary>The loss rule: with sand in some free bottle and no legal pour left, the level is lost.</summary>
     public void CheckValidMove()
     {
-        var anySource = false;
-        foreach (var b in _listActiveBottle)
+        // A level holds at most a few dozen bottles; the scan lays them out on the stack.
+        var n = _listActiveBottle.Count;
+        Span<int> counts = n <= 64 ? stackalloc int[n] : new int[n];
+        Span<byte> tops = n <= 64 ? stackalloc byte[n] : new byte[n];
+        for (var i = 0; i < n; i++)
         {
-            if (!b.IsAlive() || b.IsLock || b.IsCompleted || b.ColorCount == 0) continue;
-            anySource = true;
-            foreach (var t in _listActiveBottle)
-            {
-                if (!t.IsAlive() || t == b || t.IsLock || t.IsCompleted || t.ColorCount > 3) continue;
-                if (t.ColorCount == 0 || t.Color == b.Color) return;
-            }
+            var b = _listActiveBottle[i];
+            var inPlay = b.IsAlive() && !b.IsLock && !b.IsCompleted;
+            counts[i] = inPlay ? b.ColorCount : -1;
+            tops[i] = (byte)b.Color;
         }
-        if (!anySource) return;
+        if (!SlotRules.IsStuck(counts, tops)) return;
 
         EventManager.OnToggleInteractable.Raise(false);
         if (_isLoseDecided) return;
@@ -331,9 +311,12 @@ public sealed class LevelController : Component
         return true;
     }
 
-    // A pour's sand has settled. Whether the board is clear is known at once: a pour still under way is
-    // counted in its source until its target has been recounted. The loss waits for a board at rest.
-    private void OnTransferSettled()
+    /// <summary>
+    /// The sand of a pour from <paramref name="source"/> into <paramref name="target"/> has settled, both just
+    /// recounted. Whether the board is clear is known at once: a pour still under way is counted in its source
+    /// until its target has been recounted. The loss waits for a board at rest.
+    /// </summary>
+    internal void OnPourSettled(BottleController source, BottleController target)
     {
         _pendingScan = true;
         CheckCompleted();
