@@ -21,6 +21,7 @@ public sealed class TweenRunner
     private readonly Stack<JumpTween> _jumps = new();
     private readonly Stack<PathTween> _paths = new();
     private readonly Stack<SequenceCore> _sequences = new();
+    private readonly Stack<DelayTween> _delays = new();
     private bool _removalPending;
 
     internal TweenRunner(Runtime runtime) => _runtime = runtime;
@@ -92,6 +93,8 @@ public sealed class TweenRunner
 
     internal SequenceCore NewSequence() => Take(_sequences);
 
+    internal DelayTween NewDelay() => Take(_delays);
+
     internal void Add(TweenCore tween)
     {
         tween.CreatedFrame = _runtime.Time.FrameCount;
@@ -111,6 +114,7 @@ public sealed class TweenRunner
             case JumpTween t: _jumps.Push(t); break;
             case PathTween t: _paths.Push(t); break;
             case SequenceCore t: _sequences.Push(t); break;
+            case DelayTween t: _delays.Push(t); break;
         }
     }
 

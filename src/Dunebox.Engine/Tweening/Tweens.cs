@@ -37,6 +37,18 @@ public static class Tweens
         return new Tween(tween);
     }
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> once <paramref name="seconds"/> have passed (scaled time unless set
+    /// otherwise), as a tween: kill it, or give it a target or owner to cancel it with, like any other.
+    /// </summary>
+    public static Tween Delay(float seconds, Action callback)
+    {
+        var tween = Runtime.Current.Tweens.NewDelay().Init(ValidDuration(seconds));
+        tween.CompletedCallback = callback;
+        if (callback == null) Refuse(tween, "a callback");
+        return new Tween(tween);
+    }
+
     /// <summary>A new, empty sequence in the current runtime.</summary>
     public static Sequence Sequence() => new(Runtime.Current.Tweens.NewSequence());
 

@@ -95,12 +95,14 @@ public sealed class BottleController : Component
     private readonly Func<float> _getFill;
     private readonly Action<float> _setFill;
     private readonly Action _onFillDone;
+    private readonly Action _hideDust;
 
     public BottleController()
     {
         _getFill = () => _material?.GetFloat(FILL_AMOUNT) ?? 0f;
         _setFill = v => _material?.SetFloat(FILL_AMOUNT, v);
         _onFillDone = OnFillDone;
+        _hideDust = () => _dustMask?.SetActive(false);
     }
 
     /// <summary>The four layer slots, top first.</summary>
@@ -492,13 +494,6 @@ public sealed class BottleController : Component
         game?.ListActionSequence.Add((int)Configs.ACTION.ON_GIFT);
     }
 
-    /// <summary>Hides the dust over the mouth a second after the sand has landed.</summary>
-    public IEnumerator DelayDisableMask()
-    {
-        yield return Wait.Seconds(1f);
-        _dustMask?.SetActive(false);
-    }
-
     protected override void OnUpdate()
     {
         // A completed bottle is busy too: it bounces and shrinks into its gift box, and the sand must keep
@@ -514,6 +509,7 @@ public sealed class BottleController : Component
     protected override void OnDisable()
     {
         StopAllRoutines();
+        Tweens.Kill(this);
         if (_material != null) Tweens.Kill(_material);
         Tweens.Kill(Transform);
         if (_content != null) Tweens.Kill(_content);
@@ -542,6 +538,7 @@ public sealed class BottleController : Component
         if (isAnimate)
         {
             StopAllRoutines();
+            Tweens.Kill(this);
             _isAnimating = true;
             _isFilling = true;
             _particleSandHit?.Play();
@@ -560,7 +557,8 @@ public sealed class BottleController : Component
         _isAnimating = false;
         _isFilling = false;
         _particleSandHit?.Stop();
-        if (IsActiveAndEnabled) StartRoutine(DelayDisableMask());
+        // Hides the dust over the mouth a second after the sand has landed; a delayed call, unlike a routine, allocates nothing.
+        if (IsActiveAndEnabled) Tweens.Delay(1f, _hideDust).SetTarget(this);
         UpdateColorSchema(false);
         if (_level.IsAlive()) _level!.OnBottleIdle();
     }

@@ -80,4 +80,23 @@ public class TweenReuseTests
         Assert.False(default(Tween).IsActive);
         default(Sequence).Append(box.Transform.TweenScale(1f, 0.1f)).Kill();
     }
+
+    [Theory]
+    [InlineData("plays", 0.35f, 21)]
+    [InlineData("killed", 0.35f, -1)]
+    [InlineData("owner destroyed", 0.35f, -1)]
+    [InlineData("plays", 0f, 1)]
+    public void ADelayedCallComesOnTheFrameAWaitWouldAndNotAfterItIsCancelled(string fate, float seconds, int expectedFrame)
+    {
+        var host = new HeadlessHost();
+        var box = new GameObject("box");
+        var calledOn = -1;
+        var call = Tweens.Delay(seconds, () => calledOn = host.FrameCount).SetOwner(box);
+        host.Step(5);
+        if (fate == "killed") call.Kill();
+        if (fate == "owner destroyed") GameObject.Destroy(box);
+        host.Step(40);
+        Assert.Equal(expectedFrame, calledOn);
+        Assert.False(call.IsActive);
+    }
 }
