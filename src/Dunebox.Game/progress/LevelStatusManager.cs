@@ -68,7 +68,7 @@ public sealed class LevelStatusManager : Singleton<LevelStatusManager>
     /// </summary>
     internal static string ToJson(IReadOnlyList<LevelStatus> levels)
     {
-        var text = new StringBuilder(levels.Count * 48 + 16);
+        var text = new StringBuilder();
         text.Append("{\"Levels\":[");
         for (var i = 0; i < levels.Count; i++)
         {
