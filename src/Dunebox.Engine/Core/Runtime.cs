@@ -466,6 +466,7 @@ public sealed class Runtime
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDestroy on '{c.Name}' failed: {e}"); }
         }
         Routines.StopAll(c);
+        Tweens.KillTargeting(c);
         c.IsDestroyed = true;
     }
 }

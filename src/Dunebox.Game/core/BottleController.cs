@@ -287,7 +287,7 @@ public sealed class BottleController : Component
     public IEnumerator CompleteSequence() => _view.Complete();
 
     /// <summary>Hides the dust over the mouth a second after the sand has landed.</summary>
-    public IEnumerator DelayDisableMask() => _view.DelayDisableMask();
+    public void DelayDisableMask() => _view.DelayDisableMask();
 
     // The sand of a pour from this bottle starts to flow: the target recounts and fills.
     internal void OnSandFlowing(BottleController target) => target.UpdateColorSchema(true);

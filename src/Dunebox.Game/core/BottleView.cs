@@ -84,6 +84,7 @@ public sealed class BottleView
 
     // Made once, so tweens of the fill, their completion and the rocking build no closures per use.
     private readonly Func<float> _getFill;
+    private readonly Action _hideDust;
     private readonly Action<float> _setFill;
     private readonly Action _onFillDone;
     private readonly Action _rock;
@@ -95,6 +96,7 @@ public sealed class BottleView
         _getFill = () => _material?.GetFloat(FILL_AMOUNT) ?? 0f;
         _setFill = v => _material?.SetFloat(FILL_AMOUNT, v);
         _onFillDone = OnFillDone;
+        _hideDust = () => _parts?.DustMask.SetActive(false);
         _rock = () => _owner.Transform.TweenLocalRotate(-ROCK_ANGLE, ROCK_DURATION).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
@@ -185,6 +187,8 @@ public sealed class BottleView
 
         Tweens.Kill(_material);
         var fill = slots.ColorCount * BottleController.SEGMENT;
+        // A new fill brings its own dust; the hide left over from the last one must not cut it short.
+        if (isAnimate) Tweens.Kill(_owner);
         if (isAnimate)
         {
             _isFilling = true;
@@ -302,12 +306,9 @@ public sealed class BottleView
         _owner.OnCorked();
     }
 
-    /// <summary>Hides the dust over the mouth a while after the sand has landed.</summary>
-    internal IEnumerator DelayDisableMask()
-    {
-        yield return Wait.Seconds(DUST_MASK_DELAY);
-        _parts?.DustMask.SetActive(false);
-    }
+    /// <summary>Hides the dust over the mouth a while after the sand has landed. A delayed call rather than a
+    /// routine, because a pooled delayed call allocates nothing and every pour ends with one.</summary>
+    internal void DelayDisableMask() => Tweens.Delay(DUST_MASK_DELAY, _hideDust).SetTarget(_owner);
 
     /// <summary>The per-frame step: the shader follows a moving bottle, the landing dust follows the rising sand.</summary>
     internal void Tick(bool isMoving)
@@ -323,6 +324,7 @@ public sealed class BottleView
     /// <summary>Stops every tween the bottle runs, where it is.</summary>
     internal void StopTweens()
     {
+        Tweens.Kill(_owner);
         if (_material != null) Tweens.Kill(_material);
         Tweens.Kill(_owner.Transform);
         if (_parts != null) Tweens.Kill(_parts.Content);
@@ -332,7 +334,7 @@ public sealed class BottleView
     {
         _isFilling = false;
         _parts?.ParticleSandHit.Stop();
-        if (_owner.IsActiveAndEnabled) _owner.StartRoutine(DelayDisableMask());
+        if (_owner.IsActiveAndEnabled) DelayDisableMask();
         _owner.OnFillEnded();
     }
 
