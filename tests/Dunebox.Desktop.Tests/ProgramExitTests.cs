@@ -9,6 +9,8 @@ public class ProgramExitTests
     [InlineData(new[] { "--no-such-flag" }, 2, "--no-such-flag")]
     [InlineData(new[] { "--level", "zero" }, 2, "--level")]
     [InlineData(new[] { "--quit-after" }, 2, "--quit-after")]
+    [InlineData(new[] { "--level", "1000001" }, 2, "--level")]
+    [InlineData(new[] { "--data-dir", " " }, 2, "--data-dir")]
     public void BadCommandLineExitsWithTwoAndExplainsOnStderr(string[] args, int expectedCode, string named)
     {
         (int code, string stdout, string stderr) = RunProgram(args);

@@ -42,7 +42,7 @@ public sealed class GameStartup : Component
             Log.Error("No game controller in the main scene");
             yield break;
         }
-        Log.Info($"Starting level {UserData.CurrentLevel}");
+        Log.Info($"Starting level {UserData.RepairCurrentLevel()}");
         controller.LoadLevel(Configs.LOAD_TYPE.START);
         IsDoneLoading = true;
     }
