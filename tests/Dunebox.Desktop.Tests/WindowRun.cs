@@ -8,7 +8,9 @@ internal static class WindowRun
     /// <summary>The virtual display runner on this machine's PATH, or null.</summary>
     public static string? VirtualDisplayCommand { get; } = FindOnPath("xvfb-run");
 
-    public static (int Code, string Output) Start(string[] args)
+    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="serverOptions"/> go to the
+    /// virtual X server and <paramref name="environment"/> to the program.</summary>
+    public static (int Code, string Output) Start(string[] args, string serverOptions = "", IReadOnlyDictionary<string, string>? environment = null)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Dunebox.dll");
         var start = new ProcessStartInfo(VirtualDisplayCommand!)
@@ -17,7 +19,12 @@ internal static class WindowRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", program })
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        foreach (string arg in new[] { "-a", "-s", ("-screen 0 1280x1024x24 " + serverOptions).Trim(), Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", program })
         {
             start.ArgumentList.Add(arg);
         }

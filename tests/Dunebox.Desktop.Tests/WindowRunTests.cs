@@ -32,4 +32,24 @@ public class WindowRunTests
         Assert.Equal(1, code);
         Assert.Contains($"Could not write the screenshot to {shot}", output);
     }
+
+    [WindowFact]
+    public void ADisplayWithoutTheOpenGlTheGameNeedsIsNamedInOneLineAndTheRunFails()
+    {
+        var cases = new (string ServerOptions, string Variable, string Value, string Expected)[]
+        {
+            ("-extension GLX", "", "", "has no OpenGL (GLX)"),
+            ("", "MESA_GL_VERSION_OVERRIDE", "2.1", "does not offer version 3.3"), // an old driver, as Mesa can pretend
+        };
+        foreach (var (serverOptions, variable, value, expected) in cases)
+        {
+            using var folder = new TempFolder();
+            var environment = variable.Length > 0 ? new Dictionary<string, string> { [variable] = value } : null;
+
+            (int code, string output) = WindowRun.Start(["--data-dir", folder.Path, "--quit-after", "1"], serverOptions, environment);
+
+            Assert.True(code == 1, $"{expected}: exit {code}\n{output}");
+            Assert.Single(output.Split('\n'), line => line.Contains(expected, StringComparison.Ordinal));
+        }
+    }
 }
