@@ -55,18 +55,19 @@ public sealed class DesktopHost
         int seed = _options.Seed ?? Environment.TickCount;
         Log.Info($"Dunebox starting: data in {dataDir}, seed {seed}");
 
+        // Two slow pieces of the start run on other cores while the display is checked and the window opens:
+        // the font lookup, which starts a program, and the game's sounds, which are synthesised on first use
+        // (about 100 ms) and would otherwise be made in the middle of the start-up frames. The first user of
+        // either waits for it.
+        Task<string?> fontLookup = Task.Run(FontLoader.FindSansFont);
+        _ = Task.Run(() => (SoundBank.Effects.Count, SoundBank.Music));
+
         if (!CanRun(out string problem))
         {
             Log.Error(problem);
             Log.Reset();
             return 1;
         }
-
-        // Two slow pieces of the start run on other cores while the window opens: the font lookup, which
-        // starts a program, and the game's sounds, which are synthesised on first use (about 100 ms) and
-        // would otherwise be made in the middle of the start-up frames. The first user of either waits for it.
-        Task<string?> fontLookup = Task.Run(FontLoader.FindSansFont);
-        _ = Task.Run(() => (SoundBank.Effects.Count, SoundBank.Music));
 
         // Hidden until the first board is drawn, so the first frame a player sees already shows it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
