@@ -89,7 +89,8 @@ public sealed class DesktopHost
         runtime.Prefs = preferences;
         new RaylibAudioBackend().Install(runtime);
         EngineServices.Install(runtime);
-        string? fontPath = fontLookup.Wait(FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) ? fontLookup.Result : null;
+        bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
+        string? fontPath = fontFound ? fontLookup.Result : null;
         var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"), fontPath);
         var input = new PointerInput();
         StartGame(runtime);
