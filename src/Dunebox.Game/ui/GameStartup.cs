@@ -42,7 +42,8 @@ public sealed class GameStartup : Component
             Log.Error("No game controller in the main scene");
             yield break;
         }
-        Log.Info($"Starting level {UserData.CurrentLevel}");
+        var level = UserData.RepairCurrentLevel();
+        Log.Info($"Starting level {level}");
         controller.LoadLevel(Configs.LOAD_TYPE.START);
         IsDoneLoading = true;
     }
