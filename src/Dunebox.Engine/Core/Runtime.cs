@@ -24,7 +24,11 @@ namespace Dunebox.Engine;
 /// <item>Objects and components destroyed during the frame are removed: disable and destroy callbacks run,
 /// their routines and tweens stop. Then the preference store writes pending changes to disk.</item>
 /// </list>
-/// A component disabled during the frame gets no further update that frame. A routine started during the
+/// The start, update and late-update walks each visit the objects that were active when the walk began, in
+/// hierarchy order as it stood then: re-parenting or deactivating during a walk never makes another object
+/// miss its turn, and an object moved in the walk still gets exactly one. A component disabled during the
+/// frame, or one under an object deactivated during the frame, gets no further update that frame; an object
+/// activated during a walk first takes part in the next one. A routine started during the
 /// frame first runs at once, up to its first wait, and is not resumed again in the same frame; a tween made
 /// during the frame first moves in the next one. So starting a routine or a tween never runs its body twice
 /// in one frame.
@@ -40,9 +44,12 @@ public sealed class Runtime
 
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<Component> _uncommitted = new();
+    private readonly List<Component> _unstarted = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
+    private readonly List<GameObject> _walk = new();
+    private int _deactivations;
     private int _buildDepth;
 
     public Runtime(int seed = 0, Func<DateTime>? utcNow = null)
@@ -125,7 +132,7 @@ public sealed class Runtime
         Scenes.AdvancePendingLoads();
         CommitNewComponents();
 
-        ForEachLoadedObject(StartStep);
+        if (AnyReadyToStart()) ForEachLoadedObject(StartStep);
         ForEachLoadedObject(UpdateStep);
 
         Routines.Advance();
@@ -234,6 +241,7 @@ public sealed class Runtime
 
     internal void ApplyActivation(GameObject root, bool active)
     {
+        if (!active) _deactivations++;
         if (active && _buildDepth > 0)
         {
             CollectPendingWake(root);
@@ -325,24 +333,59 @@ public sealed class Runtime
     private void CommitNewComponents()
     {
         for (var i = 0; i < _uncommitted.Count; i++) _uncommitted[i].Committed = true;
+        _unstarted.AddRange(_uncommitted);
         _uncommitted.Clear();
     }
 
+    /// <summary>
+    /// Whether the start walk has work: some committed component is enabled and has not started. Those that
+    /// started or were destroyed leave the list, so a steady frame skips the walk.
+    /// </summary>
+    private bool AnyReadyToStart()
+    {
+        var ready = false;
+        var kept = 0;
+        for (var i = 0; i < _unstarted.Count; i++)
+        {
+            var c = _unstarted[i];
+            if (c.Started || c.IsDestroying || c.IsDestroyed) continue;
+            if (c.EnabledCalled) ready = true;
+            _unstarted[kept++] = c;
+        }
+        _unstarted.RemoveRange(kept, _unstarted.Count - kept);
+        return ready;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="step"/> on every object of the loaded scenes that was active when the walk began,
+    /// in hierarchy order as it stood then. The walk reads a snapshot, so a step that moves or deactivates
+    /// objects cannot make another object lose its turn; an object that is inactive or destroyed by the time
+    /// its turn comes is skipped.
+    /// </summary>
     private void ForEachLoadedObject(Action<GameObject> step)
     {
         for (var s = 0; s < SceneManager.LoadedSceneCount; s++)
         {
             var roots = Scenes.GetLoadedScene(s).Roots;
-            for (var i = 0; i < roots.Count; i++) Visit(roots[i].GameObject, step);
+            for (var i = 0; i < roots.Count; i++) CollectActive(roots[i].GameObject);
         }
+        // Everything collected was active; only a deactivation since then can have changed that.
+        var deactivations = _deactivations;
+        for (var i = 0; i < _walk.Count; i++)
+        {
+            var go = _walk[i];
+            if (go.IsDestroying || (_deactivations != deactivations && !go.ActiveInHierarchy)) continue;
+            step(go);
+        }
+        _walk.Clear();
     }
 
-    private static void Visit(GameObject go, Action<GameObject> step)
+    private void CollectActive(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroying) return;
-        step(go);
+        _walk.Add(go);
         var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, step);
+        for (var i = 0; i < children.Count; i++) CollectActive(children[i].GameObject);
     }
 
     // Cached delegates so the per-frame walks allocate nothing.
@@ -357,7 +400,7 @@ public sealed class Runtime
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Started || !c.Committed || !c.Enabled || c.IsDestroying || !c.Woken) continue;
+            if (c.Started || !c.Committed || !c.EnabledCalled || c.IsDestroying) continue;
             c.Started = true;
             try { c.InvokeStart(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnStart on '{c.Name}' failed: {e}"); }
@@ -371,7 +414,7 @@ public sealed class Runtime
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Started || !c.Enabled || c.IsDestroying || c.LastUpdateFrame == frame || !go.ActiveSelf) continue;
+            if (!c.Started || !c.EnabledCalled || c.IsDestroying || c.LastUpdateFrame == frame) continue;
             c.LastUpdateFrame = frame;
             try { c.InvokeUpdate(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnUpdate on '{c.Name}' failed: {e}"); }
@@ -385,7 +428,7 @@ public sealed class Runtime
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Started || !c.Enabled || c.IsDestroying || c.LastLateUpdateFrame == frame || !go.ActiveSelf) continue;
+            if (!c.Started || !c.EnabledCalled || c.IsDestroying || c.LastLateUpdateFrame == frame) continue;
             c.LastLateUpdateFrame = frame;
             try { c.InvokeLateUpdate(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnLateUpdate on '{c.Name}' failed: {e}"); }
