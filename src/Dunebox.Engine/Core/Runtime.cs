@@ -15,7 +15,10 @@ namespace Dunebox.Engine;
 /// the updates (they woke when created, each seeing its siblings).</item>
 /// <item>Start runs once for every enabled component that has not started, before its first update.</item>
 /// <item>Update of every enabled component on an active object, in hierarchy order.</item>
-/// <item>Routines resume: those waiting one frame, scaled seconds, real seconds, a condition or another routine.</item>
+/// <item>Routines resume: those waiting one frame, scaled seconds, real seconds, a condition or another routine.
+/// A condition is tested first at the yield and then once here each frame; one already met at the yield, or
+/// a yielded routine that has already ended, does not wait: the routine goes on at once. A wait means the same
+/// each time it is yielded, however long a routine keeps it.</item>
 /// <item>Tweens advance: scaled ones by the scaled frame time, unscaled ones by the real frame time;
 /// completion callbacks run here, after the value reached its end.</item>
 /// <item>Late update, in hierarchy order.</item>
