@@ -37,12 +37,15 @@ namespace Dunebox.Engine;
 /// in one frame.
 /// <para>
 /// <see cref="Current"/> is the runtime the game's static facades read; creating a runtime makes it current,
-/// so each test starts from a fresh one.
+/// so each test starts from a fresh one. It is current for the thread that created it (and the tasks that
+/// thread starts) and for whichever thread runs its frames, so tests on different threads run side by side.
 /// </para>
 /// </remarks>
 public sealed class Runtime
 {
-    private static Runtime? _current;
+    // One current runtime per flow of control (a thread and the tasks it starts), so runs on different
+    // threads, such as tests running side by side, never see each other's.
+    private static readonly AsyncLocal<Runtime?> _current = new();
     private static int _nextId;
 
     private readonly Dictionary<Type, object> _services = new();
@@ -65,13 +68,13 @@ public sealed class Runtime
         Tweens = new TweenRunner(this);
         Input = new InputState();
         Prefs = new PreferenceStore(null, () => UtcNow());
-        _current = this;
+        _current.Value = this;
     }
 
     /// <summary>The runtime the game is running in.</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime has been created");
+    public static Runtime Current => _current.Value ?? throw new InvalidOperationException("No runtime has been created on this thread");
 
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => _current.Value != null;
 
     /// <summary>A number unique to this runtime, so caches kept in statics can tell a new run.</summary>
     public int Id { get; }
@@ -122,12 +125,16 @@ public sealed class Runtime
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     /// <summary>Makes this runtime the current one again (hosts that run several in turn).</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent()
+    {
+        // Setting the value costs an allocation; a steady frame only reads it.
+        if (!ReferenceEquals(_current.Value, this)) _current.Value = this;
+    }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time (see the class remarks for the order).</summary>
     public void RunFrame(double realDeltaSeconds, Action? render = null)
     {
-        _current = this;
+        MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
 
         Input.Deliver();
