@@ -31,10 +31,9 @@ namespace Dunebox.Engine;
 /// hierarchy order as it stood then: re-parenting or deactivating during a walk never makes another object
 /// miss its turn, and an object moved in the walk still gets exactly one. A component disabled during the
 /// frame, or one under an object deactivated during the frame, gets no further update that frame; an object
-/// activated during a walk first takes part in the next one. A routine started during the
-/// frame first runs at once, up to its first wait, and is not resumed again in the same frame; a tween made
-/// during the frame first moves in the next one. So starting a routine or a tween never runs its body twice
-/// in one frame.
+/// activated during a walk takes part from the next walk on. A routine started during the frame first runs
+/// at once, up to its first wait, and is not resumed again in the same frame; a tween made during the frame
+/// first moves in the next one. So starting a routine or a tween never runs its body twice in one frame.
 /// <para>
 /// <see cref="Current"/> is the runtime the game's static facades read; creating a runtime makes it current,
 /// so each test starts from a fresh one. It is current for the thread that created it (and the tasks that

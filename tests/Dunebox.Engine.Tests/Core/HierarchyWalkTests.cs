@@ -146,4 +146,18 @@ public class HierarchyWalkTests
         Assert.Contains("a2bis.disable", forest.Journal);
         Assert.False(second.IsActiveAndEnabled);
     }
+
+    [Fact]
+    public void AnObjectActivatedDuringUpdateTakesPartFromTheLateUpdateOn()
+    {
+        var forest = new Forest();
+        forest["c"].GameObject.SetActive(false);
+        forest.Journal.Clear();
+        forest["a"].InUpdate = () => forest["c"].GameObject.SetActive(true);
+        forest.Host.Step();
+        Assert.DoesNotContain("c.update", forest.Journal);
+        Assert.Contains("c.late", forest.Journal);
+        forest.Host.Step();
+        Assert.Contains("c.update", forest.Journal);
+    }
 }
