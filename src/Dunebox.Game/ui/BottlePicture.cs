@@ -16,9 +16,10 @@ internal static class BottlePicture
     private const float BODY_Y = -50f;
     private const float WALL = 12f;
     private const float LAYER_HEIGHT = 64f;
+    private const float RIM_WIDTH = 7f;
 
     private static readonly Color Rim = Color.FromBytes(120, 96, 80);
-    private static readonly Color Glass = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color Glass = new(0.86f, 0.93f, 1f, 0.45f);
     private static readonly Color Highlight = new(1f, 1f, 1f, 0.45f);
 
     /// <summary>The neutral colour of a hidden layer.</summary>
@@ -36,8 +37,7 @@ internal static class BottlePicture
             var px = x + 0.5f - WIDTH * 0.5f;
             var py = y + 0.5f - HEIGHT * 0.5f;
             var shape = Silhouette(px, py);
-            var c = SignedDistance.Over(Color.Clear, Rim, SignedDistance.Coverage(shape, 1f));
-            c = SignedDistance.Over(c, Glass, SignedDistance.Coverage(shape + WALL * 0.6f, 1f));
+            var c = SignedDistance.Over(Color.Clear, Glass, SignedDistance.Coverage(shape, 1f));
             var inside = SignedDistance.RoundedBox(px, py - BODY_Y, BODY_HALF_WIDTH - WALL, BODY_HALF_HEIGHT - WALL, 60f);
             var level = (int)MathF.Floor((py - (BODY_Y - BODY_HALF_HEIGHT + WALL)) / LAYER_HEIGHT);
             if ((uint)level < (uint)shown.Length)
@@ -45,7 +45,10 @@ internal static class BottlePicture
                 c = SignedDistance.Over(c, shown[level], SignedDistance.Coverage(inside, 1f));
             }
             var shine = SignedDistance.RoundedBox(px + 50f, py - BODY_Y - 20f, 9f, 80f, 9f);
-            return SignedDistance.Over(c, Highlight, SignedDistance.Coverage(shine, 1f));
+            c = SignedDistance.Over(c, Highlight, SignedDistance.Coverage(shine, 1f));
+            // The glass's edge: a band of the rim colour just inside the silhouette.
+            var band = MathF.Abs(shape + RIM_WIDTH * 0.5f) - RIM_WIDTH * 0.5f;
+            return SignedDistance.Over(c, Rim, SignedDistance.Coverage(band, 1f));
         });
     }
 

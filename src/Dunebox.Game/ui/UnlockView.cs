@@ -107,7 +107,7 @@ public sealed class UnlockView : Popup
             Utils.GetColorFromEnum(Configs.COLOR.BLUE), Utils.GetColorFromEnum(Configs.COLOR.RED),
             Utils.GetColorFromEnum(Configs.COLOR.YELLOW), Utils.GetColorFromEnum(Configs.COLOR.GREEN));
         bottle.RaycastTarget = false;
-        var padlockRect = UiArt.Place(UiArt.Node("Padlock", node.Transform), new Vector2(0.5f, 0.5f), new Vector2(200f), new Vector2(0f, -40f));
+        var padlockRect = UiArt.Place(UiArt.Node("Padlock", node.Transform), new Vector2(0.5f, 0.5f), new Vector2(170f), new Vector2(0f, -70f));
         var padlock = padlockRect.GameObject.AddComponent<Image>();
         padlock.Sprite = PadlockArt.Icon;
         padlock.PreserveAspect = true;
