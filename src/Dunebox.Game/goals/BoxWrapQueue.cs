@@ -161,18 +161,26 @@ public sealed class BoxWrapQueue : Component
     /// <summary>Opens the lowest locked slot with the next colour; nothing when no colour waits.</summary>
     public void UnlockSlot()
     {
-        if (_queue.Count == 0) return;
+        var i = _queue.Count == 0 ? -1 : LowestLockedSlot();
+        if (i < 0) return;
+        _slots[i]!.DiscardBox();
+        _slots[i] = null;
+        _unlockedSlot++;
+        SpawnBox(_queue.Dequeue(), i);
+        Log.Info($"Gift box slot {i} opened");
+    }
+
+    /// <summary>Whether <see cref="UnlockSlot"/> would open a slot now: a colour waits and a slot is still locked.</summary>
+    public bool CanUnlockSlot() => _queue.Count > 0 && LowestLockedSlot() >= 0;
+
+    private int LowestLockedSlot()
+    {
         for (var i = 0; i < _totalSlots; i++)
         {
             var box = _slots[i];
-            if (!box.IsAlive() || box!.Color != Configs.COLOR.NONE) continue;
-            box.DiscardBox();
-            _slots[i] = null;
-            _unlockedSlot++;
-            SpawnBox(_queue.Dequeue(), i);
-            Log.Info($"Gift box slot {i} opened");
-            return;
+            if (box.IsAlive() && box!.Color == Configs.COLOR.NONE) return i;
         }
+        return -1;
     }
 
     /// <summary>A padlock's unlock button was tapped: a rewarded advert opens the lowest locked slot.</summary>
