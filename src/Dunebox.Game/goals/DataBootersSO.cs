@@ -24,14 +24,14 @@ public sealed class DataBootersSO
     public IReadOnlyList<BootersData> ListBooters { get; }
 
     /// <summary>The boosters as the game sells them.</summary>
-    public static DataBootersSO Default => _default ??= new DataBootersSO(new[]
+    public static DataBootersSO Default => LazyInitializer.EnsureInitialized(ref _default, static () => new DataBootersSO(new[]
     {
         new BootersData(Configs.BOOSTER_TYPE.MORE_BOTTLE, MORE_BOTTLE_PRICE, "Bring back an empty bottle to pour into", BoosterArt.Icon(Configs.BOOSTER_TYPE.MORE_BOTTLE)),
         new BootersData(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE, UNLOCK_BOTTLE_PRICE, "Open a closed bottle and use it at once", BoosterArt.Icon(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE)),
         new BootersData(Configs.BOOSTER_TYPE.SHUFFLE, SHUFFLE_PRICE, "Mix up the sand in every bottle", BoosterArt.Icon(Configs.BOOSTER_TYPE.SHUFFLE)),
         new BootersData(Configs.BOOSTER_TYPE.MORE_PACKAGE, MORE_PACKAGE_PRICE, "Open one more gift box slot", BoosterArt.Icon(Configs.BOOSTER_TYPE.MORE_PACKAGE)),
         new BootersData(Configs.BOOSTER_TYPE.UNDO, UNDO_PRICE, "Take back your last pour", BoosterArt.Icon(Configs.BOOSTER_TYPE.UNDO)),
-    });
+    }));
 
     /// <summary>The entry of a booster type, or none (with a warning) when the list has no entry at its number.</summary>
     public BootersData? Find(Configs.BOOSTER_TYPE booter)

@@ -27,8 +27,9 @@ public static class BoosterArt
     public static Sprite Icon(Configs.BOOSTER_TYPE type)
     {
         var index = (int)type;
-        if ((uint)index >= (uint)_icons.Length) return _icons[0] ??= Create(Configs.BOOSTER_TYPE.MORE_BOTTLE);
-        return _icons[index] ??= Create(type);
+        if ((uint)index >= (uint)_icons.Length) (index, type) = (0, Configs.BOOSTER_TYPE.MORE_BOTTLE);
+        // Drawn once; should two threads (tests run side by side) draw one at the same moment, both keep the first.
+        return _icons[index] ?? Interlocked.CompareExchange(ref _icons[index], Create(type), null) ?? _icons[index]!;
     }
 
     /// <summary>The disc colour of a booster type's icon.</summary>

@@ -54,7 +54,7 @@ public sealed class RateView : Popup
             var rect = UiArt.Place(UiArt.Node("Star" + i, content), new Vector2(0.5f, 0.5f), new Vector2(starSize),
                 new Vector2((i - (STARS - 1) * 0.5f) * (starSize + 14f), 140f));
             var star = rect.GameObject.AddComponent<Image>();
-            star.Sprite = _star ??= CreateStar();
+            star.Sprite = LazyInitializer.EnsureInitialized(ref _star, CreateStar);
             star.PreserveAspect = true;
             star.RaycastTarget = false;
         }

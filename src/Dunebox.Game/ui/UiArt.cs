@@ -41,7 +41,9 @@ internal static class UiArt
     private static Sprite? _adBadge;
 
     /// <summary>The switch picture for off (grey, knob left) and on (green, knob right), 180 x 90 units.</summary>
-    public static Sprite SwitchLook(bool isOn) => isOn ? _switchOn ??= CreateSwitch(true) : _switchOff ??= CreateSwitch(false);
+    public static Sprite SwitchLook(bool isOn) => isOn
+        ? LazyInitializer.EnsureInitialized(ref _switchOn, static () => CreateSwitch(true))
+        : LazyInitializer.EnsureInitialized(ref _switchOff, static () => CreateSwitch(false));
 
     /// <summary>An empty interface element under <paramref name="parent"/>, on the interface layer.</summary>
     public static RectTransform Node(string name, Transform? parent)
@@ -147,7 +149,7 @@ internal static class UiArt
     {
         var rect = Place(Node("AdBadge", parent), new Vector2(0.5f, 0.5f), new Vector2(size), position);
         var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = _adBadge ??= CreateAdBadge();
+        image.Sprite = LazyInitializer.EnsureInitialized(ref _adBadge, CreateAdBadge);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return image;
