@@ -11,5 +11,9 @@ public static class PopupAssets
     public static void Register(AssetStore store)
     {
         store.Register(PathOf<SettingView>(), SettingView.Template);
+        store.Register(PathOf<WinView>(), WinView.Template);
+        store.Register(PathOf<LoseView>(), LoseView.Template);
+        store.Register(PathOf<ReplayView>(), ReplayView.Template);
+        store.Register(PathOf<MoreLiveView>(), MoreLiveView.Template);
     }
 }

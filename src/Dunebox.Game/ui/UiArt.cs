@@ -26,6 +26,7 @@ internal static class UiArt
     public static readonly Color ToastFill = new(0.12f, 0.09f, 0.07f, 0.88f);
     public static readonly Color SwitchOff = Color.FromBytes(170, 160, 150);
     public static readonly Color SwitchOn = Color.FromBytes(86, 178, 84);
+    public static readonly Color AdFill = Color.FromBytes(120, 44, 150);
 
     public const float PANEL_RADIUS = 56f;
     public const float RIM = 8f;
@@ -33,6 +34,7 @@ internal static class UiArt
     public const float BODY_SIZE = 56f;
     public const float BUTTON_TEXT_SIZE = 60f;
     public const float CLOSE_SIZE = 120f;
+    public const string AD_TEXT = "AD";
 
     private const int SWITCH_WIDTH = 180;
     private const int SWITCH_HEIGHT = 90;
@@ -170,6 +172,15 @@ internal static class UiArt
         Place(strip.RectTransform, new Vector2(0.5f, 1f), new Vector2(panelWidth - 80f, height), new Vector2(0f, -height * 0.5f - 30f));
         strip.RaycastTarget = false;
         return Label("Title", strip.Transform, title, TITLE_SIZE, LightInk, new Vector2(panelWidth - 160f, height), Vector2.Zero);
+    }
+
+    /// <summary>The small dark badge reading "AD" that marks a button paid for by watching an advert.</summary>
+    public static Image AdBadge(Transform parent, Vector2 position)
+    {
+        var badge = Panel("AdBadge", parent, new Vector2(90f, 64f), position, AdFill, 18f, RIM * 0.5f, LightInk);
+        badge.RaycastTarget = false;
+        Label("Label", badge.Transform, AD_TEXT, 38f, LightInk, new Vector2(90f, 64f), Vector2.Zero);
+        return badge;
     }
 
     private static Sprite CreateSwitch(bool isOn)
