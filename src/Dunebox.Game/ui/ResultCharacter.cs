@@ -62,7 +62,7 @@ public sealed class ResultCharacter : Component
         bowRight.Transform.LocalRotation = -25f;
         Shape(root, "Knot", new Vector2(44f, 44f), new Vector2(0f, 104f), UiArt.CoinGold, 22f, UiArt.CoinRim);
         Star(root, "StarLeft", 80f, new Vector2(-160f, 120f));
-        Star(root, "StarMiddle", 100f, new Vector2(0f, 190f));
+        Star(root, "StarMiddle", 100f, new Vector2(0f, 175f));
         Star(root, "StarRight", 80f, new Vector2(160f, 120f));
         return root.GameObject.AddComponent<ResultCharacter>();
     }
@@ -84,8 +84,6 @@ public sealed class ResultCharacter : Component
             Color.FromBytes(120, 150, 170));
         glass.OutlineWidth = 10f;
         Shape(bottle, "Neck", new Vector2(90f, 40f), new Vector2(0f, 150f), Color.FromBytes(170, 120, 80), 12f, Color.FromBytes(110, 72, 42));
-        var drop = Shape(root, "Drop", new Vector2(40f, 56f), new Vector2(-120f, 130f), Color.FromBytes(120, 190, 240), 20f, null);
-        drop.Transform.LocalRotation = 20f;
         return root.GameObject.AddComponent<ResultCharacter>();
     }
 

@@ -36,7 +36,7 @@ public sealed class WinView : Popup
 
     public const string TITLE = "Level Complete!";
     public const string NEXT_LABEL = "Continue";
-    public const string CLAIM_LABEL = "Claim";
+    public const string CLAIM_LABEL = "Claim x2";
     public const string REWARD_PLACEMENT = "claim_extra_reward";
     public const string INTERSTITIAL_PLACEMENT = "level_end";
     public const string NO_REWARDED_LOG = "Rewarded adverts are not available yet: \"" + REWARD_PLACEMENT + "\" doubles no reward";
@@ -177,7 +177,7 @@ public sealed class WinView : Popup
         var view = new WinView();
         var content = panel.Transform;
         UiArt.Header(content, PanelSize.X, TITLE);
-        view._animation = ResultCharacter.CreateWin(content, new Vector2(0f, 200f));
+        view._animation = ResultCharacter.CreateWin(content, new Vector2(0f, 170f));
 
         // The reward line: the popup's own coin (where the flying coins start) and the base reward.
         var reward = UiArt.Panel("Reward", content, new Vector2(420f, 150f), new Vector2(0f, -90f), UiArt.PanelRim.WithAlpha(0.18f), 75f);
