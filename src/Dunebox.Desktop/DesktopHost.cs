@@ -120,6 +120,7 @@ public sealed class DesktopHost
             Log.Info($"Current level set to {level}");
         }
 
+        runtime.GetService<HudOptions>().ShowTestPanel = _options.TestPanel;
         GameScenes.Start(runtime);
 
         if (_options.Autoplay)

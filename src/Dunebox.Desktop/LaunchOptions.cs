@@ -17,6 +17,7 @@ public sealed class LaunchOptions
           --quit-after SECONDS   Quit after SECONDS seconds (a positive number, such as 2.5).
           --level N              Start at level N (1 or more).
           --autoplay             Let the game play itself.
+          --test-panel           Show the HUD's test panel (jump to a level, set coins, grant lives).
         """;
 
     public bool Help { get; private set; }
@@ -32,6 +33,8 @@ public sealed class LaunchOptions
     public int? Level { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    public bool TestPanel { get; private set; }
 
     /// <summary>
     /// Reads the arguments. On failure returns false, <paramref name="error"/> names the offending option and
@@ -59,10 +62,11 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (flag is "--help" or "--autoplay")
+            if (flag is "--help" or "--autoplay" or "--test-panel")
             {
                 parsed.Help |= flag == "--help";
                 parsed.Autoplay |= flag == "--autoplay";
+                parsed.TestPanel |= flag == "--test-panel";
                 continue;
             }
 
@@ -85,7 +89,7 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--help" or "--autoplay" or "--data-dir" or "--seed" or "--screenshot" or "--quit-after" or "--level";
+        flag is "--help" or "--autoplay" or "--test-panel" or "--data-dir" or "--seed" or "--screenshot" or "--quit-after" or "--level";
 
     private bool TrySetValue(string flag, string value, out string error)
     {

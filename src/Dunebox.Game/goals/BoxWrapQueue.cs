@@ -158,21 +158,31 @@ public sealed class BoxWrapQueue : Component
         return false;
     }
 
-    /// <summary>Opens the lowest locked slot with the next colour; nothing when no colour waits.</summary>
-    public void UnlockSlot()
+    /// <summary>True when <see cref="UnlockSlot"/> would open a slot: a colour waits and some shown slot is locked.</summary>
+    public bool CanUnlockSlot() => LowestLockedSlot() >= 0;
+
+    /// <summary>Opens the lowest locked slot with the next colour. False, and nothing changes, when no colour waits or no slot is locked.</summary>
+    public bool UnlockSlot()
     {
-        if (_queue.Count == 0) return;
+        var i = LowestLockedSlot();
+        if (i < 0) return false;
+        _slots[i]!.DiscardBox();
+        _slots[i] = null;
+        _unlockedSlot++;
+        SpawnBox(_queue.Dequeue(), i);
+        Log.Info($"Gift box slot {i} opened");
+        return true;
+    }
+
+    private int LowestLockedSlot()
+    {
+        if (_queue.Count == 0) return -1;
         for (var i = 0; i < _totalSlots; i++)
         {
             var box = _slots[i];
-            if (!box.IsAlive() || box!.Color != Configs.COLOR.NONE) continue;
-            box.DiscardBox();
-            _slots[i] = null;
-            _unlockedSlot++;
-            SpawnBox(_queue.Dequeue(), i);
-            Log.Info($"Gift box slot {i} opened");
-            return;
+            if (box.IsAlive() && box!.Color == Configs.COLOR.NONE) return i;
         }
+        return -1;
     }
 
     /// <summary>A padlock's unlock button was tapped: a rewarded advert opens the lowest locked slot.</summary>
@@ -193,8 +203,9 @@ public sealed class BoxWrapQueue : Component
 
         RequestRewarded(UNLOCK_PLACEMENT, success =>
         {
-            if (!success || !this.IsAlive()) return;
-            UnlockSlot();
+            if (!success || !this.IsAlive() || !UnlockSlot()) return;
+            ResourceEvents.EarnBooster(Configs.BOOSTER_TYPE.MORE_PACKAGE, true);
+            ResourceEvents.SpendBooster(Configs.BOOSTER_TYPE.MORE_PACKAGE);
         });
     }
 
