@@ -60,7 +60,7 @@ public static class GameScenes
     /// <summary>
     /// The interface canvas with the two panels the board must not lie under; the heads-up display fills them.
     /// </summary>
-    private static Canvas BuildHudFrame(out RectTransform topPanel, out RectTransform bottomPanel)
+    public static Canvas BuildHudFrame(out RectTransform topPanel, out RectTransform bottomPanel)
     {
         var canvasObject = new GameObject("HUD");
         canvasObject.Layer = (int)Configs.LAYER.UI;
