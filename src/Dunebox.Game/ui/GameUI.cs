@@ -347,13 +347,14 @@ public sealed class GameUI : Singleton<GameUI>
     private void BuildTestPanel(Transform canvas)
     {
         const float width = 520f;
-        const float row = 92f;
+        const float row = 84f;
         var panel = UiArt.Panel("TestPanel", canvas, new Vector2(width, row * 4f + 30f), Vector2.Zero, UiArt.HudPlate, 30f, 4f, UiArt.LightInk);
         var rect = panel.RectTransform;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(30f, -GameScenes.TOP_PANEL_HEIGHT - 10f);
+        // Above the bottom panel at the left, clear of the gift boxes at the top of the board.
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(30f, GameScenes.BOTTOM_PANEL_HEIGHT + 10f);
 
         var top = row * 1.5f;
         _testField = TestRow(panel.Transform, "Level", "Go", top, OnTest);
