@@ -1,4 +1,4 @@
-// Times headless frames of an open popup over a 14-bottle board, interface painted, and counts what each frame allocates.
+// Times headless frames of the HUD and an open popup over a 14-bottle board, interface painted, and counts what each frame allocates.
 using System.Diagnostics;
 using System.Globalization;
 using Dunebox.Engine;
@@ -8,7 +8,8 @@ using Dunebox.Game;
 namespace Dunebox.Bench;
 
 /// <summary>
-/// Main level 50 (fourteen bottles) with the UI manager and its coin counter, the settings popup opened and
+/// Main level 50 (fourteen bottles) with the HUD (title, booster buttons with their stock, settings, restart,
+/// unlock buttons, heart badge) and the UI manager with its coin counter, the settings popup opened and
 /// popped in, so the game is paused under it. Each measured frame runs the frame loop and paints every
 /// canvas through a drawing interface that draws nothing. Prints the median and 95th percentile
 /// microseconds and the median and largest bytes per frame. Goals: a median under 500 µs and 0 bytes.
@@ -32,6 +33,11 @@ public static class PopupFrameBench
         var scene = new BoardBenchScene(50);
         var host = scene.Host;
         host.Runtime.ScreenSize = new System.Numerics.Vector2(540f, 960f);
+        new GameObject("LivesManager").AddComponent<LivesManager>();
+        var hudCanvas = GameScenes.BuildHudFrame(out var topPanel, out var bottomPanel);
+        HeartFrame.Create(topPanel.Transform);
+        var hud = GameUI.Create(hudCanvas.Transform, topPanel, bottomPanel);
+        TutorialController.Instance?.SetBoosterHint(hud.BoosterHint);
         var ui = UIManager.Create();
         scene.Game.LoadLevel(Configs.LOAD_TYPE.START);
         host.Step(120);
@@ -70,7 +76,7 @@ public static class PopupFrameBench
         var p95 = times[(int)Math.Ceiling(times.Length * 0.95) - 1];
         var medianBytes = sortedBytes[sortedBytes.Length / 2];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"popup: {scene.Game.CurrentLevel!.Bottles.Count} bottles under the open settings popup; {frames} frames: " +
+            $"popup: {scene.Game.CurrentLevel!.Bottles.Count} bottles under the HUD and the open settings popup; {frames} frames: " +
             $"median {median:0.0} µs per frame, 95th percentile {p95:0.0} µs; bytes per frame median {medianBytes}, " +
             $"largest {sortedBytes[^1]}, {bytes.Sum()} bytes in all; {draw.Calls / frames} draw calls per frame"));
         return medianBytes == 0 ? 0 : 1;

@@ -175,6 +175,7 @@ public sealed class DesktopHost
             UserData.CurrentLevel = level;
         }
 
+        runtime.GetService<HudOptions>().ShowTestPanel = _options.TestPanel;
         GameScenes.Start(runtime);
 
         if (_options.Autoplay)

@@ -19,6 +19,7 @@ public sealed class LaunchOptions
           --level N              Start at level N (1 to 1000000): N replaces the stored current level,
                                  so later runs go on from N too.
           --autoplay             Let the game play itself.
+          --test-panel           Show the HUD's test panel (jump to a level, set coins, grant lives).
         """;
 
     public bool Help { get; private set; }
@@ -34,6 +35,8 @@ public sealed class LaunchOptions
     public int? Level { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    public bool TestPanel { get; private set; }
 
     /// <summary>
     /// Reads the arguments. On failure returns false, <paramref name="error"/> names the offending option and
@@ -61,10 +64,11 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (flag is "--help" or "--autoplay")
+            if (flag is "--help" or "--autoplay" or "--test-panel")
             {
                 parsed.Help |= flag == "--help";
                 parsed.Autoplay |= flag == "--autoplay";
+                parsed.TestPanel |= flag == "--test-panel";
                 continue;
             }
 
@@ -88,7 +92,7 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--help" or "--autoplay" or "--data-dir" or "--seed" or "--screenshot" or "--quit-after" or "--level";
+        flag is "--help" or "--autoplay" or "--test-panel" or "--data-dir" or "--seed" or "--screenshot" or "--quit-after" or "--level";
 
     private bool TrySetValue(string flag, string value, out string error)
     {

@@ -10,6 +10,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal("", error);
         Assert.False(options.Help);
         Assert.False(options.Autoplay);
+        Assert.False(options.TestPanel);
         Assert.Null(options.DataDir);
         Assert.Null(options.Seed);
         Assert.Null(options.Screenshot);
@@ -23,12 +24,13 @@ public sealed class LaunchOptionsTests
         string[] args =
         {
             "--autoplay", "--level", "12", "--data-dir", "/tmp/dune box", "--quit-after", "2.5",
-            "--seed", "-7", "--screenshot", "shot.png", "--help",
+            "--seed", "-7", "--screenshot", "shot.png", "--help", "--test-panel",
         };
 
         Assert.True(LaunchOptions.TryParse(args, out var options, out _));
         Assert.True(options.Help);
         Assert.True(options.Autoplay);
+        Assert.True(options.TestPanel);
         Assert.Equal("/tmp/dune box", options.DataDir);
         Assert.Equal(-7, options.Seed);
         Assert.Equal("shot.png", options.Screenshot);
@@ -106,7 +108,7 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void UsageListsEveryOption()
     {
-        foreach (string flag in new[] { "--help", "--data-dir", "--seed", "--screenshot", "--quit-after", "--level", "--autoplay" })
+        foreach (string flag in new[] { "--help", "--data-dir", "--seed", "--screenshot", "--quit-after", "--level", "--autoplay", "--test-panel" })
         {
             Assert.Contains(flag, LaunchOptions.Usage);
         }

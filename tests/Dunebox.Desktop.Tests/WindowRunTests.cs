@@ -11,7 +11,7 @@ public class WindowRunTests
         using var folder = new TempFolder();
         string shot = Path.Combine(folder.Path, "shots", "end.png");
 
-        (int code, string output) = WindowRun.Start(["--data-dir", folder.Path, "--quit-after", "1.5", "--screenshot", shot]);
+        (int code, string output) = WindowRun.Start(["--data-dir", folder.Path, "--quit-after", "5", "--screenshot", shot]);
 
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), output);

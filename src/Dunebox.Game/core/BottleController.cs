@@ -253,9 +253,9 @@ public sealed class BottleController : Component
         if (Utils.IsOverUI() || _isAnimating) return;
         if (IsLock && _lockType == Configs.LOCK_TYPE.ADS)
         {
-            // Opening an advert-locked bottle goes through the booster offer, which is not part of this game yet.
+            // Closed until the unlock-bottle booster is obtained: the booster offer opens for it.
             _links.Game?.ShowIdleSuggestion(false, true);
-            Log.Info($"Bottle '{Name}' is closed until the unlock-bottle booster is obtained");
+            BoosterOffer.OfferAdBottle(this);
             return;
         }
         EventManager.OnSelectBottle.Raise(this);

@@ -224,10 +224,13 @@ public sealed class GameController : Singleton<GameController>
         OnSelectBottle(target);
     }
 
-    /// <summary>The undo booster: the latest pour goes back, one pour per use.</summary>
-    public void OnUndo()
+    /// <summary>
+    /// The undo booster: the latest pour goes back, one pour per use. True when it did; false, and nothing
+    /// changes, when there is nothing to undo or a bottle in play is still busy (<see cref="CanUndo"/>).
+    /// </summary>
+    public bool OnUndo()
     {
-        if (_transferHistory.Count == 0) return;
+        if (!CanUndo()) return false;
         if (_selectedBottle != null) UnSelectBottle();
         var h = _transferHistory.Pop();
         h.Source.InsertColorBlock(h.Color, h.BlockCount);
@@ -237,7 +240,15 @@ public sealed class GameController : Singleton<GameController>
         EventManager.OnUpdateBooster.Raise();
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_UNDO, 1f);
         ShowIdleSuggestion(false, true);
+        return true;
     }
+
+    /// <summary>
+    /// True when an undo would take a pour back now. Not while any bottle in play is busy: the end of one of
+    /// two overlapping pours says nothing of the other, and taking back a pour still under way would put its
+    /// sand back while its animation goes on pouring it.
+    /// </summary>
+    public bool CanUndo() => _transferHistory.Count > 0 && !(CurrentLevel.IsAlive() && CurrentLevel!.HasBusyBottle());
 
     public bool IsEnableUndo() => _transferHistory.Count > 0;
 
@@ -248,15 +259,20 @@ public sealed class GameController : Singleton<GameController>
         EventManager.OnUpdateBooster.Raise();
     }
 
-    /// <summary>The shuffle booster.</summary>
-    public void OnShuffle()
+    /// <summary>True when a shuffle would deal some sand again now (<see cref="LevelController.CanShuffle"/>).</summary>
+    public bool CanShuffle() => CurrentLevel.IsAlive() && CurrentLevel!.CanShuffle();
+
+    /// <summary>The shuffle booster. True when the sand was dealt again; false, and nothing changes, when it could not be.</summary>
+    public bool OnShuffle()
     {
+        if (!CanShuffle()) return false;
         if (_selectedBottle != null) UnSelectBottle();
-        CurrentLevel?.ShuffleElement();
+        CurrentLevel!.ShuffleElement();
         EventManager.OnUpdateBooster.Raise();
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_SHUFFLE, 1f);
         ShowIdleSuggestion(false, true);
         ClearUndoProgress(null);
+        return true;
     }
 
     /// <summary>Puts a padlock over a bottle that starts the level locked.</summary>

@@ -248,15 +248,45 @@ public sealed class LevelController : Component
         EventManager.OnToggleInteractable.Raise(false);
     }
 
-    /// <summary>The shuffle booster: the colours of the bottles in play are dealt again, slot counts and hidden slots kept.</summary>
-    public void ShuffleElement()
+    /// <summary>True while some bottle in play pours, fills, empties or returns: the boosters wait for it.</summary>
+    public bool HasBusyBottle()
     {
+        foreach (var b in _listActiveBottle)
+        {
+            if (b.IsAlive() && !b.IsIdle()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when a shuffle would deal some sand again now: no bottle in play is busy and a shuffled bottle holds sand.</summary>
+    public bool CanShuffle()
+    {
+        if (HasBusyBottle()) return false;
+        foreach (var b in _listActiveBottle)
+        {
+            if (IsShuffled(b) && b.ColorCount > 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The shuffle booster: the colours of the bottles in play are dealt again, slot counts and hidden slots
+    /// kept. False, and nothing changes, when it cannot run (<see cref="CanShuffle"/>).
+    /// </summary>
+    /// <remarks>
+    /// A bottle under its padlock stays out, until the padlock has let it go: dealt four of a colour it would
+    /// complete and leave while the padlock still stands over its place, and the padlock would then bring the
+    /// emptied bottle back. The shuffle promises no legal pour, so the loss is judged again once the refills
+    /// have settled.
+    /// </remarks>
+    public bool ShuffleElement()
+    {
+        if (!CanShuffle()) return false;
         var candidates = new List<BottleController>();
         foreach (var b in _listActiveBottle)
         {
-            if (b.IsAlive() && !b.IsCompleted) candidates.Add(b);
+            if (IsShuffled(b)) candidates.Add(b);
         }
-        if (candidates.Count == 0) return;
 
         var colors = new List<Configs.COLOR>();
         foreach (var b in candidates)
@@ -276,6 +306,20 @@ public sealed class LevelController : Component
             }
         }
         foreach (var b in candidates) b.OnShuffleBlock();
+        _pendingScan = true;
+        return true;
+    }
+
+    private bool IsShuffled(BottleController b) => b.IsAlive() && !b.IsCompleted && !IsPadlocked(b);
+
+    private bool IsPadlocked(BottleController b)
+    {
+        if (b.IsLock && b.LockType == Configs.LOCK_TYPE.LOCKED) return true;
+        foreach (var padlock in _lockBoxes)
+        {
+            if (padlock.IsAlive() && padlock.LockTarget == b && padlock.IsHolding) return true;
+        }
+        return false;
     }
 
     /// <summary>The first advert-locked bottle still closed, for the idle hint; none when there is none.</summary>

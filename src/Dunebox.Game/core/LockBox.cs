@@ -22,6 +22,7 @@ public sealed class LockBox : Component
     private BottleController? _lockTarget;
     private int _remainingCount;
     private Configs.COLOR _requiredColor;
+    private bool _released;
 
     /// <summary>Bottles still needed; 0 while opening.</summary>
     public int RemainingCount => _remainingCount;
@@ -33,6 +34,9 @@ public sealed class LockBox : Component
     /// early): while it is true, the bottle is about to be freed.
     /// </summary>
     public bool IsOpening => _remainingCount == 0 && _lockTarget.IsAlive() && _lockTarget!.IsLock;
+
+    /// <summary>True while the padlock still stands over its bottle, until it has let the bottle go.</summary>
+    public bool IsHolding => _lockTarget.IsAlive() && !_released;
 
     public BottleController? LockTarget => _lockTarget;
 
@@ -99,6 +103,7 @@ public sealed class LockBox : Component
         if (_text != null) _text.Color = PadlockArt.CountColor(skin);
         if (_canvas != null) _canvas.WorldCamera = CameraController.Instance?.MainCam;
         _lockTarget = target;
+        _released = false;
         Transform.Position = target.Transform.Position;
         UpdateState();
     }
@@ -138,6 +143,7 @@ public sealed class LockBox : Component
     {
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOX_UNLOCKED, 1f);
         yield return Wait.Seconds(1f);
+        _released = true;
         if (_lockTarget.IsAlive()) _lockTarget!.OnUnlock();
         yield return Wait.Seconds(1f);
         GameObject.Destroy(GameObject);

@@ -158,23 +158,25 @@ public sealed class BoxWrapQueue : Component
         return false;
     }
 
-    /// <summary>Opens the lowest locked slot with the next colour; nothing when no colour waits.</summary>
-    public void UnlockSlot()
+    /// <summary>True when <see cref="UnlockSlot"/> would open a slot: a colour waits and some shown slot is locked.</summary>
+    public bool CanUnlockSlot() => LowestLockedSlot() >= 0;
+
+    /// <summary>Opens the lowest locked slot with the next colour. False, and nothing changes, when no colour waits or no slot is locked.</summary>
+    public bool UnlockSlot()
     {
-        var i = _queue.Count == 0 ? -1 : LowestLockedSlot();
-        if (i < 0) return;
+        var i = LowestLockedSlot();
+        if (i < 0) return false;
         _slots[i]!.DiscardBox();
         _slots[i] = null;
         _unlockedSlot++;
         SpawnBox(_queue.Dequeue(), i);
         Log.Info($"Gift box slot {i} opened");
+        return true;
     }
-
-    /// <summary>Whether <see cref="UnlockSlot"/> would open a slot now: a colour waits and a slot is still locked.</summary>
-    public bool CanUnlockSlot() => _queue.Count > 0 && LowestLockedSlot() >= 0;
 
     private int LowestLockedSlot()
     {
+        if (_queue.Count == 0) return -1;
         for (var i = 0; i < _totalSlots; i++)
         {
             var box = _slots[i];
@@ -201,8 +203,9 @@ public sealed class BoxWrapQueue : Component
 
         RequestRewarded(UNLOCK_PLACEMENT, success =>
         {
-            if (!success || !this.IsAlive()) return;
-            UnlockSlot();
+            if (!success || !this.IsAlive() || !UnlockSlot()) return;
+            ResourceEvents.EarnBooster(Configs.BOOSTER_TYPE.MORE_PACKAGE, true);
+            ResourceEvents.SpendBooster(Configs.BOOSTER_TYPE.MORE_PACKAGE);
         });
     }
 

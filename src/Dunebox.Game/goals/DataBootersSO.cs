@@ -7,11 +7,12 @@ namespace Dunebox.Game;
 /// </summary>
 public sealed class DataBootersSO
 {
-    public const int MORE_BOTTLE_PRICE = 150;
+    // Priced against a win's 40 coins: an undo costs a little over one win, opening a closed bottle nearly four.
+    public const int MORE_BOTTLE_PRICE = 100;
     public const int UNLOCK_BOTTLE_PRICE = 150;
-    public const int SHUFFLE_PRICE = 100;
-    public const int MORE_PACKAGE_PRICE = 200;
-    public const int UNDO_PRICE = 80;
+    public const int SHUFFLE_PRICE = 80;
+    public const int MORE_PACKAGE_PRICE = 120;
+    public const int UNDO_PRICE = 50;
 
     private static DataBootersSO? _default;
 

@@ -47,20 +47,20 @@ public static class GameScenes
 
         var cameras = CameraController.CreateRig();
         BoardBackground.Create(cameras.MainCam);
-        BuildHudFrame(out var topPanel, out var bottomPanel);
+        var hudCanvas = BuildHudFrame(out var topPanel, out var bottomPanel);
         cameras.SetPanels(topPanel, bottomPanel);
         HeartFrame.Create(topPanel.Transform);
+        var hud = GameUI.Create(hudCanvas.Transform, topPanel, bottomPanel);
         UIManager.Create();
 
         GameController.Create();
-        TutorialController.Create();
+        TutorialController.Create().SetBoosterHint(hud.BoosterHint);
     }
 
     /// <summary>
-    /// The interface canvas with the two panels the board must not lie under. The heads-up display fills
-    /// them; until it does they are empty, and they still reserve their space.
+    /// The interface canvas with the two panels the board must not lie under; the heads-up display fills them.
     /// </summary>
-    private static Canvas BuildHudFrame(out RectTransform topPanel, out RectTransform bottomPanel)
+    public static Canvas BuildHudFrame(out RectTransform topPanel, out RectTransform bottomPanel)
     {
         var canvasObject = new GameObject("HUD");
         canvasObject.Layer = (int)Configs.LAYER.UI;

@@ -26,6 +26,12 @@ internal static class UiArt
     public static readonly Color ToastFill = new(0.12f, 0.09f, 0.07f, 0.88f);
     public static readonly Color SwitchOff = Color.FromBytes(170, 160, 150);
     public static readonly Color SwitchOn = Color.FromBytes(86, 178, 84);
+    public static readonly Color HudFace = Color.FromBytes(64, 142, 226);
+    public static readonly Color HudRim = Color.FromBytes(28, 72, 140);
+    public static readonly Color HudIdle = Color.FromBytes(132, 140, 156);
+    public static readonly Color HudIdleRim = Color.FromBytes(82, 88, 102);
+    public static readonly Color HudPlate = new(0.12f, 0.1f, 0.2f, 0.82f);
+    public static readonly Color BadgeFill = Color.FromBytes(226, 76, 70);
 
     public const float PANEL_RADIUS = 56f;
     public const float RIM = 8f;
@@ -131,6 +137,49 @@ internal static class UiArt
             bar.Transform.LocalRotation = i == 0 ? 45f : -45f;
         }
         return button;
+    }
+
+    /// <summary>
+    /// A rounded square button with an icon at the <paramref name="anchor"/> point of its parent; the face is
+    /// the button's own picture. <paramref name="onClick"/> runs on a press.
+    /// </summary>
+    public static Button IconButton(string name, Transform parent, Vector2 anchor, float size, Vector2 position, Sprite icon, Color face, Color rim,
+        Action onClick)
+    {
+        var rect = Place(Node(name, parent), anchor, new Vector2(size), position);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = face;
+        image.CornerRadius = size * 0.3f;
+        image.OutlineWidth = RIM;
+        image.OutlineColor = rim;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.OnClick.Add(onClick);
+        Icon("Icon", rect.Transform, icon, size * 0.72f, Vector2.Zero);
+        return button;
+    }
+
+    /// <summary>A picture that does not catch presses, <paramref name="size"/> units square, centred at <paramref name="position"/>.</summary>
+    public static Image Icon(string name, Transform parent, Sprite sprite, float size, Vector2 position)
+    {
+        var rect = Place(Node(name, parent), new Vector2(0.5f, 0.5f), new Vector2(size), position);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A round badge with a white outline and a number, centred at <paramref name="position"/>; returns its text.</summary>
+    public static Text Badge(string name, Transform parent, float diameter, Vector2 position, Color fill)
+    {
+        var badge = Panel(name, parent, new Vector2(diameter), position, fill, diameter, diameter * 0.08f, LightInk);
+        badge.RaycastTarget = false;
+        var text = Label("Count", badge.Transform, "0", diameter * 0.6f, LightInk, new Vector2(diameter * 0.9f), Vector2.Zero);
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinSize = 12;
+        text.MaxSize = (int)(diameter * 0.6f);
+        return text;
     }
 
     /// <summary>A round gold coin of <paramref name="diameter"/> units.</summary>

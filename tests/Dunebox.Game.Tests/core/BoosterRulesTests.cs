@@ -1,0 +1,108 @@
+// Undo and shuffle on a live board: refused while a bottle in play is busy, padlocks left alone, the loss judged after a shuffle.
+namespace Dunebox.Game.Tests.core;
+
+public sealed class BoosterRulesTests
+{
+    private static int Layers(LevelController level) =>
+        level.Bottles.Sum(b => b.ColorSchema.Count(s => s.Color != Configs.COLOR.NONE));
+
+    [Fact]
+    public void An_undo_while_the_second_of_two_overlapping_pours_runs_is_refused_and_no_sand_is_made()
+    {
+        var scene = new BoardScene();
+        var level = scene.Load("bottle -6 0 - - RED RED", "bottle -2 0 - - - -", "bottle 2 0 - - BLUE BLUE", "bottle 6 0 - - - -");
+        var layers = Layers(level);
+
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        scene.Pour(scene.Bottle(2), scene.Bottle(3));
+        // The first pour ends (and says the pours are over) while the second has two frames to go.
+        scene.Step(BoardScene.TRANSFER_FRAMES - 2);
+        Assert.False(scene.Game.IsTransfering);
+        Assert.False(scene.Bottle(2).IsIdle());
+
+        scene.Game.OnUndo();
+
+        Assert.Equal(2, scene.Game.UndoCount);
+        Assert.Equal("- - - -", BoardScene.Slots(scene.Bottle(2)));
+        Assert.Equal("- - BLUE BLUE", BoardScene.Slots(scene.Bottle(3)));
+        scene.Step(BoardScene.FILL_FRAMES + 10);
+        Assert.All(level.Bottles, b => Assert.True(b.IsIdle()));
+        Assert.All(level.Bottles, b => Assert.Equal(b.OriginPos, b.Transform.Position));
+        Assert.Equal(layers, Layers(level));
+
+        // At rest, the undo goes ahead: the latest pour comes back.
+        scene.Game.OnUndo();
+        Assert.Equal(1, scene.Game.UndoCount);
+        Assert.Equal("- - BLUE BLUE", BoardScene.Slots(scene.Bottle(2)));
+        Assert.Equal(layers, Layers(level));
+    }
+
+    [Fact]
+    public void A_shuffle_while_a_pour_runs_is_refused_and_changes_nothing()
+    {
+        var scene = new BoardScene();
+        var level = scene.Load("bottle -4 0 - RED BLUE GREEN", "bottle 0 0 GREEN BLUE RED RED", "bottle 4 0 - - - -",
+            "bottle 0 8.5 - BLUE GREEN BLUE");
+        scene.Pour(scene.Bottle(0), scene.Bottle(2));
+        var before = level.Bottles.Select(BoardScene.Slots).ToArray();
+
+        scene.Game.OnShuffle();
+
+        Assert.Equal(before, level.Bottles.Select(BoardScene.Slots));
+        Assert.Equal(1, scene.Game.UndoCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shuffle_leaves_a_bottle_under_its_padlock_as_it_is(bool countedFreeAhead)
+    {
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            var scene = new BoardScene(seed: seed);
+            var level = scene.Load(
+                "bottle -4 0 RED BLUE GREEN RED",
+                "bottle 0 0 BLUE GREEN RED BLUE",
+                "bottle 4 0 GREEN RED BLUE GREEN",
+                "bottle 0 8.5 YELLOW YELLOW YELLOW ?YELLOW lock RED 1",
+                "bottle 4 8.5 - - - -");
+            var locked = scene.Bottle(3);
+            // As the padlock does when the last bottle it waits for has found its box.
+            if (countedFreeAhead) locked.MarkUnlocked();
+
+            scene.Game.OnShuffle();
+            scene.Step(BoardScene.FILL_FRAMES + 10);
+
+            Assert.Equal("YELLOW YELLOW YELLOW ?YELLOW", BoardScene.Slots(locked));
+            Assert.DoesNotContain(level.Bottles.Take(3).SelectMany(b => b.ColorSchema), s => s.Color == Configs.COLOR.YELLOW);
+            Assert.False(locked.IsCompleted);
+            Assert.True(locked.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_shuffle_that_leaves_no_legal_pour_loses_the_level_once_the_refills_have_settled()
+    {
+        var scene = new BoardScene();
+        // Full bottles with hidden layers: no pour is possible and none of them can complete, however dealt.
+        var level = scene.Load("bottle -4 0 RED ?BLUE ?GREEN ?RED", "bottle 0 0 BLUE ?GREEN ?RED ?BLUE",
+            "bottle 4 0 GREEN ?RED ?BLUE ?GREEN");
+        var lost = 0;
+        level.LoseDecided += _ => lost++;
+        // The gift boxes drop in and bounce first (0.5 s + 0.35 s): the board is not at rest before.
+        scene.Step(60);
+
+        scene.Game.OnShuffle();
+        Assert.Contains(level.Bottles, b => !b.IsIdle());
+        scene.Step(BoardScene.FILL_FRAMES - 1);
+        Assert.True(level.IsScanPending);
+        scene.Step(2);
+        Assert.False(level.IsScanPending);
+        Assert.False(level.IsLost);
+
+        // The lose delay is half a second of real time.
+        scene.Step(30);
+        Assert.True(level.IsLost);
+        Assert.Equal(1, lost);
+    }
+}

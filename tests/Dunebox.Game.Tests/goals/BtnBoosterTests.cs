@@ -1,0 +1,196 @@
+// The booster buttons and offers: a use is spent and recorded only when it did something, bought boosters go through the stock.
+using Dunebox.Engine.Diagnostics;
+using Dunebox.Game.Tests.core;
+using Dunebox.Game.Tests.ui;
+
+namespace Dunebox.Game.Tests.goals;
+
+public sealed class BtnBoosterTests
+{
+    private const string TWO_PILES = "bottle -4 0 - - RED RED";
+    private const string EMPTY = "bottle 0 0 - - - -";
+    private const string BLUES = "bottle 4 0 - - BLUE BLUE";
+
+    private static BtnBooster Button(HudScene scene, Configs.BOOSTER_TYPE type) => type switch
+    {
+        Configs.BOOSTER_TYPE.UNDO => scene.Hud.BtnUndo!,
+        Configs.BOOSTER_TYPE.SHUFFLE => scene.Hud.BtnShuffle!,
+        _ => scene.Hud.BtnAddBottle!,
+    };
+
+    private static string Offered(Configs.BOOSTER_TYPE type) => string.Format(BoosterOffer.OFFER_LOG, type);
+
+    [Theory]
+    [InlineData(Configs.BOOSTER_TYPE.UNDO, 2)]
+    [InlineData(Configs.BOOSTER_TYPE.UNDO, 0)]
+    [InlineData(Configs.BOOSTER_TYPE.SHUFFLE, 2)]
+    [InlineData(Configs.BOOSTER_TYPE.SHUFFLE, 0)]
+    [InlineData(Configs.BOOSTER_TYPE.MORE_BOTTLE, 2)]
+    [InlineData(Configs.BOOSTER_TYPE.MORE_BOTTLE, 0)]
+    public void A_booster_that_would_do_nothing_spends_nothing_and_offers_nothing(Configs.BOOSTER_TYPE type, int stock)
+    {
+        var scene = new HudScene();
+        // No pour yet (nothing to undo), no bottle wrapped (none to bring back), and no sand in a shuffled bottle.
+        scene.Load(EMPTY, "bottle 4 0 - - - -");
+        UserData.SetBoosterUseCount(type, stock);
+        var coins = UserData.Coin;
+        using var log = LogCapture.Start();
+
+        Button(scene, type).OnClickBooster();
+
+        Assert.Equal(stock, UserData.GetBoosterUseCount(type));
+        Assert.Equal(coins, UserData.Coin);
+        Assert.Empty(scene.Resources);
+        Assert.False(log.Contains(Offered(type)));
+        scene.Step();
+        Assert.Equal(type == Configs.BOOSTER_TYPE.MORE_BOTTLE ? new[] { "No bottle availble!" } : Array.Empty<string>(), scene.Toasts());
+    }
+
+    [Fact]
+    public void With_stock_undo_takes_the_pour_back_at_once_and_records_one_use()
+    {
+        var scene = new HudScene(level: 5);
+        scene.Load(TWO_PILES, EMPTY, BLUES);
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        scene.Step(BoardScene.TRANSFER_FRAMES + BoardScene.FILL_FRAMES);
+        UserData.SetBoosterUseCount(Configs.BOOSTER_TYPE.UNDO, 2);
+        Assert.True(scene.Hud.BtnUndo!.IsShownActive);
+
+        scene.Tap(scene.Hud.BtnUndo!);
+
+        Assert.Equal("- - RED RED", HudScene.Slots(scene.Bottle(0)));
+        Assert.Equal(1, UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.UNDO));
+        Assert.Equal("1", scene.Hud.BtnUndo.TextCount!.Content);
+        Assert.Equal(new[] { new ResourceEvent(false, 5, "booster", "UNDO", 1, "Gameplay") }, scene.Resources);
+        Assert.False(scene.Hud.BtnUndo.IsShownActive);
+    }
+
+    [Fact]
+    public void Without_stock_the_offer_opens_and_a_paid_shuffle_goes_through_the_stock_and_is_recorded_bought_then_used()
+    {
+        var scene = new HudScene(level: 9);
+        var level = scene.Load("bottle -4 0 RED BLUE GREEN RED", "bottle 0 0 BLUE GREEN RED BLUE", "bottle 4 0 GREEN RED BLUE GREEN", EMPTY.Replace("0 0", "0 8.5"));
+        var before = level.Bottles.Select(HudScene.Slots).ToArray();
+        using var log = LogCapture.Start();
+
+        scene.Hud.BtnShuffle!.OnClickBooster();
+
+        Assert.True(log.Contains(Offered(Configs.BOOSTER_TYPE.SHUFFLE)));
+        Assert.Equal(before, level.Bottles.Select(HudScene.Slots));
+        Assert.Empty(scene.Resources);
+
+        // What the offer does once paid with coins.
+        var stocks = new List<int>();
+        EventManager.OnUpdateBooster.Subscribe(() => stocks.Add(UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.SHUFFLE)));
+        scene.Hud.BtnShuffle.OnBought(false);
+
+        Assert.Equal(1, stocks[0]);
+        Assert.Equal(0, stocks[^1]);
+        Assert.NotEqual(before, level.Bottles.Select(HudScene.Slots));
+        Assert.Equal(new[]
+        {
+            new ResourceEvent(true, 9, "booster", "SHUFFLE", 1, "coin"),
+            new ResourceEvent(false, 9, "booster", "SHUFFLE", 1, "Gameplay"),
+        }, scene.Resources);
+    }
+
+    [Fact]
+    public void A_booster_bought_when_its_effect_can_no_longer_happen_stays_in_the_stock()
+    {
+        var scene = new HudScene();
+        scene.Load(EMPTY, "bottle 4 0 - - - -");
+
+        scene.Hud.BtnUndo!.OnBought(true);
+
+        Assert.Equal(1, UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.UNDO));
+        Assert.Equal(new[] { new ResourceEvent(true, 7, "booster", "UNDO", 1, "reward_ads") }, scene.Resources);
+    }
+
+    [Theory]
+    [InlineData(Configs.BOOSTER_TYPE.UNDO)]
+    [InlineData(Configs.BOOSTER_TYPE.SHUFFLE)]
+    [InlineData(Configs.BOOSTER_TYPE.MORE_BOTTLE)]
+    public void A_tap_while_a_pour_runs_is_ignored(Configs.BOOSTER_TYPE type)
+    {
+        var scene = new HudScene();
+        scene.Load(TWO_PILES, EMPTY, BLUES);
+        UserData.SetBoosterUseCount(type, 3);
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        Assert.True(scene.Game.IsTransfering);
+        using var log = LogCapture.Start();
+
+        Button(scene, type).OnClickBooster();
+        scene.Step();
+
+        Assert.Equal(3, UserData.GetBoosterUseCount(type));
+        Assert.Empty(scene.Resources);
+        Assert.Empty(scene.Toasts());
+        Assert.Equal(1, scene.Game.UndoCount);
+    }
+
+    [Fact]
+    public void The_extra_bottle_brings_back_a_wrapped_bottle_and_spends_one()
+    {
+        var scene = new HudScene();
+        // Blue still to box, so wrapping the red bottle does not win the level.
+        var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE", "bottle 4 8.5 - - BLUE BLUE");
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        Assert.True(scene.Host.StepUntil(level.IsRecycleAvailble, 600));
+        Assert.True(scene.Hud.BtnAddBottle!.IsShownActive);
+        UserData.SetBoosterUseCount(Configs.BOOSTER_TYPE.MORE_BOTTLE, 1);
+
+        scene.Hud.BtnAddBottle.OnClickBooster();
+
+        Assert.True(scene.Bottle(1).GameObject.ActiveSelf);
+        Assert.Contains(scene.Bottle(1), level.ActiveBottles);
+        Assert.Equal(0, UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.MORE_BOTTLE));
+        Assert.Equal(new[] { new ResourceEvent(false, 7, "booster", "MORE_BOTTLE", 1, "Gameplay") }, scene.Resources);
+        Assert.False(scene.Hud.BtnAddBottle.IsShownActive);
+    }
+
+    [Fact]
+    public void Tapping_an_advert_locked_bottle_offers_the_unlock_and_the_paid_offer_opens_it()
+    {
+        var scene = new HudScene();
+        scene.Load(TWO_PILES, "bottle 0 0 - - BLUE BLUE ads", EMPTY.Replace("0 0", "4 0"));
+        var closed = scene.Bottle(1);
+        using var log = LogCapture.Start();
+
+        scene.Tap(closed);
+
+        Assert.True(log.Contains(Offered(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE)));
+        Assert.True(closed.IsLock);
+        Assert.Null(scene.Game.SelectedBottle);
+
+        BoosterOffer.UnlockAdBottle(closed, true);
+        Assert.False(closed.IsLock);
+        Assert.False(closed.IconAd!.ActiveSelf);
+        Assert.Equal(1, scene.Host.Audio.StartCount(nameof(Configs.SOUND_INDEX.BOOSTER_BOTTLE)));
+        Assert.Equal(new[]
+        {
+            new ResourceEvent(true, 7, "booster", "UNLOCK_BOTTLE", 1, "reward_ads"),
+            new ResourceEvent(false, 7, "booster", "UNLOCK_BOTTLE", 1, "Gameplay"),
+        }, scene.Resources);
+        Assert.Equal(0, UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE));
+
+        // Paid twice (a second tap of a slow offer): the open bottle is not recorded again.
+        BoosterOffer.UnlockAdBottle(closed, false);
+        Assert.Equal(2, scene.Resources.Count);
+    }
+
+    [Fact]
+    public void The_booster_data_holds_one_priced_entry_per_type_in_the_order_of_their_numbers()
+    {
+        var data = DataBootersSO.Default;
+        Assert.Equal(5, data.ListBooters.Count);
+        foreach (var type in Enum.GetValues<Configs.BOOSTER_TYPE>())
+        {
+            var entry = data.Find(type)!;
+            Assert.Equal(type, entry.booter);
+            Assert.True(entry.price > 0);
+            Assert.NotEmpty(entry.description);
+            Assert.NotNull(entry.icon);
+        }
+        Assert.Null(data.Find((Configs.BOOSTER_TYPE)9));
+    }
+}

@@ -1,0 +1,313 @@
+// The HUD: its texts, the booster area on level 1, the banner lift, the tap blocker, the unlock buttons and the test panel.
+using Dunebox.Engine;
+using Dunebox.Engine.Assets;
+using Dunebox.Engine.Diagnostics;
+using Dunebox.Game.Tests.core;
+
+namespace Dunebox.Game.Tests.ui;
+
+public sealed class GameUITests
+{
+    private static string Offered(Configs.BOOSTER_TYPE type) => string.Format(BoosterOffer.OFFER_LOG, type);
+
+    [Theory]
+    [InlineData(1, "Level 01", false)]
+    [InlineData(7, "Level 07", true)]
+    [InlineData(12, "Level 12", true)]
+    public void The_title_names_the_level_and_the_booster_area_shows_from_level_2_on(int level, string title, bool shown)
+    {
+        var scene = new HudScene(level);
+
+        Assert.Equal(title, scene.Hud.TextLevel!.Content);
+        var area = scene.Hud.GameElement!;
+        Assert.Equal(shown, area.Interactable);
+        Assert.Equal(shown, area.BlocksRaycasts);
+        Assert.Equal(shown ? 1f : 0f, area.Alpha);
+        Assert.Equal("TopPanel", scene.Hud.TextLevel.Transform.Parent!.Parent!.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_bottom_panel_rises_by_100_while_the_banner_placeholder_shows()
+    {
+        var scene = new HudScene();
+        scene.Runtime.Prefs.SetInt(UIManager.ADS_SWITCH_KEY, 1);
+
+        scene.Ui.ShowFakeBanner(true);
+        Assert.Equal(100f, scene.Hud.BotElement!.AnchoredPosition.Y);
+        Assert.Equal(0f, scene.Hud.BotElement.AnchoredPosition.X);
+
+        scene.Ui.ShowFakeBanner(false);
+        Assert.Equal(0f, scene.Hud.BotElement.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void While_the_board_is_not_interactable_the_blocker_swallows_taps_until_the_next_level_load()
+    {
+        var scene = new HudScene();
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
+
+        EventManager.OnToggleInteractable.Raise(false);
+        Assert.True(scene.Hud.BlockRaycast!.ActiveSelf);
+        scene.Tap(scene.Bottle(0));
+        Assert.Null(scene.Game.SelectedBottle);
+        scene.Tap(scene.Hud.BtnSetting!);
+        Assert.Null(scene.Ui.GetPopup<SettingView>());
+
+        scene.Game.LoadLevel(Configs.LOAD_TYPE.RESTART);
+        scene.Step();
+        Assert.False(scene.Hud.BlockRaycast.ActiveSelf);
+        scene.Tap(scene.Bottle(0));
+        Assert.Same(scene.Bottle(0), scene.Game.SelectedBottle);
+    }
+
+    [Fact]
+    public void The_settings_button_opens_the_settings_but_not_while_a_pour_runs()
+    {
+        var scene = new HudScene();
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -", "bottle 0 8.5 - - - -");
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+
+        scene.Hud.OnClickSetting();
+        Assert.Null(scene.Ui.GetPopup<SettingView>());
+
+        scene.Step(BoardScene.TRANSFER_FRAMES);
+        Assert.False(scene.Game.IsTransfering);
+        scene.Tap(scene.Hud.BtnSetting!);
+        Assert.True(scene.Ui.GetPopup<SettingView>()!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_undo_button_is_usable_only_with_a_pour_to_take_back_and_the_extra_bottle_only_with_a_bottle_to_bring_back()
+    {
+        var scene = new HudScene();
+        var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE", "bottle 4 8.5 - - BLUE BLUE",
+            "bottle -4 8.5 - - - -");
+        var hud = scene.Hud;
+        Assert.False(hud.BtnUndo!.IsShownActive);
+        Assert.False(hud.BtnUndo.Button!.Interactable);
+        Assert.True(hud.BtnShuffle!.IsShownActive);
+        Assert.False(hud.BtnAddBottle!.IsShownActive);
+
+        scene.Pour(scene.Bottle(2), scene.Bottle(4));
+        scene.Step(BoardScene.TRANSFER_FRAMES);
+        Assert.True(hud.BtnUndo.IsShownActive);
+
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        Assert.True(scene.Host.StepUntil(level.IsRecycleAvailble, 600));
+        Assert.False(hud.BtnUndo.IsShownActive);
+        Assert.True(hud.BtnAddBottle.IsShownActive);
+    }
+
+    [Fact]
+    public void The_unlock_bottle_button_with_no_bottle_to_bring_back_shows_a_toast_and_offers_nothing()
+    {
+        var scene = new HudScene();
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
+        var coins = UserData.Coin;
+        using var log = LogCapture.Start();
+
+        scene.Tap(scene.Hud.BtnUnlockBottle!);
+
+        Assert.Equal(new[] { "No bottle availble!" }, scene.Toasts());
+        Assert.False(log.Contains(Offered(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE)));
+        Assert.Equal(coins, UserData.Coin);
+        Assert.Empty(scene.Resources);
+    }
+
+    [Fact]
+    public void The_unlock_bottle_offer_once_paid_brings_back_a_wrapped_bottle_and_is_recorded_bought_then_used()
+    {
+        var scene = new HudScene(level: 4);
+        var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE", "bottle 4 8.5 - - BLUE BLUE");
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        Assert.True(scene.Host.StepUntil(level.IsRecycleAvailble, 600));
+        using var log = LogCapture.Start();
+
+        scene.Hud.OnClickUnlockBottle();
+        Assert.True(log.Contains(Offered(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE)));
+        Assert.False(scene.Bottle(1).GameObject.ActiveSelf);
+
+        scene.Hud.OnBoughtUnlockBottle(false);
+        Assert.True(scene.Bottle(1).GameObject.ActiveSelf);
+        Assert.Equal(new[]
+        {
+            new ResourceEvent(true, 4, "booster", "UNLOCK_BOTTLE", 1, "coin"),
+            new ResourceEvent(false, 4, "booster", "UNLOCK_BOTTLE", 1, "Gameplay"),
+        }, scene.Resources);
+        Assert.Equal(0, UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE));
+    }
+
+    [Fact]
+    public void The_extra_slot_offer_opens_the_lowest_locked_slot_and_with_no_slot_left_shows_no_box_left()
+    {
+        var scene = new HudScene(level: 6);
+        // Four colours: two open slots, two locked, two colours waiting.
+        scene.Load("bottle -6 0 RED BLUE GREEN YELLOW", "bottle -2 0 RED BLUE GREEN YELLOW", "bottle 2 0 RED BLUE GREEN YELLOW",
+            "bottle 6 0 RED BLUE GREEN YELLOW", "bottle 0 8.5 - - - -");
+        var queue = scene.Game.BoxQueue!;
+        Assert.Equal(2, queue.UnlockedSlots);
+        using var log = LogCapture.Start();
+
+        scene.Hud.OnClickUnlockPackage();
+        Assert.True(log.Contains(Offered(Configs.BOOSTER_TYPE.MORE_PACKAGE)));
+        Assert.Equal(Configs.COLOR.NONE, queue.GetSlot(2)!.Color);
+
+        scene.Hud.OnBoughtUnlockPackage(true);
+        Assert.NotEqual(Configs.COLOR.NONE, queue.GetSlot(2)!.Color);
+        Assert.Equal(Configs.COLOR.NONE, queue.GetSlot(3)!.Color);
+        Assert.Equal(new[]
+        {
+            new ResourceEvent(true, 6, "booster", "MORE_PACKAGE", 1, "reward_ads"),
+            new ResourceEvent(false, 6, "booster", "MORE_PACKAGE", 1, "Gameplay"),
+        }, scene.Resources);
+
+        scene.Hud.OnBoughtUnlockPackage(false);
+        Assert.Equal(0, queue.QueueCount);
+        scene.Resources.Clear();
+        // The offer opened by the first tap is put away, as paying for it would have done.
+        var offer = UIManager.Instance!.GetPopup<GetView>()!;
+        Assert.Equal(Configs.BOOSTER_TYPE.MORE_PACKAGE, offer.Booter);
+        scene.Step(30);
+        offer.OnClickClose();
+        scene.Step(30);
+        using var later = LogCapture.Start();
+
+        // Every colour has a slot: nothing is left to open, whatever the padlocks show.
+        scene.Tap(scene.Hud.BtnUnlockPackage!);
+        Assert.Equal(new[] { "No Box Left" }, scene.Toasts());
+        Assert.False(later.Contains(Offered(Configs.BOOSTER_TYPE.MORE_PACKAGE)));
+        scene.Hud.OnBoughtUnlockPackage(false);
+        Assert.Empty(scene.Resources);
+    }
+
+    [Fact]
+    public void The_idle_hint_points_over_the_shuffle_button_when_no_advert_bottle_is_closed()
+    {
+        var scene = new HudScene();
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
+
+        scene.Step((int)(GameController.IDLE_TIME * 60) + 2);
+
+        var hand = TutorialController.Instance!.Hand!;
+        Assert.True(hand.GameObject.ActiveSelf);
+        var onScreen = Camera.Main!.WorldToScreenPoint(hand.Position);
+        var button = scene.Hud.BtnShuffle!.Transform.Position;
+        Assert.InRange(onScreen.X, button.X - 1f, button.X + 1f);
+        Assert.InRange(onScreen.Y, button.Y - 1f, button.Y + 1f);
+    }
+
+    [Fact]
+    public void The_test_panel_is_there_only_when_the_run_asks_for_it()
+    {
+        var player = new HudScene();
+        Assert.Null(player.Hud.TestField);
+        Assert.Null(player.Hud.TestToggle);
+        Assert.Null(player.Hud.TestFieldCoin);
+
+        var tester = new HudScene(testPanel: true);
+        Assert.NotNull(tester.Hud.TestField);
+        Assert.True(tester.Hud.TestField!.GameObject.ActiveInHierarchy);
+        Assert.Equal("TestPanel", tester.Hud.TestField.Transform.Parent!.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData("", "Input field empty!")]
+    [InlineData("   ", "Input field empty!")]
+    [InlineData("abc", "Invalid level id: abc")]
+    [InlineData("0", "Invalid level id: 0")]
+    [InlineData("-3", "Invalid level id: -3")]
+    [InlineData("+4", "Invalid level id: +4")]
+    [InlineData("1.5", "Invalid level id: 1.5")]
+    [InlineData("99999999999", "Invalid level id: 99999999999")]
+    public void The_level_field_takes_only_whole_numbers_of_at_least_1(string text, string warning)
+    {
+        var scene = new HudScene(testPanel: true);
+        var loaded = scene.Level;
+        using var log = LogCapture.Start();
+
+        scene.Hud.TestField!.Content = text;
+        scene.Hud.OnTest();
+
+        Assert.True(log.Contains(LogLevel.Warning, warning));
+        Assert.Same(loaded, scene.Game.CurrentLevel);
+        Assert.Equal(7, UserData.CurrentLevel);
+    }
+
+    [Fact]
+    public void A_level_from_the_level_field_is_stored_only_once_it_has_loaded()
+    {
+        var scene = new HudScene(testPanel: true);
+
+        scene.Hud.TestField!.Content = "12";
+        scene.Hud.OnTest();
+        Assert.Equal(12, UserData.CurrentLevel);
+        Assert.Equal("Level 12", scene.Hud.TextLevel!.Content);
+
+        // Level 13's asset is not a level: it does not load, and level 12 stays, stored and shown.
+        AssetStore.Of(scene.Runtime).Register("Main/Level13", new Prefab("NotALevel", parent => new GameObject("NotALevel", parent)));
+        var loaded = scene.Level;
+        scene.Hud.TestField.Content = "13";
+        scene.Hud.OnTest();
+        Assert.Same(loaded, scene.Game.CurrentLevel);
+        Assert.Equal(12, UserData.CurrentLevel);
+        Assert.Equal("Level 12", scene.Hud.TextLevel.Content);
+    }
+
+    [Theory]
+    [InlineData("3", true)]
+    [InlineData("0.5", true)]
+    [InlineData("8760", true)]
+    [InlineData("0", false)]
+    [InlineData("-2", false)]
+    [InlineData("8761", false)]
+    [InlineData("NaN", false)]
+    [InlineData("Infinity", false)]
+    [InlineData("1,5", false)]
+    [InlineData("two", false)]
+    public void The_hours_field_grants_infinite_lives_only_for_a_number_above_0_and_at_most_a_year(string text, bool granted)
+    {
+        var scene = new HudScene(testPanel: true);
+        LivesManager.TrySpendLife();
+
+        scene.Hud.TestFieldTime!.Content = text;
+        scene.Hud.OnTestTime();
+
+        Assert.Equal(granted, LivesManager.IsInfinityLives);
+        Assert.Equal(granted ? 5 : 4, LivesManager.Lives);
+    }
+
+    [Theory]
+    [InlineData("350", 350)]
+    [InlineData("abc", UserData.DEFAULT_COIN)]
+    [InlineData("-5", UserData.DEFAULT_COIN)]
+    public void The_coin_field_sets_the_balance_to_a_whole_number(string text, int coins)
+    {
+        var scene = new HudScene(testPanel: true);
+        scene.Hud.TestFieldCoin!.Content = text;
+        scene.Hud.OnTestCoin();
+        Assert.Equal(coins, UserData.Coin);
+    }
+
+    [Fact]
+    public void The_level_set_toggle_shows_the_stored_choice_without_storing_it_and_a_tap_stores_the_new_one()
+    {
+        var scene = new HudScene(testPanel: true);
+        var toggle = scene.Hud.TestToggle!;
+        Assert.False(toggle.IsOn);
+
+        scene.Hud.GameObject.SetActive(false);
+        scene.Runtime.Prefs.SetInt(GameController.LEVEL_TEST_ENABLE, 1);
+        var told = 0;
+        toggle.OnValueChanged.Add(_ => told++);
+        scene.Hud.GameObject.SetActive(true);
+        Assert.True(toggle.IsOn);
+        Assert.True(scene.Hud.GetToggleTest());
+        Assert.Equal(0, told);
+
+        scene.Tap(toggle);
+        Assert.Equal(1, told);
+        Assert.Equal(0, scene.Runtime.Prefs.GetInt(GameController.LEVEL_TEST_ENABLE, 1));
+        scene.Tap(toggle);
+        Assert.Equal(1, scene.Runtime.Prefs.GetInt(GameController.LEVEL_TEST_ENABLE, 0));
+    }
+}
