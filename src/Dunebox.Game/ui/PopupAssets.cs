@@ -11,5 +11,6 @@ public static class PopupAssets
     public static void Register(AssetStore store)
     {
         store.Register(PathOf<SettingView>(), SettingView.Template);
+        store.Register(PathOf<ConsentView>(), ConsentView.Template);
     }
 }
