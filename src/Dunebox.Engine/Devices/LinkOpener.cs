@@ -28,15 +28,11 @@ public sealed class LinkOpener
         }
     }
 
-    private static async Task<LinkOpenResult> Guard(Task<LinkOpenResult> opening)
-    {
-        try
-        {
-            return await opening.ConfigureAwait(false);
-        }
-        catch (Exception e)
-        {
-            return LinkOpenResult.Failed($"the link opener failed: {e.Message}");
-        }
-    }
+    // Runs where the opener's task completes, so its result is there as soon as the opener is done.
+    private static Task<LinkOpenResult> Guard(Task<LinkOpenResult> opening) =>
+        opening.ContinueWith(
+            t => t.IsCompletedSuccessfully
+                ? t.Result
+                : LinkOpenResult.Failed($"the link opener failed: {t.Exception?.GetBaseException().Message ?? "it was cancelled"}"),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 }

@@ -30,6 +30,21 @@ public class LinkServicesTests
     }
 
     [Fact]
+    public async Task AnOpenerThatAnswersLaterIsHeardAsSoonAsItAnswersAndItsFaultIsAResult()
+    {
+        var runtime = new Runtime();
+        var answer = new TaskCompletionSource<LinkOpenResult>();
+        LinkOpener.Of(runtime).Opener = new LateOpener(answer.Task);
+
+        var opening = LinkOpener.Of(runtime).OpenAsync("https://example.org/");
+        Assert.False(opening.IsCompleted);
+        answer.SetException(new IOException("pipe closed"));
+
+        Assert.True(opening.IsCompletedSuccessfully);
+        Assert.Contains("pipe closed", (await opening).Problem);
+    }
+
+    [Fact]
     public void ReachabilityIsOffWithoutAProbeAndWhenTheProbeThrows()
     {
         var runtime = new Runtime();
@@ -41,6 +56,11 @@ public class LinkServicesTests
 
         reach.Probe = () => throw new InvalidOperationException("no interfaces");
         Assert.False(reach.IsReachable);
+    }
+
+    private sealed class LateOpener(Task<LinkOpenResult> answer) : ILinkOpener
+    {
+        public Task<LinkOpenResult> OpenAsync(string url) => answer;
     }
 
     private sealed class ThrowingOpener : ILinkOpener
