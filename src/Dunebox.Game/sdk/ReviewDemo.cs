@@ -20,7 +20,10 @@ public sealed class ReviewDemo : Singleton<ReviewDemo>
     public const string APPLICATION_ID = "com.dunebox.game";
     public const string LOG_REQUEST = "Initializing in-app review request flow";
     public const string LOG_OPEN_STORE = "OpenStore";
-    public const string TOAST_FORMAT = "Find Dunebox in the store: {0}";
+    public const string TOAST_FORMAT = "Find Dunebox in the store:\n{0}";
+
+    /// <summary>Characters of the link on one line of the toast, so the link fits a phone-shaped screen.</summary>
+    public const int TOAST_LINE_LENGTH = 24;
 
     private IReviewService? _reviewManager;
     private ReviewInfo? _playReviewInfo;
@@ -152,5 +155,38 @@ public sealed class ReviewDemo : Singleton<ReviewDemo>
         ShowLink(link);
     }
 
-    private static void ShowLink(string link) => UIManager.Instance?.ShowToast(string.Format(System.Globalization.CultureInfo.InvariantCulture, TOAST_FORMAT, link));
+    private static void ShowLink(string link) =>
+        UIManager.Instance?.ShowToast(string.Format(System.Globalization.CultureInfo.InvariantCulture, TOAST_FORMAT, BreakLink(link, TOAST_LINE_LENGTH)));
+
+    /// <summary>
+    /// The link in lines of at most <paramref name="width"/> characters, broken after a "/" or before a "?"
+    /// or "&amp;" where it can be and anywhere where it must; joining the lines gives the link back.
+    /// </summary>
+    internal static string BreakLink(string link, int width)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        var start = 0;
+        for (var i = 0; i <= link.Length; i++)
+        {
+            var atEnd = i == link.Length;
+            var breakHere = atEnd || (i > 0 && link[i - 1] == '/') || link[i] == '?' || link[i] == '&';
+            if (!breakHere || i == start) continue;
+            var piece = link.AsSpan(start, i - start);
+            start = i;
+            if (line.Length > 0 && line.Length + piece.Length > width)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            while (piece.Length > width)
+            {
+                lines.Add(piece[..width].ToString());
+                piece = piece[width..];
+            }
+            line.Append(piece);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return string.Join("\n", lines);
+    }
 }

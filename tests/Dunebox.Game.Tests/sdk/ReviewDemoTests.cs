@@ -106,7 +106,7 @@ public class ReviewDemoTests
 
         Assert.Contains(log.Lines, l => l.Text == line);
         Assert.Equal(online, log.Lines.Any(l => l.Text == "OpenStore"));
-        Assert.Equal(new[] { "Find Dunebox in the store: " + LINK }, rig.Toasts());
+        Assert.Equal(new[] { "Find Dunebox in the store:\nhttps://play.google.com/\nstore/apps/details\n?id=com.dunebox.game" }, rig.Toasts());
         Assert.Equal(online && withOpener ? 1 : 0, rig.Opener.Links.Count);
     }
 
@@ -144,6 +144,18 @@ public class ReviewDemoTests
         Assert.Equal(warning == null ? Array.Empty<string>() : new[] { warning },
             log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
         Assert.Equal(warning == null ? 0 : 1, rig.Opener.Links.Count);
+    }
+
+    [Theory]
+    [InlineData("https://play.google.com/store/apps/details?id=com.dunebox.game")]
+    [InlineData("https://play.google.com/store/apps/details?id=a%20very%20long%20identifier%26with%3Fmore")]
+    [InlineData("https://x.org/abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyz")]
+    public void TheToastBreaksTheLinkIntoShortLinesThatJoinBackIntoIt(string link)
+    {
+        var lines = ReviewDemo.BreakLink(link, ReviewDemo.TOAST_LINE_LENGTH).Split('\n');
+
+        Assert.Equal(link, string.Concat(lines));
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, ReviewDemo.TOAST_LINE_LENGTH));
     }
 
     [Theory]
