@@ -1,8 +1,10 @@
 // The desktop program's window and frame loop: opens the window, runs the engine's frames until asked to
 // stop, saves the requested screenshot and shuts down cleanly.
 using System.Diagnostics;
+using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using Dunebox.Engine;
+using Dunebox.Engine.Devices;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Storage;
 using Dunebox.Game;
@@ -89,6 +91,9 @@ public sealed class DesktopHost
         runtime.Prefs = preferences;
         new RaylibAudioBackend().Install(runtime);
         EngineServices.Install(runtime);
+        // The rate popup's store page opens in the player's browser; offline it is shown as a link instead.
+        LinkOpener.Of(runtime).Opener = new SystemLinkOpener();
+        NetworkReachability.Of(runtime).Probe = NetworkInterface.GetIsNetworkAvailable;
         bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
         string? fontPath = fontFound ? fontLookup.Result : null;
         var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"), fontPath);

@@ -36,6 +36,8 @@ public static class GameScenes
         var startup = new GameObject("GameStartup");
         startup.AddComponent<GameStartup>();
         GameObject.DontDestroyOnLoad(startup);
+        // The consent step keeps itself across the switch to the main scene.
+        new GameObject("UMPManager").AddComponent<UMPManager>();
     }
 
     private static void BuildMain(Scene scene)
@@ -55,6 +57,7 @@ public static class GameScenes
 
         GameController.Create();
         TutorialController.Create().SetBoosterHint(hud.BoosterHint);
+        new GameObject("ReviewDemo").AddComponent<ReviewDemo>();
     }
 
     /// <summary>

@@ -46,5 +46,8 @@ public sealed class GameStartup : Component
         Log.Info($"Starting level {level}");
         controller.LoadLevel(Configs.LOAD_TYPE.START);
         IsDoneLoading = true;
+        // The consent question comes on first launch, before any advert: the ads gate joins this step later
+        // with its own callback, which starts the adverts.
+        UMPManager.Instance?.InitUMP(null, null, null);
     }
 }

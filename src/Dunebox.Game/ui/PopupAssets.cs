@@ -18,5 +18,6 @@ public static class PopupAssets
         store.Register(PathOf<LoseView>(), LoseView.Template);
         store.Register(PathOf<ReplayView>(), ReplayView.Template);
         store.Register(PathOf<MoreLiveView>(), MoreLiveView.Template);
+        store.Register(PathOf<ConsentView>(), ConsentView.Template);
     }
 }

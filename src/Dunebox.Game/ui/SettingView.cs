@@ -1,4 +1,4 @@
-// The settings popup: switches for music, sound and vibration, and a close button.
+// The settings popup: switches for music, sound and vibration, the privacy entry, and a close button.
 using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
@@ -11,7 +11,9 @@ public sealed class SettingView : Popup
 {
     public const string TITLE = "Settings";
 
-    private static readonly Vector2 PanelSize = new(860f, 900f);
+    public const string PRIVACY = "Privacy";
+
+    private static readonly Vector2 PanelSize = new(860f, 1100f);
 
     // Each switch's setting and the words beside it, top to bottom.
     private static readonly (Configs.SETTING_BUTTON Setting, string Label)[] Rows =
@@ -22,6 +24,7 @@ public sealed class SettingView : Popup
     };
 
     private SettingButton[] _listBtn = Array.Empty<SettingButton>();
+    private Button? _btnPrivacy;
 
     /// <summary>The settings popup as its asset builds it.</summary>
     public static readonly Prefab Template = new(nameof(SettingView), Build);
@@ -29,10 +32,19 @@ public sealed class SettingView : Popup
     /// <summary>The switches, top to bottom.</summary>
     public IReadOnlyList<SettingButton> Buttons => _listBtn;
 
+    /// <summary>The entry that opens the consent question again.</summary>
+    public Button? PrivacyButton => _btnPrivacy;
+
     /// <summary>Shows every switch as its setting is stored.</summary>
     public void SetUpSettingPopup()
     {
         for (var i = 0; i < _listBtn.Length; i++) _listBtn[i].CheckState();
+    }
+
+    /// <summary>Opens the consent question again over the settings; ignored while the settings animate.</summary>
+    public void OnClickPrivacy()
+    {
+        if (IsAllowClick) UIManager.Instance?.ShowConsentView(null);
     }
 
     /// <summary>Closes the popup with a fade; ignored while it animates.</summary>
@@ -52,7 +64,7 @@ public sealed class SettingView : Popup
         var buttons = new SettingButton[Rows.Length];
         for (var i = 0; i < Rows.Length; i++)
         {
-            var y = 150f - i * 200f;
+            var y = 250f - i * 200f;
             var row = UiArt.Panel("Row" + Rows[i].Label, content, new Vector2(PanelSize.X - 120f, 170f), new Vector2(0f, y),
                 UiArt.PanelRim.WithAlpha(0.18f), 40f);
             row.RaycastTarget = false;
@@ -67,6 +79,8 @@ public sealed class SettingView : Popup
             buttons[i] = setting;
         }
         view._listBtn = buttons;
+        view._btnPrivacy = UiArt.TextButton("BtnPrivacy", content, PRIVACY, new Vector2(460f, 130f), new Vector2(0f, -390f), UiArt.Confirm,
+            UiArt.ConfirmRim, view.OnClickPrivacy);
 
         view.SetFrame(mask, panel, isPause: true);
         root.AddComponent(view);

@@ -211,6 +211,19 @@ public sealed class UIManager : Singleton<UIManager>
         popup?.SetData();
     }
 
+    // ---- consent ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Opens the consent question; <paramref name="onAnswer"/> hears the answer once the popup has closed.
+    /// None when the popup cannot be made.
+    /// </summary>
+    public ConsentView? ShowConsentView(Action<bool>? onAnswer)
+    {
+        var popup = Open<ConsentView>(Configs.SOUND_INDEX.POPUP);
+        popup?.SetData(onAnswer);
+        return popup;
+    }
+
     // Gets the popup first, so a popup that cannot be made plays no sound either.
     private T? Open<T>(Configs.SOUND_INDEX sound) where T : Popup
     {

@@ -19,6 +19,8 @@ internal sealed class HudScene
         Runtime.ScreenSize = new Vector2(540f, 960f);
         UserData.CurrentLevel = level;
         Runtime.GetService<HudOptions>().ShowTestPanel = testPanel;
+        // A returning player who has answered the privacy question: no consent popup over the HUD.
+        Runtime.Prefs.SetInt(ConsentManager.CONSENT_KEY, 0);
         GameScenes.Start(Runtime);
         Assert.True(Host.StepUntil(() => GameController.Instance?.CurrentLevel != null, 600));
         // The gift boxes drop in and bounce (0.5 s + 0.35 s).

@@ -55,6 +55,17 @@ public sealed class AutoPlayer : Component
             _cooldown--;
             return;
         }
+        // The consent question of a first launch is answered as a player would who declines.
+        if (UIManager.Instance?.GetPopup<ConsentView>() is { } consent && consent.GameObject.ActiveInHierarchy && consent.DeclineButton is { } decline)
+        {
+            if (consent.IsAllowClick && !consent.IsHiding)
+            {
+                Log.Info("Autoplay: declining the consent question");
+                TapInterface(decline);
+                _cooldown = TAP_GAP_FRAMES;
+            }
+            return;
+        }
         if (_pendingTarget != null)
         {
             Tap(_pendingTarget);
@@ -262,6 +273,16 @@ public sealed class AutoPlayer : Component
         }
         var screen = camera.WorldToScreenPoint(bottle.Transform.Position);
         var pointer = new Vector2(screen.X, Runtime.ScreenSize.Y - screen.Y);
+        Runtime.Input.MovePointer(pointer);
+        Runtime.Input.PointerDown(pointer);
+        Runtime.Input.PointerUp(pointer);
+    }
+
+    // The interface overlay's world is the screen's pixels with y up.
+    private void TapInterface(Component element)
+    {
+        var p = element.Transform.Position;
+        var pointer = new Vector2(p.X, Runtime.ScreenSize.Y - p.Y);
         Runtime.Input.MovePointer(pointer);
         Runtime.Input.PointerDown(pointer);
         Runtime.Input.PointerUp(pointer);
