@@ -159,6 +159,20 @@ public sealed class UIManager : Singleton<UIManager>
         popup?.SetUpSettingPopup();
     }
 
+    // ---- the game manager's one-time popups (stand-ins until the explanation and rate popups are built) ----
+
+    /// <summary>Opens the explanation of hidden colours, padlocked bottles or both (the popup picks its page).</summary>
+    public void ShowUnlockView(Configs.TYPE_UNLOCK type)
+    {
+        var popup = Open<UnlockView>(Configs.SOUND_INDEX.POPUP);
+        popup?.SetData(type);
+    }
+
+    /// <summary>Opens the rate popup.</summary>
+    public void ShowRateView() => Open<RateView>(Configs.SOUND_INDEX.POPUP);
+
+    // ---- end of the game manager's one-time popups ----
+
     // Gets the popup first, so a popup that cannot be made plays no sound either.
     private T? Open<T>(Configs.SOUND_INDEX sound) where T : Popup
     {
@@ -364,7 +378,8 @@ public sealed class UIManager : Singleton<UIManager>
         EventManager.OnUpdateUI.Raise();
     }
 
-    private void RequestBanner(bool isShow)
+    /// <summary>Asks the advert layer for the banner (true) or withdraws it (false), through <see cref="OnBannerRequest"/>.</summary>
+    public void RequestBanner(bool isShow)
     {
         var handlers = OnBannerRequest;
         if (handlers == null) return;

@@ -11,7 +11,8 @@ namespace Dunebox.Levels.AutoPlay;
 /// box, a box dropping in, a padlock opening) it waits, as the solver's plans assume; then it reads the
 /// board as it stands, asks the solver for the next pour and makes the two taps a player would make (pick
 /// up, then pour), one frame apart, through the same input path as a mouse. Tutorial steps are followed
-/// as shown. It stops once the level is won, and starts again on the next level it finds loaded.
+/// as shown. It starts once the loading screen has gone, stops once the level is won, and starts again on
+/// the next level it finds loaded.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -29,6 +30,7 @@ public sealed class AutoPlayer : Component
     private int _cooldown;
     private bool _gaveUp;
     private bool _countedWin;
+    private bool _loadingSeenDone;
     private IReadOnlyList<SolverPour>? _plan;
     private int _planStep;
 
@@ -40,6 +42,17 @@ public sealed class AutoPlayer : Component
 
     protected override void OnUpdate()
     {
+        // The first level starts behind the loading screen, which takes every tap until it has gone.
+        if (!_loadingSeenDone)
+        {
+            var manager = GameManager.Instance;
+            if (manager == null || !manager.IsDoneLoading || (manager.LoadingScreen.IsAlive() && manager.LoadingScreen!.GameObject.ActiveSelf))
+            {
+                return;
+            }
+            _loadingSeenDone = true;
+        }
+
         var controller = GameController.Instance;
         var level = controller?.CurrentLevel;
         if (controller == null || !level.IsAlive())
