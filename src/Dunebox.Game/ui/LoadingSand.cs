@@ -14,7 +14,7 @@ public sealed class LoadingSand : Graphic
 {
     private const int LAYERS = 4;
     private const float STRIP = 0.01f;
-    private const float GRAIN = 0.06f;
+    private const float GRAIN = 0.045f;
     private const float TOP_LIGHT = 0.18f;
 
     private static readonly string[] ColorKeys = ["_Color0", "_Color1", "_Color2", "_Color3"];
@@ -54,7 +54,7 @@ public sealed class LoadingSand : Graphic
             var inset = Inset(y + height * 0.5f - rect.Y, rect.Height, radius);
             var c = material.GetColor(ColorKey((int)((y - rect.Y) / layer)));
             // A faint grain from strip to strip, and a lit surface on the top strips.
-            var shade = ((index * 7) % 5 - 2) * GRAIN * 0.5f;
+            var shade = ((index * 37 % 11) / 10f - 0.5f) * GRAIN;
             if (top - y < STRIP * 3f) shade += TOP_LIGHT;
             c = new Color(Math.Clamp(c.R + shade, 0f, 1f), Math.Clamp(c.G + shade, 0f, 1f), Math.Clamp(c.B + shade, 0f, 1f), c.A);
             // Strips overlap a little, so no seam shows between them.

@@ -6,15 +6,16 @@ namespace Dunebox.Game;
 /// <summary>
 /// Short toast texts, one per kind of trouble: what happened, and what it means for the player's progress.
 /// The store's own message names files and errors; that goes to the log, where it helps whoever looks into
-/// it, while a toast has room for three short lines.
+/// it, while a toast has room for three short lines
+/// (at most 24 characters each, so the widest fits a narrow phone).
 /// </summary>
 public static class NoticeText
 {
-    public const string PROGRESS_RESET = "Your saved progress was damaged.\nIt was set aside, and the game\nstarts again from the beginning.";
-    public const string PROGRESS_RESET_NOT_SAVED = "Your saved progress is damaged.\nThis game starts from the beginning\nand will not be saved.";
-    public const string UNREADABLE = "Your saved progress can't be read.\nThis game starts from the beginning\nand will not be saved.";
-    public const string NOT_A_FILE = "A folder stands where your save\nshould be, so nothing is saved:\nprogress lasts until you quit.";
-    public const string SAVE_FAILING = "Your progress can't be saved\nright now. The game keeps it\nand keeps trying to save.";
+    public const string PROGRESS_RESET = "Your save was damaged\nand has been put aside.\nThe game starts over.";
+    public const string PROGRESS_RESET_NOT_SAVED = "Your save is damaged.\nThe game starts over\nand won't be saved.";
+    public const string UNREADABLE = "Your save can't be read.\nThe game starts fresh\nand won't be saved.";
+    public const string NOT_A_FILE = "A folder is in the way\nof your save: progress\nlasts until you quit.";
+    public const string SAVE_FAILING = "Progress can't be saved\nright now. The game\nkeeps trying.";
 
     /// <summary>
     /// The text for <paramref name="notice"/>; <paramref name="storeFile"/> is the store's file, which tells a

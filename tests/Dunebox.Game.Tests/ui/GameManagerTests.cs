@@ -139,7 +139,7 @@ public class GameManagerTests
         };
         foreach (var (notice, text) in cases) Assert.Equal(text, NoticeText.For(notice, file));
         // Three short lines each, to fit a toast on a narrow screen.
-        Assert.All(cases, c => Assert.All(c.Text.Split('\n'), line => Assert.InRange(line.Length, 1, 36)));
+        Assert.All(cases, c => Assert.All(c.Text.Split('\n'), line => Assert.InRange(line.Length, 1, 24)));
     }
 
     public enum Trouble
