@@ -1,4 +1,4 @@
-// Times headless frames of a 14-bottle board with three pours under way and counts what each frame allocates.
+// Times headless frames of a busy board, and of a bottle that completes and is wrapped, and checks what each frame allocates.
 using System.Diagnostics;
 using System.Globalization;
 using Dunebox.Engine.Assets;
@@ -7,19 +7,36 @@ using Dunebox.Game;
 namespace Dunebox.Bench;
 
 /// <summary>
-/// Main level 50's fourteen bottles, rearranged so that three free bottles pour into the three empty ones at
-/// once. Each round starts the three pours in one frame (as the player's taps would), measures the 72
-/// frames during which all three are under way (over the target, pouring, coming back), then undoes them
-/// unmeasured and waits for the board to be idle. It prints the median and 95th percentile microseconds
-/// per frame, the median and largest bytes a frame allocated, and the total. Goals: a median under 300 µs
-/// and 0 bytes. Usage: <c>board [--rounds N]</c>; exits with 1 when the median frame allocated.
+/// Two scenes on the headless host, every frame timed and its allocation counted.
+/// <para>
+/// Pours: Main level 50's fourteen bottles, rearranged so that three free bottles pour into the three empty
+/// ones at once. Each round starts the three pours in one frame (as the player's taps would), measures the
+/// 72 frames during which all three are under way (over the target, pouring, coming back), then undoes them
+/// unmeasured and waits for the board to be idle. Goals: a median under 300 µs, no frame over 2 ms (an
+/// eighth of a frame at 60 Hz, leaving the rest for drawing), and not one byte allocated in any frame.
+/// </para>
+/// <para>
+/// Completion: a three-bottle board where one pour fills a bottle; it is corked, bounces, jumps into its
+/// gift box, which wraps it and flies off. Each round loads the board unmeasured and measures every frame
+/// from the pour until the board is at rest again. Goals: no frame over 2 ms, and at most
+/// <see cref="CompletionBudget"/> bytes for the whole completion: the routines the completion and the box
+/// run each allocate their body when they start.
+/// </para>
+/// Usage: <c>board [--rounds N] [--ci]</c>; <c>--ci</c> runs a few rounds after a short warm-up and allows
+/// times up to ten times their goals. Exits with 1 and a plain message when a goal is missed.
 /// </summary>
 public static class BoardFrameBench
 {
     private const int PourFrames = 72;
+    private const int CompletionFrames = 330;
+    private const double MedianGoalMicroseconds = 300.0;
+    private const double WorstGoalMicroseconds = 2000.0;
+
+    /// <summary>Bytes one completion may allocate: the routines it starts (a body and its bookkeeping each).</summary>
+    private const long CompletionBudget = 1024;
 
     // Level 50 with its two padlocks taken off and one more bottle emptied: three pours can run together.
-    private const string Board = """
+    private const string PourBoard = """
         dunebox-level 1
         bottle    -8   8.5  ORANGE       ?DARK_GREEN  ?BROWN       ?PURPLE
         bottle    -4   8.5  GREEN        CADET_BLUE   ?CADET_BLUE  BLUE
@@ -37,68 +54,92 @@ public static class BoardFrameBench
         bottle     6  -8.5  BROWN        BLUE         ?PURPLE      BLUE
         """;
 
+    // The second bottle's red tops up the first: it completes, while the blues leave the level unfinished.
+    private const string CompletionBoard = """
+        dunebox-level 1
+        bottle    -4     0  -            RED          RED          RED
+        bottle     0     0  RED          BLUE         BLUE         BLUE
+        bottle     4     0  -            -            -            BLUE
+        """;
+
     private static readonly (int Source, int Target)[] _pours = [(0, 3), (1, 5), (10, 11)];
 
     public static int Run(string[] args)
     {
         var rounds = 40;
+        var ci = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[i + 1], out rounds) && rounds > 0) i++;
+            else if (args[i] == "--ci") ci = true;
             else
             {
                 Console.Error.WriteLine($"board bench: unexpected argument '{args[i]}'");
                 return 2;
             }
         }
+        if (ci) rounds = Math.Min(rounds, 10);
+        var gate = new BenchGate("board", ci);
 
         var scene = new BoardBenchScene(50);
-        if (!LevelFile.TryParse(Board, out var data, out var error))
-        {
-            Console.Error.WriteLine($"board bench: {error}");
-            return 2;
-        }
-        AssetStore.Of(scene.Host.Runtime).Register("Main/Level50", LevelTemplate.Create("Level50", data!));
+        if (!Install(scene, PourBoard)) return 2;
         scene.Game.LoadLevel(Configs.LOAD_TYPE.START);
         scene.Host.Step(120);
         var level = scene.Game.CurrentLevel!;
 
         // Warm-up rounds let the runtime compile the frame code optimised before anything is timed.
+        var warmupSeconds = ci ? 0.5 : 2.0;
         var warmupClock = Stopwatch.StartNew();
         var warmup = 0;
-        while (warmup < 5 || warmupClock.Elapsed.TotalSeconds < 2.0)
+        while (warmup < 5 || warmupClock.Elapsed.TotalSeconds < warmupSeconds)
         {
-            if (!Round(scene, level, null, null, 0)) return 1;
+            if (!PourRound(scene, level, null, gate)) return gate.Finish();
             warmup++;
         }
-
-        var times = new double[rounds * PourFrames];
-        var bytes = new long[rounds * PourFrames];
+        var pours = new FrameLog(rounds * PourFrames);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         for (var r = 0; r < rounds; r++)
         {
-            if (!Round(scene, level, times, bytes, r * PourFrames)) return 1;
+            if (!PourRound(scene, level, pours, gate)) return gate.Finish();
         }
+        pours.Print($"board: {level.Bottles.Count} bottles, 3 pours under way; {pours.Count} frames in {rounds} rounds after {warmup} warm-up rounds");
+        gate.Time("the median frame of three pours", pours.Median, MedianGoalMicroseconds, "µs");
+        gate.Time("the worst frame of three pours", pours.Worst, WorstGoalMicroseconds, "µs");
+        gate.NoAllocation("three pours", pours.TotalBytes, pours.FramesAllocating, pours.WorstBytes);
 
-        var total = bytes.Sum();
-        Array.Sort(times);
-        var sortedBytes = (long[])bytes.Clone();
-        Array.Sort(sortedBytes);
-        var median = BoardBenchScene.Median(times);
-        var p95 = times[(int)Math.Ceiling(times.Length * 0.95) - 1];
-        var medianBytes = sortedBytes[sortedBytes.Length / 2];
-        var steadyFrames = bytes.Count(b => b == 0);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"board: {level.Bottles.Count} bottles, 3 pours under way; {times.Length} frames in {rounds} rounds after {warmup} warm-up rounds: " +
-            $"median {median:0.0} µs per frame, 95th percentile {p95:0.0} µs; bytes per frame median {medianBytes}, " +
-            $"largest {sortedBytes[^1]}, {steadyFrames} of {bytes.Length} frames allocated nothing, {total} bytes in all " +
-            $"(the others start the next step of a pour: its tweens)"));
-        return medianBytes == 0 ? 0 : 1;
+        if (!Install(scene, CompletionBoard)) return 2;
+        var completionRounds = Math.Max(3, rounds / 4);
+        for (var r = 0; r < 3; r++)
+        {
+            if (!CompletionRound(scene, null, gate)) return gate.Finish();
+        }
+        var completions = new FrameLog(completionRounds * CompletionFrames);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (var r = 0; r < completionRounds; r++)
+        {
+            if (!CompletionRound(scene, completions, gate)) return gate.Finish();
+        }
+        completions.Print($"board: a bottle completes, is corked and wrapped; {completions.Count} frames in {completionRounds} rounds after 3 warm-up rounds");
+        gate.Time("the worst frame of a completion", completions.Worst, WorstGoalMicroseconds, "µs");
+        gate.AtMost("what one completion allocated", completions.TotalBytes / completionRounds, CompletionBudget, "bytes");
+        return gate.Finish();
+    }
+
+    private static bool Install(BoardBenchScene scene, string board)
+    {
+        if (!LevelFile.TryParse(board, out var data, out var error))
+        {
+            Console.Error.WriteLine($"board bench: {error}");
+            return false;
+        }
+        AssetStore.Of(scene.Host.Runtime).Register("Main/Level50", LevelTemplate.Create("Level50", data!));
+        return true;
     }
 
     // One round: three pours start together; the frames while all three run are measured; then they are undone.
-    private static bool Round(BoardBenchScene scene, LevelController level, double[]? times, long[]? bytes, int at)
+    private static bool PourRound(BoardBenchScene scene, LevelController level, FrameLog? log, BenchGate gate)
     {
         var game = scene.Game;
         foreach (var (source, target) in _pours)
@@ -106,34 +147,43 @@ public static class BoardFrameBench
             game.OnSelectBottle(level.Bottles[source]);
             game.OnSelectBottle(level.Bottles[target]);
         }
-        if (game.UndoCount != _pours.Length)
-        {
-            Console.Error.WriteLine($"board bench: {game.UndoCount} pours started instead of {_pours.Length}");
-            return false;
-        }
+        gate.Require(game.UndoCount == _pours.Length, $"{game.UndoCount} pours started instead of {_pours.Length}");
+        if (game.UndoCount != _pours.Length) return false;
 
-        for (var f = 0; f < PourFrames; f++)
-        {
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            scene.Host.Step();
-            var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            if (times != null) times[at + f] = elapsed;
-            if (bytes != null) bytes[at + f] = allocated;
-        }
-        foreach (var (source, _) in _pours)
-        {
-            if (level.Bottles[source].IsIdle())
-            {
-                Console.Error.WriteLine("board bench: a pour ended before the measured frames did");
-                return false;
-            }
-        }
+        for (var f = 0; f < PourFrames; f++) Frame(scene, log);
+        var stillPouring = _pours.All(p => !level.Bottles[p.Source].IsIdle());
+        gate.Require(stillPouring, "a pour ended before the measured frames did");
+        if (!stillPouring) return false;
 
         scene.Host.Step(2);
         while (game.IsEnableUndo()) game.OnUndo();
         scene.Host.Step(40);
         return true;
+    }
+
+    // One round: a fresh board, the pour that completes a bottle, and every frame until the box has flown off.
+    private static bool CompletionRound(BoardBenchScene scene, FrameLog? log, BenchGate gate)
+    {
+        var game = scene.Game;
+        game.LoadLevel(Configs.LOAD_TYPE.START);
+        scene.Host.Step(120);
+        var level = game.CurrentLevel!;
+        var filled = level.Bottles[0];
+        game.OnSelectBottle(level.Bottles[1]);
+        game.OnSelectBottle(filled);
+        for (var f = 0; f < CompletionFrames; f++) Frame(scene, log);
+        // Wrapped and checked out: the bottle has been put away, and nothing on the board moves.
+        var done = !filled.GameObject.ActiveSelf && level.Bottles.All(b => b.IsIdle());
+        gate.Require(done, "the completed bottle was not wrapped and put away within the measured frames");
+        return done;
+    }
+
+    private static void Frame(BoardBenchScene scene, FrameLog? log)
+    {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        scene.Host.Step();
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        log?.Add(elapsed, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
     }
 }

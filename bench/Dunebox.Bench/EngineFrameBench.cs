@@ -14,15 +14,18 @@ namespace Dunebox.Bench;
 /// rotations, scales, numbers, colours, punches, jumps, paths, a few endless yoyos and one looping
 /// sequence) and 100 routines that wait frames, scaled seconds and real seconds in loops. After a warm-up
 /// it runs the measured frames one at a time and prints the median and 95th percentile microseconds per
-/// frame and the bytes the frames allocated. Goals: a median under 200 µs and 0 bytes.
-/// The warm-up lasts at least two seconds of wall time (and 300 frames), long enough for the runtime to
-/// recompile the hot frame code optimised; <c>--warmup N</c> sets a number of frames instead.
-/// Usage: <c>engine [--frames N] [--warmup N]</c>; exits with 1 when a steady frame allocated.
+/// frame and the bytes the frames allocated. Goals: a median under 200 µs, no frame over 2 ms, and not
+/// one byte allocated. The warm-up lasts at least two seconds of wall time (and 300 frames), long enough
+/// for the runtime to recompile the hot frame code optimised; <c>--warmup N</c> sets a number of frames
+/// instead. Usage: <c>engine [--frames N] [--warmup N] [--ci]</c>; <c>--ci</c> warms up for half a second
+/// and allows times up to ten times their goals. Exits with 1 and a plain message when a goal is missed.
 /// </summary>
 public static class EngineFrameBench
 {
     private const int Rows = 20;
     private const int PerRow = 10;
+    private const double MedianGoalMicroseconds = 200.0;
+    private const double WorstGoalMicroseconds = 2000.0;
 
     private sealed class Ticker : Component
     {
@@ -44,8 +47,14 @@ public static class EngineFrameBench
     {
         var frames = 1000;
         var warmup = -1;
+        var ci = false;
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--ci")
+            {
+                ci = true;
+                continue;
+            }
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0) i++;
             else if (args[i] == "--warmup" && i + 1 < args.Length && int.TryParse(args[i + 1], out warmup) && warmup >= 0) i++;
             else
@@ -69,7 +78,8 @@ public static class EngineFrameBench
         {
             var clock = Stopwatch.StartNew();
             warmup = 0;
-            while (warmup < 300 || clock.Elapsed.TotalSeconds < 2.0)
+            var seconds = ci ? 0.5 : 2.0;
+            while (warmup < 300 || clock.Elapsed.TotalSeconds < seconds)
             {
                 host.Step();
                 warmup++;
@@ -95,14 +105,15 @@ public static class EngineFrameBench
         var p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"engine: {objects.Count} objects, {tweens} tweens, {routines} routines; {frames} frames after {warmup} warm-up: " +
-            $"median {median:0.0} µs per frame, 95th percentile {p95:0.0} µs; " +
+            $"median {median:0.0} µs per frame, 95th percentile {p95:0.0} µs, worst {times[^1]:0.0} µs; " +
             $"{allocated} bytes allocated ({(double)allocated / frames:0.##} per frame)"));
-        if (host.Runtime.Tweens.Count != tweens || host.Runtime.Routines.Count != routines)
-        {
-            Console.Error.WriteLine("engine bench: tweens or routines ended during the measured frames; the scene is not steady");
-            return 1;
-        }
-        return allocated == 0 ? 0 : 1;
+        var gate = new BenchGate("engine", ci);
+        gate.Require(host.Runtime.Tweens.Count == tweens && host.Runtime.Routines.Count == routines,
+            "tweens or routines ended during the measured frames; the scene is not steady");
+        gate.Time("the median frame", median, MedianGoalMicroseconds, "µs");
+        gate.Time("the worst frame", times[^1], WorstGoalMicroseconds, "µs");
+        gate.NoAllocation("the steady frames", allocated, frames, allocated);
+        return gate.Finish();
     }
 
     private static List<GameObject> BuildScene()

@@ -11,17 +11,22 @@ namespace Dunebox.Bench;
 /// Builds a heads-up display of about a hundred elements (panels, buttons with labels, a layout group with a
 /// fitted toast, a toggle, a focused input field, a world canvas over the board), warms it up, then runs
 /// frames that each deliver a press and paint everything through a drawing interface that draws nothing.
-/// Prints the time and the bytes allocated per frame; the goal for the steady state is 0 bytes.
-/// Usage: <c>ui [--frames N]</c>.
+/// Prints the time and the bytes allocated per frame. Goals: 500 µs a frame on average and not one byte
+/// allocated. Usage: <c>ui [--frames N] [--ci]</c>; <c>--ci</c> allows ten times the time goal. Exits with 1
+/// and a plain message when a goal is missed.
 /// </summary>
 public static class UiFrameBench
 {
+    private const double MeanGoalMicroseconds = 500.0;
+
     public static int Run(string[] args)
     {
         var frames = 2000;
+        var ci = false;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0) i++;
+            if (args[i] == "--ci") ci = true;
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0) i++;
             else
             {
                 Console.Error.WriteLine($"ui bench: unexpected argument '{args[i]}'");
@@ -41,14 +46,18 @@ public static class UiFrameBench
         for (var i = 0; i < 120; i++) Frame(host, painter, draw, presses[i % presses.Length]);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++) Frame(host, painter, draw, presses[i % presses.Length]);
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Console.WriteLine($"ui bench: {frames} frames, {watch.Elapsed.TotalMilliseconds / frames * 1000.0:F1} us per frame, " +
+        var mean = elapsed.TotalMilliseconds / frames * 1000.0;
+        Console.WriteLine($"ui bench: {frames} frames, {mean:F1} us per frame, " +
                           $"{allocated / (double)frames:F1} bytes allocated per frame, {draw.Calls / (frames + 120)} draw calls per frame");
-        return 0;
+        var gate = new BenchGate("ui", ci);
+        gate.Time("the average frame", mean, MeanGoalMicroseconds, "µs");
+        gate.NoAllocation("the steady frames", allocated, frames, allocated);
+        return gate.Finish();
     }
 
     private static void Frame(HeadlessHost host, UiPainter painter, IDraw2D draw, Vector2 press)

@@ -25,8 +25,17 @@ public sealed class DesktopHost
 
     private const double FIRST_FRAME_SECONDS = 1.0 / 60.0;
 
+    // The window shows by then even without the main scene, so a start-up that goes wrong is still seen.
+    private const double START_UP_LIMIT_SECONDS = 5.0;
+
+    // How much longer than the lookup's own limit the start waits for the font lookup before going on without.
+    private static readonly TimeSpan FONT_LOOKUP_GRACE = TimeSpan.FromSeconds(1);
+
     private readonly LaunchOptions _options;
     private volatile bool _interrupted;
+    private bool _shown;
+    private bool _screenshotFailed;
+    private GameManager? _manager;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -46,9 +55,31 @@ public sealed class DesktopHost
         int seed = _options.Seed ?? Environment.TickCount;
         Log.Info($"Dunebox starting: data in {dataDir}, seed {seed}");
 
+        // Two slow pieces of the start run on other cores while the display is checked and the window opens:
+        // the font lookup, which starts a program, and the game's sounds, which are synthesised on first use
+        // (about 100 ms) and would otherwise be made in the middle of the start-up frames. The first user of
+        // either waits for it.
+        Task<string?> fontLookup = Task.Run(FontLoader.FindSansFont);
+        _ = Task.Run(() => (SoundBank.Effects.Count, SoundBank.Music));
+
+        if (!CanRun(out string problem))
+        {
+            Log.Error(problem);
+            Log.Reset();
+            return 1;
+        }
+
+        // Hidden until the main scene is in place behind the loading screen, so the first frame a player sees shows it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WINDOW_WIDTH, WINDOW_HEIGHT, "Dunebox");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open the game window (the window library says why above)");
+            Log.Reset();
+            return 1;
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var runtime = new Runtime(seed) { IsHeadless = false };
@@ -58,7 +89,9 @@ public sealed class DesktopHost
         runtime.Prefs = preferences;
         new RaylibAudioBackend().Install(runtime);
         EngineServices.Install(runtime);
-        var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"));
+        bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
+        string? fontPath = fontFound ? fontLookup.Result : null;
+        var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"), fontPath);
         var input = new PointerInput();
         StartGame(runtime);
 
@@ -68,25 +101,41 @@ public sealed class DesktopHost
 
         int targetFps = -1;
         bool quitting = false;
-        long frames = 0, longFrames = 0;
+        long frames = 0, cappedFrames = 0;
+        var frameTimes = new FrameTimeStats();
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds - FIRST_FRAME_SECONDS;
         Action render = () => Render(runtime, renderer, quitting);
+        bool timing = false;
         while (!quitting)
         {
-            if (runtime.Time.TargetFrameRate != targetFps)
+            // Start-up frames are drawn as fast as they go; the game's frame rate holds once the window shows.
+            int wantedFps = _shown ? Math.Max(0, runtime.Time.TargetFrameRate) : 0;
+            if (wantedFps != targetFps)
             {
-                targetFps = runtime.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                targetFps = wantedFps;
+                Raylib.SetTargetFPS(targetFps);
             }
 
             double now = clock.Elapsed.TotalSeconds;
             double delta = now - previous;
             previous = now;
-            if (delta > MAX_FRAME_SECONDS)
+            if (timing)
             {
-                delta = MAX_FRAME_SECONDS;
-                longFrames++;
+                frameTimes.Record(delta);
+                if (delta > MAX_FRAME_SECONDS)
+                {
+                    delta = MAX_FRAME_SECONDS;
+                    cappedFrames++;
+                }
+            }
+            else
+            {
+                // Until a frame has been on screen, each advances the game as a smooth one would, so what
+                // starts moving at the start is still at its beginning when the player first sees it. The
+                // first pass after showing is the hidden work of the shown frame, which nobody saw.
+                delta = FIRST_FRAME_SECONDS;
+                timing = _shown;
             }
 
             quitting = _interrupted || Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
@@ -94,15 +143,21 @@ public sealed class DesktopHost
             input.Feed(runtime.Input);
             runtime.RunFrame(delta, render);
             frames++;
+            if (!_shown && now >= START_UP_LIMIT_SECONDS)
+            {
+                Log.Warning($"No main scene after {START_UP_LIMIT_SECONDS:F0} s of start-up; showing the window as it is");
+                Show();
+            }
         }
 
         double seconds = clock.Elapsed.TotalSeconds;
-        Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {longFrames} capped)");
+        Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {cappedFrames} capped); "
+            + $"shown frames: {frameTimes.Summary()}");
         runtime.Shutdown();
         renderer.Dispose();
         Raylib.CloseWindow();
         Log.Reset();
-        return 0;
+        return _screenshotFailed ? 1 : 0;
     }
 
     private void Interrupt(PosixSignalContext context)
@@ -116,8 +171,8 @@ public sealed class DesktopHost
     {
         if (_options.Level is { } level)
         {
+            Log.Info($"Current level set to {level} (was {UserData.CurrentLevel})");
             UserData.CurrentLevel = level;
-            Log.Info($"Current level set to {level}");
         }
 
         GameScenes.Start(runtime);
@@ -137,9 +192,16 @@ public sealed class DesktopHost
         try
         {
             renderer.Draw(runtime);
+            if (!_shown && IsStartUpDone(runtime))
+            {
+                // Shown before the swap, so the first picture the window gets is this frame's loading screen.
+                LogFirstPicture();
+                Show();
+            }
+
             if (lastFrame && _options.Screenshot is { } path)
             {
-                SaveScreenshot(path);
+                _screenshotFailed = !SaveScreenshot(path);
             }
         }
         finally
@@ -148,11 +210,42 @@ public sealed class DesktopHost
         }
     }
 
-    // Read back before the buffers swap: what the back buffer holds after a swap is undefined.
-    private static void SaveScreenshot(string path)
+    // The main scene is in place behind the loading screen, which this frame has drawn: the first picture
+    // worth showing, with the heavy building of the scene done while the window was hidden.
+    private bool IsStartUpDone(Runtime runtime)
     {
-        Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        _manager ??= runtime.FindFirst<GameManager>();
+        return _manager?.IsMainSceneLoaded == true;
+    }
+
+    private void Show()
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _shown = true;
+    }
+
+    private static void LogFirstPicture()
+    {
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"First picture drawn {sinceStart:F0} ms after the process started: the loading screen, the main scene loaded behind it");
+    }
+
+    // Nothing is worth starting if the run cannot end as asked: a screenshot needs its folder, a window a display.
+    private bool CanRun(out string problem)
+    {
+        problem = string.Empty;
+        if (_options.Screenshot is { } shot && !TryPrepareScreenshotFolder(shot, out problem))
+        {
+            return false;
+        }
+
+        problem = DisplayProbe.FindProblem() ?? string.Empty;
+        return problem.Length == 0;
+    }
+
+    private static bool TryPrepareScreenshotFolder(string path, out string problem)
+    {
+        problem = string.Empty;
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -161,18 +254,30 @@ public sealed class DesktopHost
                 Directory.CreateDirectory(folder);
             }
 
-            if (Raylib.ExportImage(image, path))
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"Cannot write the screenshot to {path}: {e.Message}";
+            return false;
+        }
+    }
+
+    // Read back before the buffers swap: what the back buffer holds after a swap is undefined.
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (TryPrepareScreenshotFolder(path, out string problem) && Raylib.ExportImage(image, path))
             {
                 Log.Info($"Screenshot written to {path}");
+                return true;
             }
-            else
-            {
-                Log.Error($"Could not write the screenshot to {path}");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error($"Could not write the screenshot to {path}: {e.Message}");
+
+            Log.Error(problem.Length > 0 ? problem : $"Could not write the screenshot to {path}");
+            return false;
         }
         finally
         {

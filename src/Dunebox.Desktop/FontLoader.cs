@@ -11,9 +11,17 @@ internal static class FontLoader
     /// <summary>Glyph height in the font atlas, in pixels: large enough that scaled-up text stays sharp.</summary>
     public const int ATLAS_SIZE = 64;
 
-    public static Font Load()
+    /// <summary>
+    /// The longest the system font lookup may take, from starting the lookup program to its exit. A cold font
+    /// cache can keep it busy for half a minute; the built-in font is better than a window that does not open.
+    /// </summary>
+    public static readonly TimeSpan LOOKUP_LIMIT = TimeSpan.FromSeconds(3);
+
+    private const string LOOKUP_COMMAND = "fc-match";
+
+    /// <summary>Loads the font at <paramref name="path"/> (from <see cref="FindSansFont"/>), or the built-in one.</summary>
+    public static Font Load(string? path)
     {
-        string? path = FindSansFont();
         if (path is not null)
         {
             int[] codepoints = Codepoints();
@@ -29,35 +37,73 @@ internal static class FontLoader
         }
         else
         {
-            Log.Warning("No TrueType font found (fc-match sans); using the built-in font");
+            Log.Warning($"No TrueType font found ({LOOKUP_COMMAND} sans); using the built-in font");
         }
 
         return Raylib.GetFontDefault();
     }
 
-    private static string? FindSansFont()
+    /// <summary>The system's sans-serif font file, or null; needs no window, so it can run while one opens.</summary>
+    public static string? FindSansFont() => FindFont(LOOKUP_COMMAND, ["sans", "--format=%{file}"], LOOKUP_LIMIT);
+
+    /// <summary>
+    /// Runs <paramref name="command"/> and takes its output as a font file's path when that file exists. The
+    /// whole run (start, output, exit) gets <paramref name="limit"/>; past it the program and its children are
+    /// killed and there is no font.
+    /// </summary>
+    internal static string? FindFont(string command, IReadOnlyList<string> arguments, TimeSpan limit)
     {
+        var clock = Stopwatch.StartNew();
+        Process? process = null;
         try
         {
-            var start = new ProcessStartInfo("fc-match", ["sans", "--format=%{file}"])
+            var start = new ProcessStartInfo(command, arguments)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            using var process = Process.Start(start);
+            process = Process.Start(start);
             if (process is null)
             {
                 return null;
             }
 
-            string output = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(5000);
-            return output.Length > 0 && File.Exists(output) ? output : null;
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync(); // drained, so a chatty program never blocks on it
+            if (!output.Wait(Remaining(clock, limit)) || !process.WaitForExit(Remaining(clock, limit)))
+            {
+                Log.Warning($"The font lookup ({command}) took more than {limit.TotalSeconds:F0} s and was stopped");
+                Stop(process);
+                return null;
+            }
+
+            string path = output.Result.Trim();
+            return path.Length > 0 && File.Exists(path) ? path : null;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
             return null;
+        }
+        finally
+        {
+            process?.Dispose();
+        }
+    }
+
+    private static TimeSpan Remaining(Stopwatch clock, TimeSpan limit) =>
+        limit > clock.Elapsed ? limit - clock.Elapsed : TimeSpan.Zero;
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(500);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It ended on its own between the timeout and the kill.
         }
     }
 

@@ -1,5 +1,6 @@
 // The program's command line: which data folder, seed, level and automation switches a run starts with.
 using System.Globalization;
+using Dunebox.Game;
 
 namespace Dunebox.Desktop;
 
@@ -15,7 +16,8 @@ public sealed class LaunchOptions
           --seed N               Seed the game's random source with the integer N.
           --screenshot FILE      Save a PNG of the window to FILE (with --quit-after: just before quitting).
           --quit-after SECONDS   Quit after SECONDS seconds (a positive number, such as 2.5).
-          --level N              Start at level N (1 or more).
+          --level N              Start at level N (1 to 1000000): N replaces the stored current level,
+                                 so later runs go on from N too.
           --autoplay             Let the game play itself.
         """;
 
@@ -66,8 +68,9 @@ public sealed class LaunchOptions
                 continue;
             }
 
-            // A following option is never taken as a value: "--data-dir --seed 3" is a missing directory.
-            if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            // A following option is never taken as a value: "--data-dir --seed 3" is a missing directory; nor
+            // is blank text, which names no file or folder.
+            if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"Option {flag} needs a value.";
                 return false;
@@ -108,9 +111,10 @@ public sealed class LaunchOptions
                 Seed = seed;
                 return true;
             case "--level":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level) || level < 1)
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)
+                    || level < Configs.START_LEVEL || level > Configs.MAX_LEVEL)
                 {
-                    error = $"Option --level needs a whole number of 1 or more, not '{value}'.";
+                    error = $"Option --level needs a whole number from {Configs.START_LEVEL} to {Configs.MAX_LEVEL}, not '{value}'.";
                     return false;
                 }
 

@@ -19,10 +19,11 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Font _font;
     private readonly Texture2D _dot;
 
-    public RaylibRenderer(string shaderFolder)
+    /// <param name="fontPath">The text's font file (see <see cref="FontLoader.FindSansFont"/>); null for the built-in font.</param>
+    public RaylibRenderer(string shaderFolder, string? fontPath)
     {
         _shaders = new ShaderLibrary(shaderFolder);
-        _font = FontLoader.Load();
+        _font = FontLoader.Load(fontPath);
         _draw = new RaylibDraw2D(_textures, _font);
         _dot = MakeSoftDot();
     }

@@ -43,6 +43,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--seed", "2147483647", 2147483647.0)]
     [InlineData("--seed", "0", 0.0)]
     [InlineData("--level", "1", 1.0)]
+    [InlineData("--level", "1000000", 1000000.0)]
     public void NumbersAreReadInTheInvariantCulture(string flag, string value, double expected)
     {
         Assert.True(LaunchOptions.TryParse(new[] { flag, value }, out var options, out string error), error);
@@ -83,6 +84,12 @@ public sealed class LaunchOptionsTests
     [InlineData("--level|0", "--level")]
     [InlineData("--level|-3", "--level")]
     [InlineData("--level|two", "--level")]
+    [InlineData("--level|1000001", "--level")]
+    [InlineData("--level|2147483647", "--level")]
+    [InlineData("--level|99999999999", "--level")]
+    [InlineData("--data-dir|   ", "--data-dir")]
+    [InlineData("--data-dir|\t", "--data-dir")]
+    [InlineData("--screenshot| ", "--screenshot")]
     [InlineData("--seed|1|--seed|2", "--seed")]
     [InlineData("--autoplay|--autoplay", "--autoplay")]
     [InlineData("--help|-h", "--help")]
@@ -103,5 +110,8 @@ public sealed class LaunchOptionsTests
         {
             Assert.Contains(flag, LaunchOptions.Usage);
         }
+
+        Assert.Contains("N replaces the stored current level", LaunchOptions.Usage);
+        Assert.Contains("1000000", LaunchOptions.Usage);
     }
 }

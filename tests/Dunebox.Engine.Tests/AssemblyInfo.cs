@@ -1,2 +1,3 @@
-// Engine statics (the log, the clock) are per-run, so tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test-assembly settings: every run, its current runtime and its log captures belong to the test's own thread,
+// so test classes run in parallel; the few that change the process's log set-up run alone (ProcessLogCollection).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -1,2 +1,3 @@
-// Test-assembly settings: engine statics are per run, so tests never run in parallel.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test-assembly settings: every run, its current runtime and its log captures belong to the test's own thread,
+// so test classes run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -6,21 +6,21 @@ using Dunebox.Levels.AutoPlay;
 
 namespace Dunebox.Tools.Tests;
 
-public class AutoPlayTests
+/// <remarks>
+/// The levels are dealt into a few groups, each its own test class, so that the groups play side by side.
+/// </remarks>
+public static class AutoPlayTests
 {
     // Generous: a pour takes 73 frames and each wrapped bottle a few seconds more.
     private const int MAX_FRAMES = 60 * 60 * 4;
+    private const int GROUPS = 6;
 
-    public static IEnumerable<object[]> MainLevels() =>
-        Enumerable.Range(1, Configs.TOTAL_LEVEL_MAIN).Select(level => new object[] { level, false });
+    public static IEnumerable<object[]> Levels(int group) =>
+        Enumerable.Range(1, Configs.TOTAL_LEVEL_MAIN).Select(level => new object[] { level, false })
+            .Concat(Enumerable.Range(1, Configs.TOTAL_LEVEL_SUB).Select(level => new object[] { level, true }))
+            .Where((_, index) => index % GROUPS == group);
 
-    public static IEnumerable<object[]> SubLevels() =>
-        Enumerable.Range(1, Configs.TOTAL_LEVEL_SUB).Select(level => new object[] { level, true });
-
-    [Theory]
-    [MemberData(nameof(MainLevels))]
-    [MemberData(nameof(SubLevels))]
-    public void AutoplayerWinsShippedLevel(int level, bool testSet)
+    private static void AutoplayerWins(int level, bool testSet)
     {
         var host = new HeadlessHost(seed: level);
         UserData.CurrentLevel = level;
@@ -35,5 +35,47 @@ public class AutoPlayTests
         Assert.True(won, $"level {level} not won after {host.FrameCount} frames and {player.PoursMade} pours");
         host.Step();
         Assert.Equal(1, player.LevelsWon);
+    }
+
+    public sealed class Group0
+    {
+        [Theory]
+        [MemberData(nameof(Levels), 0, MemberType = typeof(AutoPlayTests))]
+        public void AutoplayerWinsShippedLevel(int level, bool testSet) => AutoplayerWins(level, testSet);
+    }
+
+    public sealed class Group1
+    {
+        [Theory]
+        [MemberData(nameof(Levels), 1, MemberType = typeof(AutoPlayTests))]
+        public void AutoplayerWinsShippedLevel(int level, bool testSet) => AutoplayerWins(level, testSet);
+    }
+
+    public sealed class Group2
+    {
+        [Theory]
+        [MemberData(nameof(Levels), 2, MemberType = typeof(AutoPlayTests))]
+        public void AutoplayerWinsShippedLevel(int level, bool testSet) => AutoplayerWins(level, testSet);
+    }
+
+    public sealed class Group3
+    {
+        [Theory]
+        [MemberData(nameof(Levels), 3, MemberType = typeof(AutoPlayTests))]
+        public void AutoplayerWinsShippedLevel(int level, bool testSet) => AutoplayerWins(level, testSet);
+    }
+
+    public sealed class Group4
+    {
+        [Theory]
+        [MemberData(nameof(Levels), 4, MemberType = typeof(AutoPlayTests))]
+        public void AutoplayerWinsShippedLevel(int level, bool testSet) => AutoplayerWins(level, testSet);
+    }
+
+    public sealed class Group5
+    {
+        [Theory]
+        [MemberData(nameof(Levels), 5, MemberType = typeof(AutoPlayTests))]
+        public void AutoplayerWinsShippedLevel(int level, bool testSet) => AutoplayerWins(level, testSet);
     }
 }

@@ -20,7 +20,8 @@ public class LevelValidatorTests
 
     private static LevelData Parse(string text)
     {
-        Assert.True(LevelFile.TryParse(text, out LevelData? level, out string error), error);
+        // The validator names every rule a level breaks, so it is given levels the game would refuse.
+        Assert.True(LevelFile.TryParseSyntax(text, out LevelData? level, out string error), error);
         return level!;
     }
 
@@ -38,7 +39,7 @@ public class LevelValidatorTests
     [InlineData("BLUE PINK BLUE RED", "", "PINK has 3 layers")]
     [InlineData("?BLUE PINK BLUE PINK", "", "bottle 0: its top layer is hidden")]
     [InlineData("BLUE PINK BLUE PINK  lock RED 1", "", "padlock colour RED has no gift box")]
-    [InlineData("BLUE PINK BLUE PINK  lock BLUE 2", "", "padlock needs 2 BLUE bottles, the level has 1")]
+    [InlineData("BLUE PINK BLUE PINK  lock BLUE 2", "", "padlock needs 2 BLUE bottles, the level has 0")]
     [InlineData("BLUE PINK BLUE PINK  ads", "", "advert-locked bottle holds sand")]
     [InlineData("BLUE PINK BLUE PINK", "tutorial PICKUP 2\ntutorial POUR 0\n", "tutorial pour 2 -> 0 is not a legal pour")]
     [InlineData("BLUE PINK BLUE PINK", "tutorial POUR 2\n", "PICKUP and POUR steps in pairs")]

@@ -5,7 +5,7 @@ namespace Dunebox.Levels;
 
 public static class BoardLayout
 {
-    public const int MAX_BOTTLES = 15;
+    public const int MAX_BOTTLES = LevelRules.MAX_BOTTLES;
     public const int MAX_PER_ROW = 5;
     public const int MAX_ROWS = 3;
     /// <summary>As far apart as the gift-box slots, so a 2.6-unit glass keeps a clear gap to its neighbours.</summary>
@@ -48,9 +48,7 @@ public static class BoardLayout
     /// <summary>Whether the bottles stand on this layout (in any order): returns the first problem, or null.</summary>
     public static string? Check(LevelData level)
     {
-        int count = level.Bottles.Count;
-        if (count > MAX_BOTTLES) return $"{count} bottles do not fit the board (at most {MAX_BOTTLES})";
-
+        // Too many bottles is the game's own rule (LevelRules); here, only where they stand.
         var rows = new List<(float Y, List<float> Xs)>();
         foreach (LevelBottleData bottle in level.Bottles)
         {

@@ -1,4 +1,6 @@
 // Finds a sequence of pours that wins a level, by depth-first search over canonical boards.
+using Dunebox.Game;
+
 namespace Dunebox.Levels;
 
 /// <summary>
@@ -135,7 +137,7 @@ public sealed class LevelSolver
                 if (moved < run) score -= 250;
                 int left = layers[s] - moved;
                 if (left == 0) score += 100;
-                else if ((board.RawSlot(s, top + moved) & SolverBoard.HIDDEN) != 0) score += 150;
+                else if (SlotRules.IsHidden(board.RawSlot(s, top + moved))) score += 150;
                 else if (board.RunLength(s, top + moved, SolverBoard.TopColorOf(board.RawSlot(s, top + moved))) == left) score += 50;
                 frame.Add(new Move((byte)s, (byte)t, score));
             }

@@ -135,7 +135,11 @@ public sealed class LevelValidator
         string? layout = BoardLayout.Check(level);
         if (layout is not null) problems.Add(layout);
 
-        var layerCounts = new int[Enum.GetValues<Configs.COLOR>().Length];
+        // The rules without which the game refuses to load a level, then the authoring rules on top.
+        var rules = new List<(int Bottle, string Reason)>();
+        LevelRules.FindProblems(level, rules);
+        foreach ((int b, string reason) in rules) problems.Add(b >= 0 ? $"bottle {b}: {reason}" : reason);
+
         for (int b = 0; b < level.Bottles.Count; b++)
         {
             LevelBottleData bottle = level.Bottles[b];
@@ -151,43 +155,10 @@ public sealed class LevelValidator
                 }
                 if (!sandAbove && slot.IsHidden) problems.Add($"bottle {b}: its top layer is hidden");
                 sandAbove = true;
-                layerCounts[(int)slot.Color]++;
-            }
-            if (bottle.LayerCount == 4 && bottle.Slots.All(slot => slot.Color == bottle.Slots[0].Color && !slot.IsHidden))
-            {
-                problems.Add($"bottle {b}: complete at the start");
             }
             if (bottle.LockType == Configs.LOCK_TYPE.ADS && bottle.LayerCount > 0)
             {
                 problems.Add($"bottle {b}: an advert-locked bottle holds sand that can only be reached by opening it");
-            }
-        }
-
-        int boxTotal = 0;
-        var boxes = new int[layerCounts.Length];
-        for (int c = 1; c < layerCounts.Length; c++)
-        {
-            if (layerCounts[c] % 4 != 0)
-            {
-                problems.Add($"{(Configs.COLOR)c} has {layerCounts[c]} layers, not a whole number of sets of four");
-            }
-            boxes[c] = layerCounts[c] / 4;
-            boxTotal += boxes[c];
-        }
-        if (boxTotal == 0) problems.Add("the level has no sand");
-
-        for (int b = 0; b < level.Bottles.Count; b++)
-        {
-            LevelBottleData bottle = level.Bottles[b];
-            if (bottle.LockType != Configs.LOCK_TYPE.LOCKED) continue;
-            int available = bottle.LockColor == Configs.COLOR.NONE ? boxTotal : boxes[(int)bottle.LockColor];
-            if (bottle.LockColor != Configs.COLOR.NONE && available == 0)
-            {
-                problems.Add($"bottle {b}: padlock colour {bottle.LockColor} has no gift box");
-            }
-            else if (bottle.LockCount < 1 || bottle.LockCount > available)
-            {
-                problems.Add($"bottle {b}: padlock needs {bottle.LockCount} {bottle.LockColor} bottles, the level has {available} boxes of it");
             }
         }
 

@@ -1,11 +1,13 @@
-// A compact rules model of one board for the solver: bottles as bytes, the gift-box queue and the padlocks.
+// A compact model of one board for the solver: bottles as bytes under the game's slot rules, the gift-box queue and the padlocks.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Dunebox.Game;
 
 namespace Dunebox.Levels;
 
 /// <summary>
-/// The board as the solver plays it, under the game's rules:
+/// The board as the solver plays it, under the game's rules (the slot rules are the game's own,
+/// <see cref="SlotRules"/>, over the same four bytes a bottle):
 /// <list type="bullet">
 /// <item>a pour moves the source's top run of one visible colour onto an empty target or one topped with the
 /// same colour, as many layers as fit; the source's new top layer is revealed;</item>
@@ -27,8 +29,6 @@ public sealed class SolverBoard
     public const int MAX_BOX_SLOTS = 4;
     public const int DEFAULT_BOX_SLOTS = 2;
 
-    internal const byte HIDDEN = 0x10;
-    internal const byte COLOR_MASK = 0x0F;
     private const int COLOR_COUNT = 12;
 
     private const byte KIND_FREE = (byte)SolverBottleState.FREE;
@@ -195,7 +195,7 @@ public sealed class SolverBoard
                 }
                 if (!IsSandColor(slot.Color)) { error = $"bottle {b}: slot {s} has no sand colour"; return false; }
                 // The game reveals a bottle's top layer whenever it recounts.
-                state[4 * b + s] = (byte)((byte)slot.Color | (slot.IsHidden && sandAbove ? HIDDEN : 0));
+                state[4 * b + s] = SlotRules.Encode(slot.Color, slot.IsHidden && sandAbove);
                 sandAbove = true;
             }
 
@@ -249,28 +249,22 @@ public sealed class SolverBoard
     public LevelSlotData GetSlot(int bottle, int slot)
     {
         byte value = _state[4 * bottle + slot];
-        return new LevelSlotData((Configs.COLOR)(value & COLOR_MASK), (value & HIDDEN) != 0);
+        return new LevelSlotData((Configs.COLOR)SlotRules.ColorOf(value), SlotRules.IsHidden(value));
     }
 
-    public int GetLayerCount(int bottle)
-    {
-        int b = 4 * bottle;
-        int n = 0;
-        for (int s = 0; s < 4; s++)
-        {
-            if (_state[b + s] != 0) n++;
-        }
-        return n;
-    }
+    // The hot paths of a proof are compiled optimised from their first call, the game's slot rules inlined
+    // into them: a proof lasts milliseconds, too short for the runtime's later recompilation to pay off.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public int GetLayerCount(int bottle) => SlotRules.LayerCount(SlotsOf(bottle));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool CanPour(int source, int target)
     {
         if ((uint)source >= (uint)_count || (uint)target >= (uint)_count || source == target) return false;
         if (_state[_kindAt + source] != KIND_FREE || _state[_kindAt + target] != KIND_FREE) return false;
         int sourceCount = GetLayerCount(source);
         int targetCount = GetLayerCount(target);
-        if (sourceCount == 0 || targetCount == 4) return false;
-        return targetCount == 0 || TopColor(target, targetCount) == TopColor(source, sourceCount);
+        return SlotRules.CanPour(sourceCount, TopColor(source, sourceCount), targetCount, TopColor(target, targetCount));
     }
 
     /// <summary>Every legal pour of the board as it stands, sources in index order.</summary>
@@ -288,26 +282,28 @@ public sealed class SolverBoard
     }
 
     /// <summary>Plays one pour with all its consequences; an illegal pour changes nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SolverPourResult Pour(int source, int target)
     {
         if (!CanPour(source, target)) return default;
-        int sourceCount = GetLayerCount(source);
-        int targetCount = GetLayerCount(target);
-        int top = 4 - sourceCount;
-        int s = 4 * source;
-        int t = 4 * target;
-        byte color = (byte)(_state[s + top] & COLOR_MASK);
-        int moved = Math.Min(RunLength(source, top, color), 4 - targetCount);
+        Span<byte> from = SlotsOf(source);
+        Span<byte> to = SlotsOf(target);
+        int sourceCount = SlotRules.LayerCount(from);
+        int targetCount = SlotRules.LayerCount(to);
+        int top = SlotRules.TopIndex(sourceCount);
+        byte color = SlotRules.ColorOf(from[top]);
+        int moved = SlotRules.TransferRange(from, top, color, SlotRules.SLOT_COUNT - targetCount);
 
-        for (int i = 0; i < moved; i++) _state[s + top + i] = 0;
-        if (sourceCount > moved) _state[s + top + moved] &= COLOR_MASK;
-        for (int i = 0; i < moved; i++) _state[t + 3 - targetCount - i] = color;
+        SlotRules.Remove(from, top, moved);
+        SlotRules.Insert(to, color, moved);
+        // The game recounts both bottles once the sand has settled, which reveals the source's new top.
+        SlotRules.Recount(from, out _, out _);
 
-        bool completed = targetCount + moved == 4 && IsUniform(target, color);
+        bool completed = SlotRules.IsComplete(to);
         if (completed)
         {
             _state[_kindAt + target] = KIND_GONE;
-            for (int i = 0; i < 4; i++) _state[t + i] = 0;
+            to.Clear();
         }
         bool lost = IsLossScanFailing(completed ? color : (byte)0);
         if (completed)
@@ -364,60 +360,40 @@ public sealed class SolverBoard
 
     internal byte RawSlot(int bottle, int slot) => _state[4 * bottle + slot];
 
-    internal static byte TopColorOf(byte slot) => (byte)(slot & COLOR_MASK);
+    internal static byte TopColorOf(byte slot) => SlotRules.ColorOf(slot);
 
     /// <summary>Length of the visible run of <paramref name="color"/> starting at slot <paramref name="top"/>.</summary>
-    internal int RunLength(int bottle, int top, byte color)
-    {
-        int s = 4 * bottle;
-        int end = top;
-        // A hidden layer ends the run even when it holds the same colour.
-        while (end < 3 && _state[s + end + 1] == color) end++;
-        return end - top + 1;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal int RunLength(int bottle, int top, byte color) => SlotRules.TopRun(SlotsOf(bottle), top, color);
 
-    /// <summary>All four slots hold <paramref name="color"/>, none hidden.</summary>
-    internal bool IsUniform(int bottle, byte color)
-    {
-        int s = 4 * bottle;
-        return _state[s] == color && _state[s + 1] == color && _state[s + 2] == color && _state[s + 3] == color;
-    }
+    private Span<byte> SlotsOf(int bottle) => _state.AsSpan(SlotRules.SLOT_COUNT * bottle, SlotRules.SLOT_COUNT);
 
-    private byte TopColor(int bottle, int layerCount) => (byte)(_state[4 * bottle + 4 - layerCount] & COLOR_MASK);
+    // The colour of the top layer, 0 for an empty bottle.
+    private byte TopColor(int bottle, int layerCount) =>
+        layerCount == 0 ? (byte)0 : SlotRules.ColorOf(_state[4 * bottle + SlotRules.TopIndex(layerCount)]);
 
     /// <summary>
     /// The game's scan after a pour: free bottles with sand but no legal pour between free bottles end the
     /// level. A padlock whose last required bottle has just completed while an open box of its colour waits
     /// counts as free already.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsLossScanFailing(byte completedColor)
     {
-        Span<bool> free = stackalloc bool[MAX_BOTTLES];
+        Span<int> counts = stackalloc int[MAX_BOTTLES];
+        Span<byte> tops = stackalloc byte[MAX_BOTTLES];
         bool boxWaiting = completedColor != 0 && HasOpenBox(completedColor);
         for (int b = 0; b < _count; b++)
         {
             byte kind = _state[_kindAt + b];
-            free[b] = kind == KIND_FREE
+            bool free = kind == KIND_FREE
                 || (boxWaiting && kind == KIND_PADLOCKED && _state[_remainingAt + b] == 1
                     && (_lockColor[b] == 0 || _lockColor[b] == completedColor));
+            int count = free ? GetLayerCount(b) : -1;
+            counts[b] = count;
+            tops[b] = count > 0 ? TopColor(b, count) : (byte)0;
         }
-
-        bool anySource = false;
-        for (int b = 0; b < _count; b++)
-        {
-            if (!free[b]) continue;
-            int count = GetLayerCount(b);
-            if (count == 0) continue;
-            anySource = true;
-            byte color = TopColor(b, count);
-            for (int t = 0; t < _count; t++)
-            {
-                if (t == b || !free[t]) continue;
-                int targetCount = GetLayerCount(t);
-                if (targetCount <= 3 && (targetCount == 0 || TopColor(t, targetCount) == color)) return false;
-            }
-        }
-        return anySource;
+        return SlotRules.IsStuck(counts[.._count], tops[.._count]);
     }
 
     private bool HasOpenBox(byte color)

@@ -1,4 +1,4 @@
-// Base of every behaviour attached to a game object: lifecycle callbacks, routines and delayed calls.
+// Base of every behaviour attached to a game object: lifecycle callbacks and routines.
 using System.Collections;
 
 namespace Dunebox.Engine;
@@ -14,7 +14,7 @@ namespace Dunebox.Engine;
 /// <see cref="OnLateUpdate"/> while enabled; <see cref="OnDisable"/> when disabled, deactivated or destroyed;
 /// <see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed. A component added during
 /// a frame joins the updates at the next frame's commit step. The full frame order is written on
-/// <see cref="Runtime"/>. Disabling or destroying a component stops its routines and delayed calls.
+/// <see cref="Runtime"/>. Disabling or destroying a component stops its routines.
 /// </remarks>
 public abstract class Component
 {
@@ -103,21 +103,9 @@ public abstract class Component
         if (routine != null) Runtime.Routines.Stop(routine);
     }
 
-    /// <summary>Stops every routine and delayed call running on this component.</summary>
+    /// <summary>Stops every routine running on this component.</summary>
     public void StopAllRoutines()
     {
         if (_gameObject != null) Runtime.Routines.StopAll(this);
     }
-
-    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> scaled seconds, known by its method name.</summary>
-    public void Invoke(Action method, float delay)
-    {
-        if (!IsActiveAndEnabled) return;
-        Runtime.Routines.StartInvoke(this, method, delay);
-    }
-
-    /// <summary>Cancels the pending delayed calls of this component named <paramref name="methodName"/>.</summary>
-    public void CancelInvoke(string methodName) => Runtime.Routines.CancelInvoke(this, methodName);
-
-    public bool IsInvoking(string methodName) => Runtime.Routines.IsInvoking(this, methodName);
 }

@@ -13,7 +13,6 @@ public sealed class Routine
     internal Routine? Awaited;
     internal int LastStepFrame;
     internal long YieldSerial;
-    internal string? InvokeName;
 
     /// <summary>True while the routine has not finished and has not been stopped.</summary>
     public bool IsRunning { get; internal set; }

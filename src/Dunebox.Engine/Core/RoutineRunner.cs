@@ -38,24 +38,11 @@ public sealed class RoutineRunner
         r.IsRunning = true;
         r.Bodies.Clear();
         r.Bodies.Push(body);
-        r.InvokeName = null;
         r.Awaited = null;
         r.Condition = null;
         _routines.Add(r);
         Step(r);
         return r;
-    }
-
-    internal void StartInvoke(Component owner, Action method, float delay)
-    {
-        var r = Start(owner, InvokeBody(method, delay));
-        r.InvokeName = method.Method.Name;
-    }
-
-    private static IEnumerator InvokeBody(Action method, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        method();
     }
 
     internal void Stop(Routine r)
@@ -73,25 +60,6 @@ public sealed class RoutineRunner
         {
             if (_routines[i].Owner == owner) Stop(_routines[i]);
         }
-    }
-
-    internal void CancelInvoke(Component owner, string name)
-    {
-        for (var i = 0; i < _routines.Count; i++)
-        {
-            var r = _routines[i];
-            if (r.Owner == owner && r.InvokeName == name) Stop(r);
-        }
-    }
-
-    internal bool IsInvoking(Component owner, string name)
-    {
-        for (var i = 0; i < _routines.Count; i++)
-        {
-            var r = _routines[i];
-            if (r.IsRunning && r.Owner == owner && r.InvokeName == name) return true;
-        }
-        return false;
     }
 
     /// <summary>Frame step 5: resume routines whose waits are met.</summary>
@@ -123,14 +91,14 @@ public sealed class RoutineRunner
                 case Wait.Kind.Until:
                     ready = Evaluate(r, true);
                     break;
-                case Wait.Kind.While:
-                    ready = !Evaluate(r, true);
-                    break;
                 case Wait.Kind.EndOfFrame:
                     ready = false;
                     break;
-                default:
+                case Wait.Kind.Routine:
                     ready = r.Awaited == null || !r.Awaited.IsRunning;
+                    break;
+                default:
+                    ready = true;
                     break;
             }
             if (ready) Step(r);
@@ -223,7 +191,6 @@ public sealed class RoutineRunner
                 r.WaitKind = w.WaitKind;
                 r.Remaining = w.Duration;
                 r.Condition = w.Condition;
-                w.Release();
                 if (r.WaitKind == Wait.Kind.Until && Evaluate(r, true)) return false;
                 return true;
             case IEnumerator nested:
@@ -231,7 +198,7 @@ public sealed class RoutineRunner
                 return false;
             case Routine other:
                 if (!other.IsRunning) return false;
-                r.WaitKind = (Wait.Kind)(-1);
+                r.WaitKind = Wait.Kind.Routine;
                 r.Awaited = other;
                 return true;
             default:

@@ -15,7 +15,10 @@ namespace Dunebox.Engine;
 /// the updates (they woke when created, each seeing its siblings).</item>
 /// <item>Start runs once for every enabled component that has not started, before its first update.</item>
 /// <item>Update of every enabled component on an active object, in hierarchy order.</item>
-/// <item>Routines resume: those waiting one frame, scaled seconds, real seconds, a condition or another routine.</item>
+/// <item>Routines resume: those waiting one frame, scaled seconds, real seconds, a condition or another routine.
+/// A condition is tested first at the yield and then once here each frame; one already met at the yield, or
+/// a yielded routine that has already ended, does not wait: the routine goes on at once. A wait means the same
+/// each time it is yielded, however long a routine keeps it.</item>
 /// <item>Tweens advance: scaled ones by the scaled frame time, unscaled ones by the real frame time;
 /// completion callbacks run here, after the value reached its end.</item>
 /// <item>Late update, in hierarchy order.</item>
@@ -24,25 +27,34 @@ namespace Dunebox.Engine;
 /// <item>Objects and components destroyed during the frame are removed: disable and destroy callbacks run,
 /// their routines and tweens stop. Then the preference store writes pending changes to disk.</item>
 /// </list>
-/// A component disabled during the frame gets no further update that frame. A routine started during the
-/// frame first runs at once, up to its first wait, and is not resumed again in the same frame; a tween made
-/// during the frame first moves in the next one. So starting a routine or a tween never runs its body twice
-/// in one frame.
+/// The start, update and late-update walks each visit the objects that were active when the walk began, in
+/// hierarchy order as it stood then: re-parenting or deactivating during a walk never makes another object
+/// miss its turn, and an object moved in the walk still gets exactly one. A component disabled during the
+/// frame, or one under an object deactivated during the frame, gets no further update that frame; an object
+/// activated during a walk takes part from the next walk on. A routine started during the frame first runs
+/// at once, up to its first wait, and is not resumed again in the same frame; a tween made during the frame
+/// first moves in the next one. So starting a routine or a tween never runs its body twice in one frame.
 /// <para>
 /// <see cref="Current"/> is the runtime the game's static facades read; creating a runtime makes it current,
-/// so each test starts from a fresh one.
+/// so each test starts from a fresh one. It is current for the thread that created it (and the tasks that
+/// thread starts) and for whichever thread runs its frames, so tests on different threads run side by side.
 /// </para>
 /// </remarks>
 public sealed class Runtime
 {
-    private static Runtime? _current;
+    // One current runtime per flow of control (a thread and the tasks it starts), so runs on different
+    // threads, such as tests running side by side, never see each other's.
+    private static readonly AsyncLocal<Runtime?> _current = new();
     private static int _nextId;
 
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<Component> _uncommitted = new();
+    private readonly List<Component> _unstarted = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
+    private readonly List<GameObject> _walk = new();
+    private int _deactivations;
     private int _buildDepth;
 
     public Runtime(int seed = 0, Func<DateTime>? utcNow = null)
@@ -55,13 +67,13 @@ public sealed class Runtime
         Tweens = new TweenRunner(this);
         Input = new InputState();
         Prefs = new PreferenceStore(null, () => UtcNow());
-        _current = this;
+        _current.Value = this;
     }
 
     /// <summary>The runtime the game is running in.</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime has been created");
+    public static Runtime Current => _current.Value ?? throw new InvalidOperationException("No runtime has been created on this thread");
 
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => _current.Value != null;
 
     /// <summary>A number unique to this runtime, so caches kept in statics can tell a new run.</summary>
     public int Id { get; }
@@ -112,12 +124,16 @@ public sealed class Runtime
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     /// <summary>Makes this runtime the current one again (hosts that run several in turn).</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent()
+    {
+        // Setting the value costs an allocation; a steady frame only reads it.
+        if (!ReferenceEquals(_current.Value, this)) _current.Value = this;
+    }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time (see the class remarks for the order).</summary>
     public void RunFrame(double realDeltaSeconds, Action? render = null)
     {
-        _current = this;
+        MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
 
         Input.Deliver();
@@ -125,7 +141,7 @@ public sealed class Runtime
         Scenes.AdvancePendingLoads();
         CommitNewComponents();
 
-        ForEachLoadedObject(StartStep);
+        if (AnyReadyToStart()) ForEachLoadedObject(StartStep);
         ForEachLoadedObject(UpdateStep);
 
         Routines.Advance();
@@ -234,6 +250,7 @@ public sealed class Runtime
 
     internal void ApplyActivation(GameObject root, bool active)
     {
+        if (!active) _deactivations++;
         if (active && _buildDepth > 0)
         {
             CollectPendingWake(root);
@@ -325,24 +342,59 @@ public sealed class Runtime
     private void CommitNewComponents()
     {
         for (var i = 0; i < _uncommitted.Count; i++) _uncommitted[i].Committed = true;
+        _unstarted.AddRange(_uncommitted);
         _uncommitted.Clear();
     }
 
+    /// <summary>
+    /// Whether the start walk has work: some committed component is enabled and has not started. Those that
+    /// started or were destroyed leave the list, so a steady frame skips the walk.
+    /// </summary>
+    private bool AnyReadyToStart()
+    {
+        var ready = false;
+        var kept = 0;
+        for (var i = 0; i < _unstarted.Count; i++)
+        {
+            var c = _unstarted[i];
+            if (c.Started || c.IsDestroying || c.IsDestroyed) continue;
+            if (c.EnabledCalled) ready = true;
+            _unstarted[kept++] = c;
+        }
+        _unstarted.RemoveRange(kept, _unstarted.Count - kept);
+        return ready;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="step"/> on every object of the loaded scenes that was active when the walk began,
+    /// in hierarchy order as it stood then. The walk reads a snapshot, so a step that moves or deactivates
+    /// objects cannot make another object lose its turn; an object that is inactive or destroyed by the time
+    /// its turn comes is skipped.
+    /// </summary>
     private void ForEachLoadedObject(Action<GameObject> step)
     {
         for (var s = 0; s < SceneManager.LoadedSceneCount; s++)
         {
             var roots = Scenes.GetLoadedScene(s).Roots;
-            for (var i = 0; i < roots.Count; i++) Visit(roots[i].GameObject, step);
+            for (var i = 0; i < roots.Count; i++) CollectActive(roots[i].GameObject);
         }
+        // Everything collected was active; only a deactivation since then can have changed that.
+        var deactivations = _deactivations;
+        for (var i = 0; i < _walk.Count; i++)
+        {
+            var go = _walk[i];
+            if (go.IsDestroying || (_deactivations != deactivations && !go.ActiveInHierarchy)) continue;
+            step(go);
+        }
+        _walk.Clear();
     }
 
-    private static void Visit(GameObject go, Action<GameObject> step)
+    private void CollectActive(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroying) return;
-        step(go);
+        _walk.Add(go);
         var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, step);
+        for (var i = 0; i < children.Count; i++) CollectActive(children[i].GameObject);
     }
 
     // Cached delegates so the per-frame walks allocate nothing.
@@ -357,7 +409,7 @@ public sealed class Runtime
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Started || !c.Committed || !c.Enabled || c.IsDestroying || !c.Woken) continue;
+            if (c.Started || !c.Committed || !c.EnabledCalled || c.IsDestroying) continue;
             c.Started = true;
             try { c.InvokeStart(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnStart on '{c.Name}' failed: {e}"); }
@@ -371,7 +423,7 @@ public sealed class Runtime
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Started || !c.Enabled || c.IsDestroying || c.LastUpdateFrame == frame || !go.ActiveSelf) continue;
+            if (!c.Started || !c.EnabledCalled || c.IsDestroying || c.LastUpdateFrame == frame) continue;
             c.LastUpdateFrame = frame;
             try { c.InvokeUpdate(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnUpdate on '{c.Name}' failed: {e}"); }
@@ -385,7 +437,7 @@ public sealed class Runtime
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Started || !c.Enabled || c.IsDestroying || c.LastLateUpdateFrame == frame || !go.ActiveSelf) continue;
+            if (!c.Started || !c.EnabledCalled || c.IsDestroying || c.LastLateUpdateFrame == frame) continue;
             c.LastLateUpdateFrame = frame;
             try { c.InvokeLateUpdate(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnLateUpdate on '{c.Name}' failed: {e}"); }
@@ -466,6 +518,7 @@ public sealed class Runtime
             catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDestroy on '{c.Name}' failed: {e}"); }
         }
         Routines.StopAll(c);
+        Tweens.KillTargeting(c);
         c.IsDestroyed = true;
     }
 }

@@ -1,13 +1,18 @@
 // What a routine waits for: yield one of these (or null for one frame) from a routine's body.
 using System.Collections;
+using System.Collections.Concurrent;
 
 namespace Dunebox.Engine;
 
 /// <remarks>
-/// Waits for seconds come from a small pool: the runner copies the value out and returns the instance at
-/// once, so steady-state routines allocate nothing. Do not keep a returned wait for later.
+/// A wait is an immutable value: the runner copies what it needs when the wait is yielded, so one wait may
+/// be kept in a field and yielded again and again, by one routine or by several at once, and means the same
+/// every time. <see cref="Seconds"/> and <see cref="RealSeconds"/> hand out one shared wait per kind and
+/// duration (for the first <see cref="SharedLimit"/> asked for), so the fixed durations of the game's
+/// sequences allocate nothing; past that, and for every <see cref="Until"/>, creating a wait allocates, and
+/// a routine that yields one in a steady loop should create it once and keep it.
 /// A routine may also yield another routine's body (an <see cref="IEnumerator"/>, run nested, at once)
-/// or a <see cref="Routine"/> handle (waits until that routine ends).
+/// or a <see cref="Routine"/> handle (waits until that routine ends; one that has already ended does not wait).
 /// </remarks>
 public sealed class Wait
 {
@@ -18,53 +23,56 @@ public sealed class Wait
         RealSeconds,
         EndOfFrame,
         Until,
-        While,
+
+        /// <summary>Waiting for another routine to end (a yielded <see cref="Engine.Routine"/> handle).</summary>
+        Routine,
     }
 
-    private static readonly Stack<Wait> Pool = new();
+    /// <summary>How many durations get a shared wait; a bound so odd durations cannot grow the table without end.</summary>
+    internal const int SharedLimit = 512;
 
-    internal Kind WaitKind;
-    internal double Duration;
-    internal Func<bool>? Condition;
-    private readonly bool _pooled;
+    // Immutable values only, so sharing them between runs and threads is safe.
+    private static readonly ConcurrentDictionary<(Kind Kind, float Seconds), Wait> Shared = new();
 
-    private Wait(Kind kind, bool pooled)
+    internal readonly Kind WaitKind;
+    internal readonly double Duration;
+    internal readonly Func<bool>? Condition;
+
+    private Wait(Kind kind, double duration, Func<bool>? condition)
     {
         WaitKind = kind;
-        _pooled = pooled;
+        Duration = duration;
+        Condition = condition;
     }
 
     /// <summary>Resume on the next frame.</summary>
-    public static readonly Wait NextFrame = new(Kind.Frame, false);
+    public static readonly Wait NextFrame = new(Kind.Frame, 0, null);
 
     /// <summary>Resume after the frame has been drawn, in the same frame.</summary>
-    public static readonly Wait EndOfFrame = new(Kind.EndOfFrame, false);
+    public static readonly Wait EndOfFrame = new(Kind.EndOfFrame, 0, null);
 
     /// <summary>Resume on the first frame at or after <paramref name="seconds"/> of scaled time.</summary>
-    public static Wait Seconds(float seconds) => Rent(Kind.Seconds, seconds, null);
+    public static Wait Seconds(float seconds) => SharedFor(Kind.Seconds, seconds);
 
     /// <summary>Resume on the first frame at or after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
-    public static Wait RealSeconds(float seconds) => Rent(Kind.RealSeconds, seconds, null);
+    public static Wait RealSeconds(float seconds) => SharedFor(Kind.RealSeconds, seconds);
 
-    /// <summary>Resume on the first frame on which <paramref name="condition"/> is true.</summary>
-    public static Wait Until(Func<bool> condition) => Rent(Kind.Until, 0, condition);
+    /// <summary>
+    /// Resume once <paramref name="condition"/> is true: at once when it already holds at the yield, otherwise
+    /// on the first frame whose routine step finds it true (frame step 5).
+    /// </summary>
+    public static Wait Until(Func<bool> condition) => new(Kind.Until, 0, condition);
 
-    /// <summary>Resume on the first frame on which <paramref name="condition"/> is false.</summary>
-    public static Wait While(Func<bool> condition) => Rent(Kind.While, 0, condition);
-
-    private static Wait Rent(Kind kind, double duration, Func<bool>? condition)
+    private static Wait SharedFor(Kind kind, float seconds)
     {
-        var w = Pool.Count > 0 ? Pool.Pop() : new Wait(kind, true);
-        w.WaitKind = kind;
-        w.Duration = duration;
-        w.Condition = condition;
-        return w;
-    }
-
-    internal void Release()
-    {
-        if (!_pooled) return;
-        Condition = null;
-        Pool.Push(this);
+        if (float.IsNaN(seconds) || seconds < 0f)
+        {
+            Log.Warning($"A wait of {seconds} seconds is not a duration; waiting no time");
+            seconds = 0f;
+        }
+        var key = (kind, seconds);
+        if (Shared.TryGetValue(key, out var shared)) return shared;
+        var made = new Wait(kind, seconds, null);
+        return Shared.Count < SharedLimit ? Shared.GetOrAdd(key, made) : made;
     }
 }

@@ -8,8 +8,10 @@ namespace Dunebox.Engine.Diagnostics;
 /// Console output goes to standard error so that a tool's own output on standard output stays clean.
 /// The log file is opened on the first line written after <see cref="Configure"/>, appended to and flushed per
 /// line so a crash loses nothing already logged. If it cannot be opened, or is a symbolic link, one warning goes
-/// to the console and the log carries on without a file. Writing a line allocates nothing beyond the caller's message (captures aside,
-/// which are for tests). Safe to call from any thread.
+/// to the console and the log carries on without a file. Writing a line allocates nothing beyond the caller's
+/// message (captures aside, which are for tests). Safe to call from any thread. A <see cref="LogCapture"/>
+/// receives the lines written in the flow of control that started it (its thread and the tasks and threads
+/// started from there), so tests running side by side each see only their own lines.
 /// </remarks>
 public static class Log
 {
@@ -18,7 +20,7 @@ public static class Log
     private const string ERROR_PREFIX = "[ERROR] ";
 
     private static readonly object _lock = new();
-    private static readonly List<LogCapture> _captures = new();
+    private static readonly AsyncLocal<LogCapture[]?> _captures = new();
     private static string? _logFilePath;
     private static bool _console = true;
     private static StreamWriter? _file;
@@ -49,7 +51,7 @@ public static class Log
             CloseFile();
             _logFilePath = null;
             _console = true;
-            _captures.Clear();
+            _captures.Value = null;
         }
     }
 
@@ -60,20 +62,14 @@ public static class Log
         _ => INFO_PREFIX,
     };
 
-    internal static void AddCapture(LogCapture capture)
-    {
-        lock (_lock)
-        {
-            _captures.Add(capture);
-        }
-    }
+    // The capture lists are replaced, never changed, so a flow that inherited one keeps a consistent copy.
+    internal static void AddCapture(LogCapture capture) => _captures.Value = [.. _captures.Value ?? [], capture];
 
     internal static void RemoveCapture(LogCapture capture)
     {
-        lock (_lock)
-        {
-            _captures.Remove(capture);
-        }
+        var captures = _captures.Value;
+        if (captures == null || Array.IndexOf(captures, capture) < 0) return;
+        _captures.Value = captures.Length == 1 ? null : Array.FindAll(captures, c => c != capture);
     }
 
     private static void Write(LogLevel level, string? message)
@@ -149,9 +145,15 @@ public static class Log
             WriteLine(Console.Error, level, message);
         }
 
-        for (int i = 0; i < _captures.Count; i++)
+        var captures = _captures.Value;
+        if (captures == null)
         {
-            _captures[i].Add(level, message);
+            return;
+        }
+
+        for (int i = 0; i < captures.Length; i++)
+        {
+            captures[i].Add(level, message);
         }
     }
 

@@ -4,6 +4,7 @@ namespace Dunebox.Engine.Diagnostics;
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogLine> _lines = new();
+    private bool _closed;
 
     private LogCapture()
     {
@@ -35,12 +36,26 @@ public sealed class LogCapture : IDisposable
     public bool Contains(LogLevel level, string text) =>
         Lines.Any(line => line.Level == level && line.Text.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose() => Log.RemoveCapture(this);
+    public void Dispose()
+    {
+        lock (_lines)
+        {
+            // Closed here too, in case a task the test started still holds it.
+            _closed = true;
+        }
+
+        Log.RemoveCapture(this);
+    }
 
     internal void Add(LogLevel level, string text)
     {
         lock (_lines)
         {
+            if (_closed)
+            {
+                return;
+            }
+
             _lines.Add(new LogLine(level, text));
         }
     }

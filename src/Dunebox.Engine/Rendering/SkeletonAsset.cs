@@ -1,4 +1,6 @@
 // What a skeletal animation is made of: its skins, its named animations with their lengths, and its drawer.
+using System.Collections.Concurrent;
+
 namespace Dunebox.Engine;
 
 /// <remarks>
@@ -7,7 +9,8 @@ namespace Dunebox.Engine;
 /// </remarks>
 public sealed class SkeletonAsset
 {
-    private static readonly Dictionary<string, SkeletonAsset> _registered = new(StringComparer.Ordinal);
+    // Shared by every run, and so by tests on several threads: assets are defined in code and the same in each.
+    private static readonly ConcurrentDictionary<string, SkeletonAsset> _registered = new(StringComparer.Ordinal);
 
     private readonly Dictionary<string, float> _durations = new(StringComparer.Ordinal);
     private readonly List<string> _skins = new();

@@ -1,5 +1,6 @@
 // An image made in code: its pixels, how many of them make a world unit, and the pivot it is placed by.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Dunebox.Engine;
 
@@ -116,8 +117,11 @@ public sealed class Sprite
             pivot);
     }
 
+    // The pixel writes run once per pixel of the art drawn at start-up: compiled optimised at once, not first run slowly.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Index(int x, int y) => ((Height - 1 - y) * Width + x) * 4;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Write(int x, int y, Color c)
     {
         int i = Index(x, y);
@@ -127,5 +131,6 @@ public sealed class Sprite
         _pixels[i + 3] = ToByte(c.A);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }

@@ -3,23 +3,30 @@ namespace Dunebox.Engine.Tweening;
 
 internal sealed class ColorTween : ValueTween
 {
-    private readonly Func<Color> _getter;
-    private readonly Action<Color> _setter;
-    private readonly Color _end;
+    private Func<Color>? _getter;
+    private Action<Color>? _setter;
+    private Color _end;
     private Color _from;
     private Color _to;
 
-    internal ColorTween(TweenRunner runner, Func<Color> getter, Action<Color> setter, Color end, float duration)
-        : base(runner, duration)
+    internal ColorTween Init(Func<Color> getter, Action<Color> setter, Color end, float duration)
     {
+        SetDuration(duration);
         _getter = getter;
         _setter = setter;
         _end = end;
+        return this;
+    }
+
+    private protected override void Clear()
+    {
+        _getter = null;
+        _setter = null;
     }
 
     private protected override void Begin()
     {
-        _from = _getter();
+        _from = _getter!();
         _to = Relative ? new Color(_from.R + _end.R, _from.G + _end.G, _from.B + _end.B, _from.A + _end.A) : _end;
     }
 
@@ -28,11 +35,11 @@ internal sealed class ColorTween : ValueTween
         var eased = Progress(raw);
         if (steps == 0 && eased == 1f)
         {
-            _setter(_to);
+            _setter!(_to);
             return;
         }
         var k = steps + eased;
-        _setter(new Color(
+        _setter!(new Color(
             _from.R + (_to.R - _from.R) * k,
             _from.G + (_to.G - _from.G) * k,
             _from.B + (_to.B - _from.B) * k,

@@ -7,30 +7,39 @@ namespace Dunebox.Engine.Tweening;
 /// </remarks>
 internal sealed class FloatTween : ValueTween
 {
-    private readonly TweenChannel _channel;
-    private readonly Transform? _transform;
-    private readonly Func<float>? _getter;
-    private readonly Action<float>? _setter;
-    private readonly float _end;
+    private TweenChannel _channel;
+    private Transform? _transform;
+    private Func<float>? _getter;
+    private Action<float>? _setter;
+    private float _end;
     private float _from;
     private float _to;
     private float _exactEnd;
 
-    internal FloatTween(TweenRunner runner, Func<float> getter, Action<float> setter, float end, float duration)
-        : base(runner, duration)
+    internal FloatTween Init(Func<float> getter, Action<float> setter, float end, float duration)
     {
+        SetDuration(duration);
         _channel = TweenChannel.Custom;
         _getter = getter;
         _setter = setter;
         _end = end;
+        return this;
     }
 
-    internal FloatTween(TweenRunner runner, Transform transform, TweenChannel channel, float end, float duration)
-        : base(runner, duration)
+    internal FloatTween Init(Transform transform, TweenChannel channel, float end, float duration)
     {
+        SetDuration(duration);
         _channel = channel;
         _transform = transform;
         _end = end;
+        return this;
+    }
+
+    private protected override void Clear()
+    {
+        _transform = null;
+        _getter = null;
+        _setter = null;
     }
 
     private bool IsRotation => _channel is TweenChannel.Rotation or TweenChannel.LocalRotation;

@@ -9,18 +9,19 @@ namespace Dunebox.Engine.Tweening;
 /// </remarks>
 internal sealed class JumpTween : VectorTween
 {
-    private readonly Vector3 _end;
-    private readonly float _height;
-    private readonly int _jumps;
+    private Vector3 _end;
+    private float _height;
+    private int _jumps;
     private Vector3 _from;
     private Vector3 _to;
 
-    internal JumpTween(TweenRunner runner, Transform transform, TweenChannel channel, Vector3 end, float height, int jumps, float duration)
-        : base(runner, transform, channel, duration)
+    internal JumpTween Init(Transform transform, TweenChannel channel, Vector3 end, float height, int jumps, float duration)
     {
+        Bind(transform, channel, duration);
         _end = end;
         _height = height;
         _jumps = Math.Max(1, jumps);
+        return this;
     }
 
     private protected override void Begin()

@@ -6,27 +6,33 @@ namespace Dunebox.Engine.Tweening;
 /// <remarks>
 /// The curve is sampled at the given resolution (that many straight pieces) when the tween starts, and the
 /// progress is spread by length over the pieces, so the mover keeps an even speed along the curve and the
-/// ease alone decides how it speeds up or slows down. Sample storage is made with the tween, not per frame.
+/// ease alone decides how it speeds up or slows down. Sample storage is kept with the pooled body and grows
+/// only for a finer resolution than it has held before, never per frame.
 /// </remarks>
 internal sealed class PathTween : VectorTween
 {
-    private readonly Vector3 _control1;
-    private readonly Vector3 _control2;
-    private readonly Vector3 _end;
-    private readonly Vector3[] _points;
-    private readonly float[] _lengths;
+    private Vector3 _control1;
+    private Vector3 _control2;
+    private Vector3 _end;
+    private Vector3[] _points = [];
+    private float[] _lengths = [];
+    private int _pieces;
     private Vector3 _from;
     private Vector3 _to;
 
-    internal PathTween(TweenRunner runner, Transform transform, TweenChannel channel, Vector3 control1, Vector3 control2, Vector3 end, float duration, int resolution)
-        : base(runner, transform, channel, duration)
+    internal PathTween Init(Transform transform, TweenChannel channel, Vector3 control1, Vector3 control2, Vector3 end, float duration, int resolution)
     {
+        Bind(transform, channel, duration);
         _control1 = control1;
         _control2 = control2;
         _end = end;
-        var pieces = Math.Max(1, resolution);
-        _points = new Vector3[pieces + 1];
-        _lengths = new float[pieces + 1];
+        _pieces = Math.Max(1, resolution);
+        if (_points.Length < _pieces + 1)
+        {
+            _points = new Vector3[_pieces + 1];
+            _lengths = new float[_pieces + 1];
+        }
+        return this;
     }
 
     private protected override void Begin()
@@ -36,7 +42,7 @@ internal sealed class PathTween : VectorTween
         var c1 = _control1 + offset;
         var c2 = _control2 + offset;
         _to = _end + offset;
-        var pieces = _points.Length - 1;
+        var pieces = _pieces;
         _points[0] = _from;
         _lengths[0] = 0f;
         for (var i = 1; i <= pieces; i++)
@@ -67,7 +73,7 @@ internal sealed class PathTween : VectorTween
     /// <summary>The point a share <paramref name="s"/> of the curve's length along it; beyond 0 or 1 (an overshooting ease) it runs on along the end pieces.</summary>
     private Vector3 PointAt(float s)
     {
-        var pieces = _points.Length - 1;
+        var pieces = _pieces;
         var total = _lengths[pieces];
         if (total <= 0f) return _to;
         var distance = s * total;

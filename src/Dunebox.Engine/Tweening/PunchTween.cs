@@ -11,18 +11,19 @@ namespace Dunebox.Engine.Tweening;
 /// </remarks>
 internal sealed class PunchTween : VectorTween
 {
-    private readonly Vector3 _strength;
-    private readonly float _vibrato;
-    private readonly float _elasticity;
+    private Vector3 _strength;
+    private float _vibrato;
+    private float _elasticity;
     private Vector3 _origin;
     private int _swings;
 
-    internal PunchTween(TweenRunner runner, Transform transform, TweenChannel channel, Vector3 strength, float duration, int vibrato, float elasticity)
-        : base(runner, transform, channel, duration)
+    internal PunchTween Init(Transform transform, TweenChannel channel, Vector3 strength, float duration, int vibrato, float elasticity)
     {
+        Bind(transform, channel, duration);
         _strength = strength;
         _vibrato = Math.Max(0, vibrato);
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
+        return this;
     }
 
     private protected override void Begin()

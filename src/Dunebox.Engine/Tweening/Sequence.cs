@@ -1,10 +1,12 @@
-// A timeline of tweens and callbacks played as one tween: steps one after another, together, or at set times.
+// A handle to a sequence: a timeline of tweens and callbacks played as one tween.
 namespace Dunebox.Engine.Tweening;
 
 /// <summary>
 /// Plays tweens and callbacks on one timeline. <see cref="Append"/> places a tween at the end of what is
 /// there so far, <see cref="Join"/> starts it with the step added last, <see cref="Insert"/> at a given
 /// time; callbacks and intervals are placed the same way. Create one with <see cref="Tweens.Sequence()"/>.
+/// A sequence is a tween too (it converts to a <see cref="Tween"/> handle), and its handle follows the
+/// same rule: once the sequence's storage has been reused, the handle reaches nothing and does nothing.
 /// </summary>
 /// <remarks>
 /// <para>
@@ -17,268 +19,79 @@ namespace Dunebox.Engine.Tweening;
 /// <para>
 /// A looping sequence rewinds its steps to their start values before each restart; a yoyo leg plays the
 /// timeline backwards without callbacks. Incremental loops play as restarts. Killing a sequence kills its
-/// steps; killing one step stops only that step. The ease setting has no effect on a sequence.
+/// steps; killing one step stops only that step. Destroying what one step acts on stops the whole
+/// sequence, without its callbacks. The ease setting has no effect on a sequence.
 /// </para>
 /// </remarks>
-public sealed class Sequence : Tween
+public readonly struct Sequence
 {
-    private struct Step
+    private readonly SequenceCore? _core;
+    private readonly int _generation;
+
+    internal Sequence(SequenceCore core)
     {
-        public double Start;
-        public double Length;
-        public Tween? Tween;
-        public Action? Callback;
-        public bool Done; // this forward pass has reached the step's end (fired, for a callback)
+        _core = core;
+        _generation = core.Generation;
     }
 
-    private readonly List<Step> _steps = new();
-    private double _length;
-    private double _lastStart;
-    private double _content;
-    private long _leg;
+    /// <summary>True until the sequence has completed or been killed.</summary>
+    public bool IsActive => Live?.IsActive ?? false;
 
-    internal Sequence(TweenRunner runner)
-        : base(runner)
-    {
-    }
+    /// <summary>True while active and past its delay.</summary>
+    public bool IsPlaying => Live?.IsPlaying ?? false;
 
-    internal override double LegLength => _length;
+    /// <summary>Seconds of one pass of the timeline, as far as it has been built.</summary>
+    public float Duration => Live?.Duration ?? 0f;
+
+    /// <summary>Passes of the timeline run to their end so far.</summary>
+    public int CompletedLoops => Live?.CompletedLoops ?? 0;
+
+    internal SequenceCore? Live => _core != null && _core.Generation == _generation ? _core : null;
+
+    public static implicit operator Tween(Sequence sequence) => new(sequence.Live);
 
     /// <summary>Places <paramref name="tween"/> at the current end of the sequence.</summary>
-    public Sequence Append(Tween tween) => Place(_length, tween);
+    public Sequence Append(Tween tween)
+    {
+        Live?.Append(tween.Live);
+        return this;
+    }
 
     /// <summary>Places <paramref name="tween"/> to start together with the step added last.</summary>
-    public Sequence Join(Tween tween) => Place(_lastStart, tween);
+    public Sequence Join(Tween tween)
+    {
+        Live?.Join(tween.Live);
+        return this;
+    }
 
     /// <summary>Places <paramref name="tween"/> to start <paramref name="atTime"/> seconds into the sequence.</summary>
-    public Sequence Insert(float atTime, Tween tween) => Place(ValidTime(atTime), tween);
+    public Sequence Insert(float atTime, Tween tween)
+    {
+        Live?.Insert(atTime, tween.Live);
+        return this;
+    }
 
     /// <summary>Adds a pause of <paramref name="seconds"/> at the end.</summary>
     public Sequence AppendInterval(float seconds)
     {
-        if (!CanChange()) return this;
-        _lastStart = _length;
-        _length += ValidTime(seconds);
+        Live?.AppendInterval(seconds);
         return this;
     }
 
     /// <summary>Calls <paramref name="callback"/> when the sequence reaches its current end.</summary>
-    public Sequence AppendCallback(Action callback) => PlaceCallback(_length, callback);
+    public Sequence AppendCallback(Action callback)
+    {
+        Live?.AppendCallback(callback);
+        return this;
+    }
 
     /// <summary>Calls <paramref name="callback"/> when the sequence reaches <paramref name="atTime"/> seconds.</summary>
-    public Sequence InsertCallback(float atTime, Action callback) => PlaceCallback(ValidTime(atTime), callback);
-
-    private Sequence Place(double start, Tween tween)
+    public Sequence InsertCallback(float atTime, Action callback)
     {
-        if (!CanChange() || !CanTake(tween)) return this;
-        if (tween.LoopCount < 0)
-        {
-            Log.Warning($"A tween{tween.DescribeTarget()} with endless loops was put into a sequence; it plays once");
-            tween.LoopCount = 1;
-        }
-        tween.Parent = this;
-        var length = tween.TotalTime;
-        _steps.Add(new Step { Start = start, Length = length, Tween = tween });
-        _lastStart = start;
-        _length = Math.Max(_length, start + length);
+        Live?.InsertCallback(atTime, callback);
         return this;
     }
 
-    private Sequence PlaceCallback(double time, Action callback)
-    {
-        if (!CanChange()) return this;
-        if (callback == null)
-        {
-            Log.Warning("A sequence was given no callback; nothing added");
-            return this;
-        }
-        _steps.Add(new Step { Start = time, Callback = callback });
-        _lastStart = time;
-        _length = Math.Max(_length, time);
-        return this;
-    }
-
-    private bool CanChange()
-    {
-        if (IsActive && !HasBegun && Position <= 0) return true;
-        Log.Warning($"A sequence{DescribeTarget()} that has started or finished cannot take more steps");
-        return false;
-    }
-
-    private bool CanTake(Tween? tween)
-    {
-        string? refusal = null;
-        if (tween is null) refusal = "no tween";
-        else if (tween.Parent != null) refusal = "a tween already in a sequence";
-        else if (!tween.IsActive) refusal = "a finished tween";
-        else if (tween.HasBegun || tween.Position > 0) refusal = "a tween that is already running";
-        else if (tween.Runner != Runner) refusal = "a tween of another runtime";
-        else
-        {
-            for (Tween? p = this; p != null; p = p.Parent)
-            {
-                if (p == tween) refusal = "itself or a sequence it is in";
-            }
-        }
-        if (refusal == null) return true;
-        Log.Warning($"A sequence{DescribeTarget()} was given {refusal}; nothing added");
-        return false;
-    }
-
-    private static double ValidTime(float seconds) => float.IsFinite(seconds) && seconds > 0f ? seconds : 0.0;
-
-    private protected override void Begin()
-    {
-        // Steps are kept in start order so one pass visits them in the order they happen.
-        for (var i = 1; i < _steps.Count; i++)
-        {
-            var step = _steps[i];
-            var j = i - 1;
-            while (j >= 0 && _steps[j].Start > step.Start)
-            {
-                _steps[j + 1] = _steps[j];
-                j--;
-            }
-            _steps[j + 1] = step;
-        }
-    }
-
-    private protected override void Render(double time, bool silent)
-    {
-        var length = _length;
-        long leg;
-        double at;
-        if (LoopCount >= 0 && time >= LoopCount * length - Tolerance)
-        {
-            leg = LoopCount - 1;
-            at = length;
-        }
-        else if (length <= 0)
-        {
-            leg = 0;
-            at = 0;
-        }
-        else
-        {
-            leg = (long)Math.Floor(time / length);
-            at = time - leg * length;
-            if (leg > 0 && at <= Tolerance)
-            {
-                // On a loop's boundary the leg that just ended shows its end; the next begins next frame.
-                leg--;
-                at = length;
-            }
-        }
-
-        // Walk leg by leg so every step and callback of a passed leg has its turn, in either direction.
-        while (_leg < leg)
-        {
-            SweepTo(IsBackward(_leg) ? 0 : length, silent);
-            if (!IsActive) return;
-            _leg++;
-            if (Loop != LoopType.Yoyo) SweepTo(0, true);
-        }
-        while (_leg > leg)
-        {
-            SweepTo(IsBackward(_leg) ? length : 0, true);
-            if (!IsActive) return;
-            _leg--;
-            if (Loop != LoopType.Yoyo) SweepTo(length, true);
-        }
-        if (!IsActive) return;
-        SweepTo(IsBackward(leg) ? length - at : at, silent || IsBackward(leg));
-    }
-
-    private protected override void RenderEnd(bool silent) => SweepTo(_length, silent);
-
-    private protected override void OnStopped(bool completed)
-    {
-        for (var i = 0; i < _steps.Count; i++) _steps[i].Tween?.Stop(completed);
-    }
-
-    private bool IsBackward(long leg) => Loop == LoopType.Yoyo && (leg & 1) == 1;
-
-    /// <summary>Moves the playhead within one leg to <paramref name="to"/> (seconds into the timeline).</summary>
-    private void SweepTo(double to, bool silent)
-    {
-        if (to >= _content) SweepForward(to, silent);
-        else SweepBackward(to);
-        _content = to;
-    }
-
-    private void SweepForward(double to, bool silent)
-    {
-        for (var i = 0; i < _steps.Count; i++)
-        {
-            var step = _steps[i];
-            if (step.Start > to + Tolerance) break;
-            if (step.Done) continue;
-            if (step.Callback != null)
-            {
-                step.Done = true;
-                _steps[i] = step;
-                if (!silent) Call(step.Callback);
-            }
-            else
-            {
-                var tween = step.Tween!;
-                if (!tween.IsActive) continue;
-                var local = to - step.Start;
-                var finished = local >= step.Length - Tolerance;
-                Drive(tween, finished ? step.Length : Math.Max(0.0, local), silent);
-                if (finished)
-                {
-                    step.Done = true;
-                    _steps[i] = step;
-                    if (!silent && tween.IsActive) tween.InvokeCompleted();
-                }
-            }
-            if (!IsActive) return;
-        }
-    }
-
-    private void SweepBackward(double to)
-    {
-        for (var i = _steps.Count - 1; i >= 0; i--)
-        {
-            var step = _steps[i];
-            if (step.Start > _content + Tolerance) continue; // not reached in this pass: still at its start
-            var end = step.Start + step.Length;
-            if (end < to - Tolerance) continue; // wholly before the playhead: stays at its end
-            if (to <= step.Start + Tolerance || to < end - Tolerance)
-            {
-                step.Done = false;
-                _steps[i] = step;
-            }
-            var tween = step.Tween;
-            if (tween == null || !tween.IsActive || !tween.HasBegun) continue;
-            Drive(tween, Math.Max(0.0, to - step.Start), true);
-            if (!IsActive) return;
-        }
-    }
-
-    private void Drive(Tween tween, double position, bool silent)
-    {
-        try
-        {
-            tween.MoveTo(position, silent);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Tween{tween.DescribeTarget()} in a sequence failed and was stopped: {e}");
-            tween.Stop(false);
-        }
-    }
-
-    private void Call(Action callback)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Sequence callback{DescribeTarget()} failed: {e}");
-        }
-    }
+    /// <summary>Stops the sequence and its steps, completing them first when asked, as <see cref="Tween.Kill"/> does.</summary>
+    public void Kill(bool complete = false) => Live?.Kill(complete);
 }

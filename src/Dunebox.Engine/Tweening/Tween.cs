@@ -1,4 +1,4 @@
-// A running animation of one value over time: its timing, loops, ease, callbacks and kill switch.
+// A handle to one tween: what a caller keeps, asks and kills; it never reaches a body the pool has handed on.
 namespace Dunebox.Engine.Tweening;
 
 /// <summary>
@@ -12,211 +12,54 @@ namespace Dunebox.Engine.Tweening;
 /// the time since the start, the duration and the ease; a loop is the same curve shifted in time, and the
 /// last update sets exactly the end value. Time accumulates in double precision and an end is reached
 /// within a microsecond, the same rule as a routine's wait, so a tween and a wait of the same length
-/// started in the same frame end in the same frame.
+/// started in the same frame end in the same frame. A tween created during frame F is first advanced in
+/// frame F + 1 (frame step 6).
 /// </para>
 /// <para>
-/// A tween created during frame F is first advanced in frame F + 1 (frame step 6). Settings take effect
-/// until the tween starts; a tween put into a <see cref="Sequence"/> must be set up before it is added.
-/// Handles are never reused: a finished tween stays finished, so a caller may keep one and ask it later.
+/// The engine reuses a finished tween's storage for later tweens, so that the steady frames of a game
+/// allocate nothing. A handle is therefore a small value: the tween it was made for and that tween's
+/// generation. Once the tween has finished it stays finished for every handle to it (not active, not
+/// playing); once its storage has been reused, the handle reads as an empty one (no target, no time) and
+/// its settings and kills do nothing, so a kept handle can never change a later tween.
+/// A default handle is one that never had a tween.
 /// </para>
 /// </remarks>
-public abstract class Tween
+public readonly struct Tween
 {
-    /// <summary>How close to its end a tween counts as there: absorbs the rounding of summed frame times.</summary>
-    internal const double Tolerance = 1e-6;
+    private readonly TweenCore? _core;
+    private readonly int _generation;
 
-    private enum State
+    internal Tween(TweenCore? core)
     {
-        Active,
-        Completed,
-        Killed,
-    }
-
-    internal readonly TweenRunner Runner;
-    internal float DelaySeconds;
-    internal int LoopCount = 1;
-    internal LoopType Loop;
-    internal Ease EaseType = Ease.OutQuad;
-    internal float Overshoot = Easing.DefaultOvershoot;
-    internal bool Unscaled;
-    internal bool Relative;
-    internal Action? CompletedCallback;
-    internal object? TargetObject;
-    internal GameObject? Owner;
-    internal Sequence? Parent;
-    internal int CreatedFrame;
-
-    private State _state;
-    private bool _begun;
-    private bool _completing;
-    private double _position;
-
-    private protected Tween(TweenRunner runner)
-    {
-        Runner = runner;
-        runner.Add(this);
+        _core = core;
+        _generation = core?.Generation ?? 0;
     }
 
     /// <summary>True until the tween has completed or been killed.</summary>
-    public bool IsActive => _state == State.Active;
+    public bool IsActive => Live?.IsActive ?? false;
 
     /// <summary>True while active and past its delay: its value is moving.</summary>
-    public bool IsPlaying => _state == State.Active && _begun;
+    public bool IsPlaying => Live?.IsPlaying ?? false;
 
     /// <summary>Seconds run since the delay ended, all loops together.</summary>
-    public float Elapsed => (float)Math.Max(0.0, _position - DelaySeconds);
+    public float Elapsed => Live?.Elapsed ?? 0f;
 
     /// <summary>Seconds of one leg (one loop), without the delay.</summary>
-    public float Duration => (float)LegLength;
+    public float Duration => Live?.Duration ?? 0f;
 
     /// <summary>Loops run to their end so far.</summary>
-    public int CompletedLoops
-    {
-        get
-        {
-            var length = LegLength;
-            var run = _position - DelaySeconds;
-            if (run < 0) return 0;
-            var done = length <= 0 ? 1 : (long)Math.Floor((run + Tolerance) / length);
-            return LoopCount >= 0 ? (int)Math.Min(done, LoopCount) : (int)Math.Min(done, int.MaxValue);
-        }
-    }
+    public int CompletedLoops => Live?.CompletedLoops ?? 0;
 
-    /// <summary>What the tween animates, as given to <see cref="TweenSettings.SetTarget{T}"/>; the transform for transform tweens.</summary>
-    public object? Target => TargetObject;
+    /// <summary>What the tween animates, as given to <see cref="TweenSettings.SetTarget(Tween, object)"/>; the transform for transform tweens.</summary>
+    public object? Target => Live?.Target;
+
+    /// <summary>The tween this handle was made for, while its storage has not been reused; otherwise null.</summary>
+    internal TweenCore? Live => _core != null && _core.Generation == _generation ? _core : null;
 
     /// <summary>
     /// Stops the tween. Without <paramref name="complete"/> it stays where it is and its completion callback
     /// does not run; with it, the end value is set first and then the callback runs. Killing a finished
     /// tween does nothing.
     /// </summary>
-    public void Kill(bool complete = false)
-    {
-        if (_state != State.Active) return;
-        if (complete) Complete();
-        else Stop(false);
-    }
-
-    /// <summary>One leg in seconds.</summary>
-    internal abstract double LegLength { get; }
-
-    /// <summary>The whole tween in its own time: delay plus every leg (infinite for endless loops).</summary>
-    internal double TotalTime => LoopCount < 0 ? double.PositiveInfinity : DelaySeconds + LoopCount * LegLength;
-
-    internal bool HasBegun => _begun;
-
-    internal double Position => _position;
-
-    /// <summary>Frame step 6 for a tween that no sequence drives.</summary>
-    internal void Advance(double delta)
-    {
-        if (LoopCount < 0 && LegLength <= Tolerance)
-        {
-            Log.Warning($"A tween{DescribeTarget()} of no length was set to loop for ever; it plays once");
-            LoopCount = 1;
-        }
-        var target = _position + delta;
-        if (target >= TotalTime - Tolerance)
-        {
-            Complete();
-            return;
-        }
-        MoveTo(target, false);
-    }
-
-    /// <summary>Shows the tween as it is <paramref name="position"/> seconds after it was created (delay included).</summary>
-    internal void MoveTo(double position, bool silent)
-    {
-        _position = position;
-        if (!_begun)
-        {
-            if (position < DelaySeconds - Tolerance) return;
-            _begun = true;
-            Begin();
-        }
-        Render(Math.Max(0.0, position - DelaySeconds), silent);
-    }
-
-    /// <summary>Runs the completion callback, catching what it throws so one bad callback stops nothing else.</summary>
-    internal void InvokeCompleted()
-    {
-        var callback = CompletedCallback;
-        if (callback == null) return;
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Tween completion callback{DescribeTarget()} failed: {e}");
-        }
-    }
-
-    /// <summary>Ends the tween without its callback (a failed setter, a destroyed owner, a killed sequence).</summary>
-    internal void Stop(bool completed)
-    {
-        if (_state != State.Active) return;
-        _state = completed ? State.Completed : State.Killed;
-        Runner.MarkForRemoval();
-        OnStopped(completed);
-    }
-
-    internal string DescribeTarget() => TargetObject switch
-    {
-        null => "",
-        Transform t => $" on '{t.GameObject.Name}'",
-        Component c => $" on '{c.GameObject.Name}'",
-        GameObject g => $" on '{g.Name}'",
-        _ => $" on {TargetObject.GetType().Name}",
-    };
-
-    /// <summary>Reads the start value; called once, when the delay is over.</summary>
-    private protected abstract void Begin();
-
-    /// <summary>Shows the tween <paramref name="time"/> seconds after its delay ended.</summary>
-    private protected abstract void Render(double time, bool silent);
-
-    /// <summary>Shows the end of the first leg: where an endless tween goes when it is completed.</summary>
-    private protected abstract void RenderEnd(bool silent);
-
-    private protected virtual void OnStopped(bool completed)
-    {
-    }
-
-    private void Complete()
-    {
-        // A callback that completes this tween again while it is completing finds it busy.
-        if (_completing) return;
-        _completing = true;
-        try
-        {
-            if (LoopCount >= 0)
-            {
-                MoveTo(TotalTime, false);
-            }
-            else
-            {
-                if (!_begun)
-                {
-                    _begun = true;
-                    Begin();
-                }
-                RenderEnd(false);
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Tween{DescribeTarget()} failed while completing: {e}");
-            Stop(false);
-            return;
-        }
-        finally
-        {
-            _completing = false;
-        }
-        if (_state != State.Active) return; // killed by a callback fired on the way to the end
-        Stop(true);
-        // A tween inside a sequence still running reports to it; its own callback runs here all the same.
-        InvokeCompleted();
-    }
+    public void Kill(bool complete = false) => Live?.Kill(complete);
 }

@@ -1,16 +1,27 @@
-// Advances every tween of a runtime once per frame and finds tweens by target or owner.
+// Advances every tween of a runtime once per frame, finds tweens by target or owner, and keeps finished ones for reuse.
 namespace Dunebox.Engine.Tweening;
 
 /// <remarks>
 /// Tweens advance in the order they were created. A tween created during a frame is first advanced in the
 /// next frame, also when it was created by another tween's callback in this very step. Kills and
 /// completions made from callbacks take effect at once; finished tweens leave the list at the end of the
-/// step, which is compacted in place, so a steady frame allocates nothing.
+/// step, which is compacted in place, and go back to a pool of their kind (a sequence's steps with their
+/// sequence), from which the next tweens of that kind are made. The pools grow to the most tweens a game
+/// has had running at once and no further, so a steady frame, even one that starts new tweens, allocates
+/// nothing.
 /// </remarks>
 public sealed class TweenRunner
 {
     private readonly Runtime _runtime;
-    private readonly List<Tween> _tweens = new();
+    private readonly List<TweenCore> _tweens = new();
+    private readonly Stack<FloatTween> _floats = new();
+    private readonly Stack<Vector3Tween> _vectors = new();
+    private readonly Stack<ColorTween> _colors = new();
+    private readonly Stack<PunchTween> _punches = new();
+    private readonly Stack<JumpTween> _jumps = new();
+    private readonly Stack<PathTween> _paths = new();
+    private readonly Stack<SequenceCore> _sequences = new();
+    private readonly Stack<DelayTween> _delays = new();
     private bool _removalPending;
 
     internal TweenRunner(Runtime runtime) => _runtime = runtime;
@@ -26,13 +37,6 @@ public sealed class TweenRunner
             for (var i = 0; i < _tweens.Count; i++) if (_tweens[i].IsActive) n++;
             return n;
         }
-    }
-
-    /// <summary>Makes room for this many tweens and sequences, so a busy scene does not grow the list mid-game.</summary>
-    public void SetCapacity(int tweens, int sequences)
-    {
-        var wanted = Math.Max(0, tweens) + Math.Max(0, sequences);
-        if (_tweens.Capacity < wanted) _tweens.Capacity = wanted;
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>, completing each first when asked; returns how many.</summary>
@@ -75,10 +79,43 @@ public sealed class TweenRunner
         return false;
     }
 
-    internal void Add(Tween tween)
+    internal FloatTween NewFloat() => Take(_floats);
+
+    internal Vector3Tween NewVector() => Take(_vectors);
+
+    internal ColorTween NewColor() => Take(_colors);
+
+    internal PunchTween NewPunch() => Take(_punches);
+
+    internal JumpTween NewJump() => Take(_jumps);
+
+    internal PathTween NewPath() => Take(_paths);
+
+    internal SequenceCore NewSequence() => Take(_sequences);
+
+    internal DelayTween NewDelay() => Take(_delays);
+
+    internal void Add(TweenCore tween)
     {
         tween.CreatedFrame = _runtime.Time.FrameCount;
         _tweens.Add(tween);
+    }
+
+    /// <summary>Resets a finished tween, so no old handle matches it, and keeps it for the next tween of its kind.</summary>
+    internal void Recycle(TweenCore tween)
+    {
+        tween.Reset();
+        switch (tween)
+        {
+            case FloatTween t: _floats.Push(t); break;
+            case Vector3Tween t: _vectors.Push(t); break;
+            case ColorTween t: _colors.Push(t); break;
+            case PunchTween t: _punches.Push(t); break;
+            case JumpTween t: _jumps.Push(t); break;
+            case PathTween t: _paths.Push(t); break;
+            case SequenceCore t: _sequences.Push(t); break;
+            case DelayTween t: _delays.Push(t); break;
+        }
     }
 
     internal void MarkForRemoval() => _removalPending = true;
@@ -105,14 +142,41 @@ public sealed class TweenRunner
         Compact();
     }
 
-    /// <summary>Kills, without completing, every tween whose target belongs to <paramref name="gameObject"/>.</summary>
+    /// <summary>
+    /// Frame step 10 for a destroyed object: kills, without completing, every tween that belongs to
+    /// <paramref name="gameObject"/>, and every sequence with such a step, so no callback of theirs runs.
+    /// </summary>
     internal void KillOwnedBy(GameObject gameObject)
     {
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (t.IsActive && t.Owner == gameObject) t.Kill();
+            if (t.IsActive && t.Owner == gameObject) KillWithSequence(t);
         }
+    }
+
+    /// <summary>Frame step 10 for a destroyed component: as <see cref="KillOwnedBy"/>, for tweens whose target is <paramref name="component"/>.</summary>
+    internal void KillTargeting(Component component)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive && ReferenceEquals(t.TargetObject, component)) KillWithSequence(t);
+        }
+    }
+
+    private static void KillWithSequence(TweenCore tween)
+    {
+        var outermost = tween;
+        while (outermost.Parent != null) outermost = outermost.Parent;
+        outermost.Kill();
+    }
+
+    private T Take<T>(Stack<T> pool) where T : TweenCore, new()
+    {
+        var tween = pool.Count > 0 ? pool.Pop() : new T();
+        tween.Activate(this);
+        return tween;
     }
 
     private void Compact()
@@ -124,6 +188,8 @@ public sealed class TweenRunner
         {
             var t = _tweens[i];
             if (t.IsActive) _tweens[w++] = t;
+            // A step stays with its sequence, which may still drive its other steps; it goes back with it.
+            else if (t.Parent == null && !t.IsFree) t.Release();
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -1,15 +1,11 @@
 // A tween of one value along a curve: turns time into a leg and a progress, and hands them to the curve.
 namespace Dunebox.Engine.Tweening;
 
-internal abstract class ValueTween : Tween
+internal abstract class ValueTween : TweenCore
 {
-    private readonly float _duration;
+    private float _duration;
 
-    private protected ValueTween(TweenRunner runner, float duration)
-        : base(runner)
-    {
-        _duration = duration;
-    }
+    private protected void SetDuration(float duration) => _duration = duration;
 
     internal sealed override double LegLength => _duration;
 

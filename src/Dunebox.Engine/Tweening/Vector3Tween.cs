@@ -5,20 +5,22 @@ namespace Dunebox.Engine.Tweening;
 
 internal sealed class Vector3Tween : VectorTween
 {
-    private readonly Vector3 _end;
+    private Vector3 _end;
     private Vector3 _from;
     private Vector3 _to;
 
-    internal Vector3Tween(TweenRunner runner, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-        : base(runner, getter, setter, duration)
+    internal Vector3Tween Init(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
     {
+        Bind(getter, setter, duration);
         _end = end;
+        return this;
     }
 
-    internal Vector3Tween(TweenRunner runner, Transform transform, TweenChannel channel, Vector3 end, float duration)
-        : base(runner, transform, channel, duration)
+    internal Vector3Tween Init(Transform transform, TweenChannel channel, Vector3 end, float duration)
     {
+        Bind(transform, channel, duration);
         _end = end;
+        return this;
     }
 
     private protected override void Begin()

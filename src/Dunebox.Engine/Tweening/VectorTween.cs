@@ -5,24 +5,31 @@ namespace Dunebox.Engine.Tweening;
 
 internal abstract class VectorTween : ValueTween
 {
-    private readonly TweenChannel _channel;
-    private readonly Transform? _transform;
-    private readonly Func<Vector3>? _getter;
-    private readonly Action<Vector3>? _setter;
+    private TweenChannel _channel;
+    private Transform? _transform;
+    private Func<Vector3>? _getter;
+    private Action<Vector3>? _setter;
 
-    private protected VectorTween(TweenRunner runner, Func<Vector3> getter, Action<Vector3> setter, float duration)
-        : base(runner, duration)
+    private protected void Bind(Func<Vector3> getter, Action<Vector3> setter, float duration)
     {
+        SetDuration(duration);
         _channel = TweenChannel.Custom;
         _getter = getter;
         _setter = setter;
     }
 
-    private protected VectorTween(TweenRunner runner, Transform transform, TweenChannel channel, float duration)
-        : base(runner, duration)
+    private protected void Bind(Transform transform, TweenChannel channel, float duration)
     {
+        SetDuration(duration);
         _channel = channel;
         _transform = transform;
+    }
+
+    private protected override void Clear()
+    {
+        _transform = null;
+        _getter = null;
+        _setter = null;
     }
 
     private protected Vector3 Read() => _channel switch

@@ -1,4 +1,5 @@
 // The bottle template: the object tree of one bottle, with its glass, sand, markers, cork and particles drawn in code.
+using System.Runtime.CompilerServices;
 using Dunebox.Engine.Physics;
 
 namespace Dunebox.Game;
@@ -199,8 +200,9 @@ public static class BottleTemplate
         var tapHandler = tapObject.AddComponent<BottleTapArea>();
         tapHandler.SetBottle(bottle);
 
-        bottle.SetParts(content, sandRenderer, shell, ScalePath, TopOffsetPath, sectionBlock, dust.GameObject,
-            outline.GameObject, icon.GameObject, unlock, complete, corkAnim, sandDrop, sandHit, tapArea, tapHandler);
+        bottle.SetParts(new BottleParts(content, sandRenderer, shell, ScalePath, TopOffsetPath, sectionBlock,
+            dust.GameObject, outline.GameObject, icon.GameObject, unlock, complete, corkAnim, sandDrop, sandHit,
+            tapArea, tapHandler));
         return root;
     }
 
@@ -230,23 +232,40 @@ public static class BottleTemplate
         public required Material SandMaterial { get; init; }
         public required SkeletonAsset Cork { get; init; }
 
-        public static Art Make() => new()
+        // The sprites are drawn pixel by pixel from pure distance functions, which is most of what the first
+        // level load costs; drawn side by side on the thread pool they take the time of the largest alone.
+        public static Art Make()
         {
-            Glass = MakeGlass(),
-            Outline = MakeOutline(),
-            SandMask = MakeSandMask(),
-            Marker = MakeMarker(),
-            Dust = MakeDust(),
-            AdIcon = MakeAdIcon(),
-            SandMaterial = new Material(SAND_SHADER) { Name = "Sand" },
-            Cork = MakeCork(),
-        };
+            Sprite? glass = null, outline = null, sandMask = null, marker = null, dust = null, adIcon = null;
+            Parallel.Invoke(
+                () => glass = MakeGlass(),
+                () => outline = MakeOutline(),
+                () => sandMask = MakeSandMask(),
+                () => marker = MakeMarker(),
+                () => dust = MakeDust(),
+                () => adIcon = MakeAdIcon());
+            return new Art
+            {
+                Glass = glass!,
+                Outline = outline!,
+                SandMask = sandMask!,
+                Marker = marker!,
+                Dust = dust!,
+                AdIcon = adIcon!,
+                SandMaterial = new Material(SAND_SHADER) { Name = "Sand" },
+                Cork = MakeCork(),
+            };
+        }
     }
 
     // ---- the art -----------------------------------------------------------------------------------
 
+    // The functions below run once per pixel of art at start-up; they are compiled optimised at once, since
+    // the unoptimised first compilation would draw the art several times slower during the first level load.
+
     // Signed distance (world units, negative inside) to the bottle's silhouette, centred on the glass:
     // a round-bottomed body with straight walls, shoulders easing into a short neck, and a lip at the mouth.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float BottleDistance(float x, float y)
     {
         var body = RoundedBox(x, y + 0.5f, 1.3f, 3.0f, 0.75f);
@@ -257,7 +276,7 @@ public static class BottleTemplate
     }
 
     private static Sprite MakeGlass() =>
-        Sprite.Create("Bottle glass", (int)MathF.Round(WIDTH * PPU), (int)MathF.Round(HEIGHT * PPU), PPU, new Vector2(0.5f, 0.5f), static (px, py) =>
+        Sprite.Create("Bottle glass", (int)MathF.Round(WIDTH * PPU), (int)MathF.Round(HEIGHT * PPU), PPU, new Vector2(0.5f, 0.5f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (px, py) =>
         {
             var (x, y) = ToWorld(px, py, WIDTH, HEIGHT);
             var d = BottleDistance(x, y);
@@ -279,7 +298,7 @@ public static class BottleTemplate
         const float pad = 0.22f;
         const float w = WIDTH + 2f * pad;
         const float h = HEIGHT + 2f * pad;
-        return Sprite.Create("Bottle outline", (int)MathF.Round(w * PPU), (int)MathF.Round(h * PPU), PPU, new Vector2(0.5f, 0.5f), static (px, py) =>
+        return Sprite.Create("Bottle outline", (int)MathF.Round(w * PPU), (int)MathF.Round(h * PPU), PPU, new Vector2(0.5f, 0.5f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (px, py) =>
         {
             var (x, y) = ToWorld(px, py, w, h);
             var d = BottleDistance(x, y);
@@ -296,7 +315,7 @@ public static class BottleTemplate
     {
         const float w = WIDTH - 0.2f;
         const float h = SAND_HEIGHT;
-        return Sprite.Create("Bottle sand mask", (int)MathF.Round(w * PPU), (int)MathF.Round(h * PPU), PPU, new Vector2(0.5f, 1f), static (px, py) =>
+        return Sprite.Create("Bottle sand mask", (int)MathF.Round(w * PPU), (int)MathF.Round(h * PPU), PPU, new Vector2(0.5f, 1f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (px, py) =>
         {
             var x = (px + 0.5f) / PPU - w * 0.5f;
             var y = (py + 0.5f) / PPU + SAND_BOTTOM;
@@ -307,7 +326,7 @@ public static class BottleTemplate
 
     // A light question mark on a soft disc over the hidden layer's dark band.
     private static Sprite MakeMarker() =>
-        Sprite.Create("Hidden layer marker", 72, 80, 80f, new Vector2(0.5f, 0.5f), static (px, py) =>
+        Sprite.Create("Hidden layer marker", 72, 80, 80f, new Vector2(0.5f, 0.5f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (px, py) =>
         {
             // Drawn on a 36 by 40 grid, two pixels to the grid step.
             var x = (px + 0.5f) * 0.5f - 18f;
@@ -327,7 +346,7 @@ public static class BottleTemplate
         });
 
     private static Sprite MakeDust() =>
-        Sprite.Create("Bottle dust", 96, 58, PPU, new Vector2(0.5f, 0.5f), static (px, py) =>
+        Sprite.Create("Bottle dust", 96, 58, PPU, new Vector2(0.5f, 0.5f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (px, py) =>
         {
             var x = (px + 0.5f - 48f) / 48f;
             var y = (py + 0.5f - 29f) / 29f;
@@ -336,7 +355,7 @@ public static class BottleTemplate
         });
 
     private static Sprite MakeAdIcon() =>
-        Sprite.Create("Bottle advert icon", 96, 96, 80f, new Vector2(0.5f, 0.5f), static (px, py) =>
+        Sprite.Create("Bottle advert icon", 96, 96, 80f, new Vector2(0.5f, 0.5f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (px, py) =>
         {
             var x = (px + 0.5f - 48f) * 0.5f;
             var y = (py + 0.5f - 48f) * 0.5f;
@@ -373,26 +392,31 @@ public static class BottleTemplate
         return asset;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (float X, float Y) ToWorld(int px, int py, float w, float h) =>
         ((px + 0.5f) / PPU - w * 0.5f, (py + 0.5f) / PPU - h * 0.5f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float RoundedBox(float x, float y, float halfW, float halfH, float r) =>
         SignedDistance.RoundedBox(x, y, halfW, halfH, r);
 
     private static float Box(float x, float y, float halfW, float halfH) => RoundedBox(x, y, halfW, halfH, 0f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SmoothMin(float a, float b, float k)
     {
         var h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0f, 1f);
         return b + (a - b) * h - k * h * (1f - h);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SmoothStep(float edge0, float edge1, float x)
     {
         var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
         return t * t * (3f - 2f * t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SoftBand(float x, float centre, float halfWidth)
     {
         var d = MathF.Abs(x - centre) / halfWidth;

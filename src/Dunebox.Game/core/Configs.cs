@@ -8,6 +8,12 @@ namespace Dunebox.Game;
 public static class Configs
 {
     public const int START_LEVEL = 1;
+
+    /// <summary>
+    /// The highest level number a run starts at: a larger one can only come from a typed or hand-edited
+    /// number, since a player would need years of play to get there.
+    /// </summary>
+    public const int MAX_LEVEL = 1_000_000;
     public const int TOTAL_LEVEL_SUB = 80;
     public const int TOTAL_LEVEL_MAIN = 50;
     public const int LEVEL_LOOP_SKIP = 10;

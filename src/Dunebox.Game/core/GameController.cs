@@ -116,20 +116,16 @@ public sealed class GameController : Singleton<GameController>
             return;
         }
 
-        if (CurrentLevel.IsAlive())
-        {
-            // Off at once, so the old level handles no event while it waits for the end of the frame.
-            CurrentLevel!.GameObject.SetActive(false);
-            GameObject.Destroy(CurrentLevel.GameObject);
-        }
-        CurrentLevel = null;
-
-        var level = asset.Instantiate(Transform).GetComponent<LevelController>();
+        // The copy is checked before the old level goes, so an asset that is no level leaves the board as it was.
+        var copy = asset.Instantiate(Transform);
+        var level = copy.GetComponent<LevelController>();
         if (level == null)
         {
             Log.Warning("Level " + path + " has no level controller");
+            Discard(copy);
             return;
         }
+        if (CurrentLevel.IsAlive()) Discard(CurrentLevel!.GameObject);
         CurrentLevel = level;
         Log.Info($"Level {path} loaded ({loadType})");
         level.InitLevel();
@@ -159,6 +155,13 @@ public sealed class GameController : Singleton<GameController>
         IsTransfering = false;
     }
 
+    // Off at once, so the level handles no event while it waits for the end of the frame to be destroyed.
+    private static void Discard(GameObject level)
+    {
+        level.SetActive(false);
+        GameObject.Destroy(level);
+    }
+
     /// <summary>A tap on a free bottle: lift it, put it down, or pour the lifted bottle into it.</summary>
     public void OnSelectBottle(BottleController target)
     {
@@ -186,6 +189,7 @@ public sealed class GameController : Singleton<GameController>
         _selectedBottle = target;
         target.OnSelect(true);
         ListActionSequence.Add((int)Configs.ACTION.CLICK_BOTTLE);
+        tutorial?.CompleteStep(target, Configs.TUTORIAL_TYPE.PICKUP);
     }
 
     public void UnSelectBottle()
@@ -209,13 +213,14 @@ public sealed class GameController : Singleton<GameController>
             return;
         }
 
-        if (target.Color == Configs.COLOR.NONE || target.Color == source.Color)
+        if (SlotRules.CanPour(source.ColorCount, (byte)source.Color, target.ColorCount, (byte)target.Color))
         {
             var data = new TransferData(source.Color, BottleController.MAX_SEGMENT - target.ColorCount,
                 BottleController.MAX_SEGMENT - source.ColorCount);
             _transferHistory.Push(source.StartTransfer(target, data));
             _selectedBottle = null;
             ListActionSequence.Add((int)Configs.ACTION.POUR_BOTTLE);
+            TutorialController.Instance?.CompleteStep(target, Configs.TUTORIAL_TYPE.POUR);
             return;
         }
 

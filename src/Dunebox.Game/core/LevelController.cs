@@ -9,9 +9,11 @@ namespace Dunebox.Game;
 /// a cleared board.
 /// </summary>
 /// <remarks>
-/// The scan after a pour waits while another pour is still under way: a bottle still pouring or being
-/// filled by another pour has not been recounted yet, and judging it by its old contents could call a
-/// player stuck who is not. The waiting scan runs as soon as the last busy bottle in play is idle.
+/// The loss is judged only on a board at rest (<see cref="IsBoardAtRest"/>). A bottle still pouring or
+/// being filled has not been recounted yet; a completed bottle on its way into a gift box, a box that drops
+/// in, wraps or leaves, and a padlock that is opening can all still free a bottle. Judging the board before
+/// they are done could call a player stuck who is not, so the scan after a pour waits, and runs at the end
+/// of the first frame in which the board is at rest.
 /// </remarks>
 public sealed class LevelController : Component
 {
@@ -25,20 +27,10 @@ public sealed class LevelController : Component
     private readonly List<Configs.COLOR> _listBoxWrapColor = new();
     private readonly Dictionary<Configs.COLOR, int> _colorCount = new();
     private readonly List<BottleController> _found = new();
+    private readonly List<LockBox> _lockBoxes = new();
     private Bounds _bound;
     private bool _pendingScan;
     private bool _isLoseDecided;
-
-    private readonly Action<BottleController> _onCompletedBottle;
-    private readonly Action _onTransfer;
-    private readonly Action<BottleController> _onUpdateRecycle;
-
-    public LevelController()
-    {
-        _onCompletedBottle = CheckActiveBottle;
-        _onTransfer = OnTransferSettled;
-        _onUpdateRecycle = UpdateRecycle;
-    }
 
     /// <summary>The board's bounds: every bottle's glass, grown by 2 units on each side.</summary>
     public Bounds Bound => _bound;
@@ -58,7 +50,7 @@ public sealed class LevelController : Component
     /// <summary>Emptied bottles the extra-bottle booster can bring back, oldest first.</summary>
     public IReadOnlyCollection<BottleController> RecycleQueue => _queuRecycle;
 
-    /// <summary>True while a scan after a pour waits for the bottles still busy.</summary>
+    /// <summary>True while a scan after a pour waits for the board to come to rest.</summary>
     public bool IsScanPending => _pendingScan;
 
     /// <summary>True once the level has been lost (no legal pour was left, and the delay has passed).</summary>
@@ -69,20 +61,9 @@ public sealed class LevelController : Component
 
     internal void SetTutorial(TutorialStep[] steps) => _tutorialStep = steps;
 
-    protected override void OnEnable()
-    {
-        EventManager.OnCompletedBottle.Subscribe(_onCompletedBottle);
-        EventManager.OnTransfer.Subscribe(_onTransfer);
-        EventManager.OnUpdateRecycle.Subscribe(_onUpdateRecycle);
-    }
-
-    protected override void OnDisable()
-    {
-        StopAllRoutines();
-        EventManager.OnCompletedBottle.Unsubscribe(_onCompletedBottle);
-        EventManager.OnTransfer.Unsubscribe(_onTransfer);
-        EventManager.OnUpdateRecycle.Unsubscribe(_onUpdateRecycle);
-    }
+    // The level's own bottles call it directly (completion, recycling, a settled pour) through the
+    // links they were given at set-up, so it listens to none of their events.
+    protected override void OnDisable() => StopAllRoutines();
 
     /// <summary>Sets the level up: bottles, gift boxes, camera and tutorial.</summary>
     public void InitLevel()
@@ -91,6 +72,9 @@ public sealed class LevelController : Component
         _listActiveBottle = new List<BottleController>(_bottles);
         _queuRecycle.Clear();
         _pendingScan = false;
+        // The padlocks were put over their bottles as the bottles were set up.
+        _lockBoxes.Clear();
+        GameObject.GetComponentsInChildren(_lockBoxes, false);
         Utils.Shuffle(_listBoxWrapColor);
         CheckListPriorityColor();
         GameController.Instance?.BoxQueue?.InitQueue(_listBoxWrapColor);
@@ -109,9 +93,11 @@ public sealed class LevelController : Component
         _colorCount.Clear();
         _listBoxWrapColor.Clear();
         _bound = new Bounds(Vector3.Zero, Vector3.Zero);
+        var game = GameController.Instance;
+        var links = new BottleLinks(this, game, game?.BoxQueue);
         foreach (var bottle in _bottles)
         {
-            if (isPlaying) bottle.InitBottle();
+            if (isPlaying) bottle.InitBottle(links);
             _bound.Encapsulate(bottle.GetBounds());
             foreach (var slot in bottle.ColorSchema)
             {
@@ -231,18 +217,18 @@ public sealed class LevelController : Component
     /// <summary>The loss rule: with sand in some free bottle and no legal pour left, the level is lost.</summary>
     public void CheckValidMove()
     {
-        var anySource = false;
-        foreach (var b in _listActiveBottle)
+        // A level holds at most a few dozen bottles; the scan lays them out on the stack.
+        var n = _listActiveBottle.Count;
+        Span<int> counts = n <= 64 ? stackalloc int[n] : new int[n];
+        Span<byte> tops = n <= 64 ? stackalloc byte[n] : new byte[n];
+        for (var i = 0; i < n; i++)
         {
-            if (!b.IsAlive() || b.IsLock || b.IsCompleted || b.ColorCount == 0) continue;
-            anySource = true;
-            foreach (var t in _listActiveBottle)
-            {
-                if (!t.IsAlive() || t == b || t.IsLock || t.IsCompleted || t.ColorCount > 3) continue;
-                if (t.ColorCount == 0 || t.Color == b.Color) return;
-            }
+            var b = _listActiveBottle[i];
+            var inPlay = b.IsAlive() && !b.IsLock && !b.IsCompleted;
+            counts[i] = inPlay ? b.ColorCount : -1;
+            tops[i] = (byte)b.Color;
         }
-        if (!anySource) return;
+        if (!SlotRules.IsStuck(counts, tops)) return;
 
         EventManager.OnToggleInteractable.Raise(false);
         if (_isLoseDecided) return;
@@ -302,42 +288,46 @@ public sealed class LevelController : Component
         return null;
     }
 
-    /// <summary>A bottle has become idle: a scan waiting for it runs once no bottle in play is busy.</summary>
-    internal void OnBottleIdle()
+    /// <summary>
+    /// True when nothing on the board can still change what the loss scan sees: no bottle pours, fills or
+    /// returns; every completed bottle waits for a box of its colour or has left; no gift box drops in, wraps
+    /// or leaves; and no padlock has reached zero with its bottle still counted as locked.
+    /// </summary>
+    public bool IsBoardAtRest()
     {
-        if (!_pendingScan || IsAnyBusy(null, null)) return;
-        _pendingScan = false;
-        CheckValidMove();
+        var queue = GameController.Instance?.BoxQueue;
+        foreach (var b in _bottles)
+        {
+            if (!b.IsAlive()) continue;
+            if (!b.IsIdle()) return false;
+            // Corking, flying to its box or being wrapped; a bottle left waiting for a box is at rest.
+            if (b.IsCompleted && queue != null && !queue.IsWaiting(b)) return false;
+        }
+        if (queue != null && !queue.IsAtRest()) return false;
+        foreach (var padlock in _lockBoxes)
+        {
+            if (padlock.IsAlive() && padlock.IsOpening) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The sand of a pour from <paramref name="source"/> into <paramref name="target"/> has settled, both just
+    /// recounted. Whether the board is clear is known at once: a pour still under way is counted in its source
+    /// until its target has been recounted. The loss waits for a board at rest.
+    /// </summary>
+    internal void OnPourSettled(BottleController source, BottleController target)
+    {
+        _pendingScan = true;
         CheckCompleted();
     }
 
-    // A pour's sand has settled. Its own source and target have just been recounted; any other busy bottle
-    // may still be judged on its contents from before its pour, so the scan waits for it.
-    private void OnTransferSettled()
+    // After the frame's routines and tweens, so the scan runs in the very frame the board comes to rest.
+    protected override void OnLateUpdate()
     {
-        BottleController? source = null;
-        foreach (var b in _listActiveBottle)
-        {
-            if (b.IsSettling) source = b;
-        }
-        if (IsAnyBusy(source, source?.SettlingTarget))
-        {
-            _pendingScan = true;
-            return;
-        }
+        if (!_pendingScan || !IsBoardAtRest()) return;
         _pendingScan = false;
         CheckValidMove();
-        CheckCompleted();
-    }
-
-    private bool IsAnyBusy(BottleController? except1, BottleController? except2)
-    {
-        foreach (var b in _listActiveBottle)
-        {
-            if (b == except1 || b == except2 || !b.IsAlive()) continue;
-            if (!b.IsIdle()) return true;
-        }
-        return false;
     }
 
     // The lose delay runs on real time, unaffected by the game's time scale.

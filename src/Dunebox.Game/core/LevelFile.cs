@@ -6,8 +6,9 @@ namespace Dunebox.Game;
 
 /// <summary>
 /// The level text format: a header line <c>dunebox-level 1</c>, then one <c>bottle</c> line per bottle and
-/// one <c>tutorial</c> line per tutorial step. <see cref="TryParse"/> never throws: a bad file gives an
-/// error naming the line and what is wrong, and no level.
+/// one <c>tutorial</c> line per tutorial step. <see cref="TryParse"/> never throws: a bad file, or one whose
+/// level could never be won (<see cref="LevelRules"/>), gives an error naming the line and what is wrong,
+/// and no level.
 /// </summary>
 public static class LevelFile
 {
@@ -16,12 +17,21 @@ public static class LevelFile
 
     private static readonly Dictionary<string, Configs.COLOR> _colorsByName = BuildColorNames();
 
-    public static bool TryParse(string text, out LevelData? level, out string error)
+    /// <summary>Reads a level the game can play: the syntax, then the rules without which it cannot be won.</summary>
+    public static bool TryParse(string text, out LevelData? level, out string error) => TryRead(text, true, out level, out error);
+
+    /// <summary>
+    /// Reads the syntax only. For tools that report every rule a level breaks themselves, and for boards
+    /// that are only a part of a level.
+    /// </summary>
+    public static bool TryParseSyntax(string text, out LevelData? level, out string error) => TryRead(text, false, out level, out error);
+
+    private static bool TryRead(string text, bool checkRules, out LevelData? level, out string error)
     {
         level = null;
         try
         {
-            return Parse(text, out level, out error);
+            return Parse(text, checkRules, out level, out error);
         }
         catch (Exception exception)
         {
@@ -64,7 +74,7 @@ public static class LevelFile
         return text.ToString();
     }
 
-    private static bool Parse(string? text, out LevelData? level, out string error)
+    private static bool Parse(string? text, bool checkRules, out LevelData? level, out string error)
     {
         level = null;
         if (text is null)
@@ -74,6 +84,7 @@ public static class LevelFile
         }
 
         var bottles = new List<LevelBottleData>();
+        var bottleLines = new List<int>();
         var tutorial = new List<(LevelTutorialData Step, int Line)>();
         int headerLine = 0;
         string[] lines = text.Split('\n');
@@ -105,7 +116,11 @@ public static class LevelFile
             {
                 case "bottle":
                     problem = ParseBottle(tokens, out LevelBottleData? bottle);
-                    if (bottle is not null) bottles.Add(bottle);
+                    if (bottle is not null)
+                    {
+                        bottles.Add(bottle);
+                        bottleLines.Add(lineNumber);
+                    }
                     break;
                 case "tutorial":
                     problem = ParseTutorial(tokens, out LevelTutorialData step);
@@ -144,7 +159,19 @@ public static class LevelFile
             }
         }
 
-        level = new LevelData(bottles, tutorial.Select(entry => entry.Step).ToList());
+        var parsed = new LevelData(bottles, tutorial.Select(entry => entry.Step).ToList());
+        if (checkRules)
+        {
+            var problems = new List<(int Bottle, string Reason)>();
+            LevelRules.FindProblems(parsed, problems);
+            if (problems.Count > 0)
+            {
+                var (at, reason) = problems[0];
+                error = $"line {(at >= 0 ? bottleLines[at] : headerLine)}: {reason}";
+                return false;
+            }
+        }
+        level = parsed;
         error = "";
         return true;
     }

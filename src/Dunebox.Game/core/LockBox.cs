@@ -28,6 +28,12 @@ public sealed class LockBox : Component
 
     public Configs.COLOR RequiredColor => _requiredColor;
 
+    /// <summary>
+    /// True from the count reaching zero until the bottle opens, unless it already counts as free (opened
+    /// early): while it is true, the bottle is about to be freed.
+    /// </summary>
+    public bool IsOpening => _remainingCount == 0 && _lockTarget.IsAlive() && _lockTarget!.IsLock;
+
     public BottleController? LockTarget => _lockTarget;
 
     public SkeletonAnimation? Animation => _animation;

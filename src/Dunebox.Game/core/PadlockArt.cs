@@ -50,7 +50,7 @@ public static class PadlockArt
     }
 
     /// <summary>A gold padlock picture for interface images, 128 pixels square.</summary>
-    public static Sprite Icon => _icon ??= CreateIcon();
+    public static Sprite Icon => LazyInitializer.EnsureInitialized(ref _icon, CreateIcon);
 
     /// <summary>The body colour of a skin: the required sand colour, gold when any colour counts.</summary>
     public static Color BodyColor(string skin)

@@ -7,59 +7,43 @@ namespace Dunebox.Game;
 /// </summary>
 /// <remarks>
 /// There is no duplicate handling: with two T alive, both resolve to whichever the search finds first.
-/// The statics belong to one runtime: a new runtime (a new test) starts with nothing cached.
+/// The cache belongs to the current runtime: a new runtime (a new test) starts with nothing cached.
 /// </remarks>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? instance;
-    private static bool _isValid;
-    private static int _runtimeId;
+    /// <summary>What one run knows of its T, kept with the run so that runs never share it.</summary>
+    private sealed class State
+    {
+        public T? Instance;
+        public bool IsValid;
+    }
 
     /// <summary>True from the moment an instance has started until it is destroyed.</summary>
-    public static bool IsValid
-    {
-        get
-        {
-            Sync();
-            return _isValid;
-        }
-    }
+    public static bool IsValid => Runtime.HasCurrent && Current.IsValid;
 
     public static T? Instance
     {
         get
         {
-            Sync();
-            if (!instance.IsAlive()) FindInstance();
-            return instance;
+            var state = Current;
+            if (!state.Instance.IsAlive()) state.Instance = Runtime.Current.FindFirst<T>();
+            return state.Instance;
         }
     }
 
     /// <summary>Whether the cached instance is present, without searching.</summary>
-    public static bool Exists()
-    {
-        Sync();
-        return instance.IsAlive();
-    }
+    public static bool Exists() => Runtime.HasCurrent && Current.Instance.IsAlive();
+
+    private static State Current => Runtime.Current.GetService<State>();
+
+    private State StateOfMyRun => Runtime.GetService<State>();
 
     /// <summary>Clears the cached instance.</summary>
-    public void Reset()
-    {
-        Sync();
-        instance = null;
-    }
+    public void Reset() => StateOfMyRun.Instance = null;
 
-    protected static void FindInstance()
-    {
-        Sync();
-        instance = Runtime.Current.FindFirst<T>();
-    }
+    protected static void FindInstance() => Current.Instance = Runtime.Current.FindFirst<T>();
 
-    protected virtual void SetValid(bool isValid)
-    {
-        Sync();
-        _isValid = isValid;
-    }
+    protected virtual void SetValid(bool isValid) => StateOfMyRun.IsValid = isValid;
 
     /// <summary>Subclasses with their own start-up step override this and call SetValid(true) themselves.</summary>
     protected override void OnStart()
@@ -70,18 +54,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 
     protected override void OnDestroy()
     {
-        Sync();
-        _isValid = false;
+        StateOfMyRun.IsValid = false;
         StopAllRoutines();
-    }
-
-    private static void Sync()
-    {
-        if (!Runtime.HasCurrent) return;
-        var id = Runtime.Current.Id;
-        if (_runtimeId == id) return;
-        _runtimeId = id;
-        instance = null;
-        _isValid = false;
     }
 }

@@ -71,13 +71,18 @@ public sealed class TutorialController : Singleton<TutorialController>
         ShowNextStep();
     }
 
-    /// <summary>False when a step is waiting for a different bottle: the tap is then ignored.</summary>
-    public bool CheckTutorial(BottleController target)
+    /// <summary>
+    /// False when a step is waiting for a different bottle: the tap is then ignored. A tap on the step's own
+    /// bottle goes ahead, but the step waits until the tap has done what it asks (<see cref="CompleteStep"/>):
+    /// a refused pour, or a tap on an empty bottle, leaves it showing.
+    /// </summary>
+    public bool CheckTutorial(BottleController target) => _currentStep == null || _currentStep.Target == target;
+
+    /// <summary>A tap has been carried out: <paramref name="target"/> was picked up or poured into.</summary>
+    public void CompleteStep(BottleController target, Configs.TUTORIAL_TYPE done)
     {
-        if (_currentStep == null) return true;
-        if (_currentStep.Target != target) return false;
+        if (_currentStep == null || _currentStep.Target != target || _currentStep.Type != done) return;
         ShowNextStep();
-        return true;
     }
 
     public void ShowNextStep()

@@ -35,6 +35,9 @@ public sealed class BoxWrap : Component
     private BoxWrapQueue? _controller;
     private int _index = -1;
     private BottleController? _target;
+    private readonly Action _discardBox;
+
+    public BoxWrap() => _discardBox = DiscardBox;
 
     /// <summary>The box's colour; NONE marks a locked slot.</summary>
     public Configs.COLOR Color { get; private set; }
@@ -166,7 +169,7 @@ public sealed class BoxWrap : Component
         if (_front != null) _front.SortingOrder = FRONT_ORDER;
         if (_top != null) _top.SortingOrder = TOP_ORDER;
         var t = Transform;
-        t.TweenMoveY(t.Position.Y + DROP_HEIGHT, 0.5f).OnComplete(DiscardBox);
+        t.TweenMoveY(t.Position.Y + DROP_HEIGHT, 0.5f).OnComplete(_discardBox);
     }
 
     /// <summary>Forgets the bottle and the queue, stops every tween and routine, and destroys the box.</summary>

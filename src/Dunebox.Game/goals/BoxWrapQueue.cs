@@ -29,6 +29,8 @@ public sealed class BoxWrapQueue : Component
 
     private readonly BoxWrap?[] _slots = new BoxWrap?[TOTAL_SLOT];
     private readonly List<BottleController> _listCompleted = new();
+    // Wrapped boxes flying away, out of their slots; a destroyed one has gone.
+    private readonly List<BoxWrap> _leaving = new();
     private Prefab? _prefBox;
     private SpriteRenderer? _shape;
     private Queue<Configs.COLOR> _queue = new();
@@ -126,6 +128,25 @@ public sealed class BoxWrapQueue : Component
         if (!_listCompleted.Contains(target)) _listCompleted.Add(target);
     }
 
+    /// <summary>True when <paramref name="bottle"/> has been handed over and waits for a box of its colour.</summary>
+    public bool IsWaiting(BottleController bottle) => _listCompleted.Contains(bottle);
+
+    /// <summary>True when every box in a slot has landed and holds no bottle, and no wrapped box is still leaving.</summary>
+    public bool IsAtRest()
+    {
+        for (var i = _leaving.Count - 1; i >= 0; i--)
+        {
+            if (!_leaving[i].IsAlive()) _leaving.RemoveAt(i);
+        }
+        if (_leaving.Count > 0) return false;
+        for (var i = 0; i < TOTAL_SLOT; i++)
+        {
+            var box = _slots[i];
+            if (box.IsAlive() && (!box!.IsLanded || box.IsCompleted)) return false;
+        }
+        return true;
+    }
+
     /// <summary>True when some slot holds an open box of <paramref name="color"/>.</summary>
     public bool HasColor(Configs.COLOR color)
     {
@@ -140,18 +161,26 @@ public sealed class BoxWrapQueue : Component
     /// <summary>Opens the lowest locked slot with the next colour; nothing when no colour waits.</summary>
     public void UnlockSlot()
     {
-        if (_queue.Count == 0) return;
+        var i = _queue.Count == 0 ? -1 : LowestLockedSlot();
+        if (i < 0) return;
+        _slots[i]!.DiscardBox();
+        _slots[i] = null;
+        _unlockedSlot++;
+        SpawnBox(_queue.Dequeue(), i);
+        Log.Info($"Gift box slot {i} opened");
+    }
+
+    /// <summary>Whether <see cref="UnlockSlot"/> would open a slot now: a colour waits and a slot is still locked.</summary>
+    public bool CanUnlockSlot() => _queue.Count > 0 && LowestLockedSlot() >= 0;
+
+    private int LowestLockedSlot()
+    {
         for (var i = 0; i < _totalSlots; i++)
         {
             var box = _slots[i];
-            if (!box.IsAlive() || box!.Color != Configs.COLOR.NONE) continue;
-            box.DiscardBox();
-            _slots[i] = null;
-            _unlockedSlot++;
-            SpawnBox(_queue.Dequeue(), i);
-            Log.Info($"Gift box slot {i} opened");
-            return;
+            if (box.IsAlive() && box!.Color == Configs.COLOR.NONE) return i;
         }
+        return -1;
     }
 
     /// <summary>A padlock's unlock button was tapped: a rewarded advert opens the lowest locked slot.</summary>
@@ -186,6 +215,7 @@ public sealed class BoxWrapQueue : Component
         }
         _queue.Clear();
         _listCompleted.Clear();
+        _leaving.Clear();
         _unlockedSlot = DEF_UNLOCKED_SLOT;
         _isLevelWon = false;
     }
@@ -254,6 +284,7 @@ public sealed class BoxWrapQueue : Component
     internal void CheckCompleteBox(int index)
     {
         if (index is < 0 or >= TOTAL_SLOT) return;
+        if (_slots[index].IsAlive()) _leaving.Add(_slots[index]!);
         _slots[index] = null;
         if (_queue.Count > 0) SpawnBox(_queue.Dequeue(), index);
         else CheckLevelCompleted();

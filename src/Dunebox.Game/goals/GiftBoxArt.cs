@@ -64,7 +64,7 @@ public static class GiftBoxArt
     public static Rect TopRect => new(-LID_WIDTH * 0.5f - 0.1f, LID_Y - LID_HEIGHT * 0.5f - 0.1f, LID_WIDTH + 0.2f, LID_HEIGHT + 1.3f);
 
     /// <summary>The soft panel behind the row of slots, as wide as four slots.</summary>
-    public static Sprite Backdrop => _backdrop ??= CreateBackdrop();
+    public static Sprite Backdrop => LazyInitializer.EnsureInitialized(ref _backdrop, CreateBackdrop);
 
     /// <summary>Width of the backdrop for a row of <paramref name="slots"/> slots (four when none).</summary>
     public static float BackdropWidthFor(int slots) =>
@@ -81,9 +81,9 @@ public static class GiftBoxArt
     /// <summary>The display colour of a box colour.</summary>
     public static Color BoxColor(Configs.COLOR color)
     {
-        _palette ??= CreatePalette();
+        var palette = LazyInitializer.EnsureInitialized(ref _palette, CreatePalette);
         var i = (int)color;
-        return i >= 0 && i < _palette.Length ? _palette[i] : _palette[0];
+        return i >= 0 && i < palette.Length ? palette[i] : palette[0];
     }
 
     /// <summary>How far "Closed" has gone, 0 (open) to 1 (wrapped); 0 when it is not playing.</summary>

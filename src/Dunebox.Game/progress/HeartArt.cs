@@ -23,10 +23,10 @@ public static class HeartArt
     private static Sprite? _infinityHeart;
 
     /// <summary>The heart of a plain life count.</summary>
-    public static Sprite Heart => _heart ??= CreateHeart("Heart", Outline, Red, RedShade, infinity: false);
+    public static Sprite Heart => LazyInitializer.EnsureInitialized(ref _heart, static () => CreateHeart("Heart", Outline, Red, RedShade, infinity: false));
 
     /// <summary>The heart shown while infinite lives run.</summary>
-    public static Sprite InfinityHeart => _infinityHeart ??= CreateHeart("InfinityHeart", GoldOutline, Gold, GoldShade, infinity: true);
+    public static Sprite InfinityHeart => LazyInitializer.EnsureInitialized(ref _infinityHeart, static () => CreateHeart("InfinityHeart", GoldOutline, Gold, GoldShade, infinity: true));
 
     private static Sprite CreateHeart(string name, Color outline, Color fill, Color shade, bool infinity)
     {

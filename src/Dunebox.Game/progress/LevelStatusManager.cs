@@ -1,4 +1,6 @@
 // Per-level play and lose counts, kept as one list and saved whole as JSON under "LevelStatus".
+using System.Globalization;
+using System.Text;
 using Dunebox.Engine.Serialization;
 
 namespace Dunebox.Game;
@@ -56,8 +58,33 @@ public sealed class LevelStatusManager : Singleton<LevelStatusManager>
     public void Save()
     {
         var prefs = Runtime.Current.Prefs;
-        prefs.SetString(STORE_KEY, JsonRecords.ToJson(new LevelStatsWrapper { Levels = _levelStats }));
+        prefs.SetString(STORE_KEY, ToJson(_levelStats));
         prefs.Save();
+    }
+
+    /// <summary>
+    /// The text <see cref="JsonRecords.ToJson{T}"/> writes for the list, written directly: the first save of a
+    /// run (every level start saves) would otherwise spend about 30 ms preparing the general writer.
+    /// </summary>
+    internal static string ToJson(IReadOnlyList<LevelStatus> levels)
+    {
+        var text = new StringBuilder();
+        text.Append("{\"Levels\":[");
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (i > 0) text.Append(',');
+            var entry = levels[i];
+            if (entry == null)
+            {
+                text.Append("null");
+                continue;
+            }
+            text.Append("{\"LevelIndex\":").Append(entry.LevelIndex.ToString(CultureInfo.InvariantCulture))
+                .Append(",\"PlayCount\":").Append(entry.PlayCount.ToString(CultureInfo.InvariantCulture))
+                .Append(",\"LoseCount\":").Append(entry.LoseCount.ToString(CultureInfo.InvariantCulture))
+                .Append('}');
+        }
+        return text.Append("]}").ToString();
     }
 
     /// <summary>Replaces the list by the stored one, whatever its length, when one is stored and readable.</summary>

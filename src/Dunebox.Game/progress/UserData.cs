@@ -27,6 +27,22 @@ public sealed class UserData : Singleton<UserData>
         set => Prefs.SetInt(Configs.CURRENT_LEVEL, value);
     }
 
+    /// <summary>
+    /// Brings a stored current level outside 1 to <see cref="Configs.MAX_LEVEL"/> (a hand-edited file) back to
+    /// the nearest end of that range, with a warning, and returns the level to play.
+    /// </summary>
+    public static int RepairCurrentLevel()
+    {
+        var stored = CurrentLevel;
+        var repaired = Math.Clamp(stored, Configs.START_LEVEL, Configs.MAX_LEVEL);
+        if (repaired != stored)
+        {
+            Log.Warning($"The stored current level {stored} is outside 1 to {Configs.MAX_LEVEL}; playing level {repaired}");
+            CurrentLevel = repaired;
+        }
+        return repaired;
+    }
+
     public static int PlayCount
     {
         get => Prefs.GetInt(Configs.PLAY_COUNT, 0);

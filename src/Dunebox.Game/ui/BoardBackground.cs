@@ -28,7 +28,7 @@ public sealed class BoardBackground : Component
     private Vector2 _spriteSize = Vector2.One;
 
     /// <summary>The backdrop sprite, made once and stretched across the view.</summary>
-    public static Sprite Gradient => _gradient ??= CreateGradient();
+    public static Sprite Gradient => LazyInitializer.EnsureInitialized(ref _gradient, CreateGradient);
 
     public Camera? Camera => _camera;
 

@@ -110,6 +110,8 @@ public sealed class LoadingScreen : Component
         var controller = GameController.Instance;
         if (controller != null)
         {
+            var level = UserData.RepairCurrentLevel();
+            Log.Info($"Starting level {level}");
             controller.LoadLevel(Configs.LOAD_TYPE.START);
         }
         else
@@ -187,10 +189,16 @@ public sealed class LoadingScreen : Component
         else
         {
             // Without the picture the screen still ends on time.
-            Invoke(OnFillCompleted, LOADING_TIME_OUT);
+            StartRoutine(FinishAfterTimeOut());
         }
 
         _eff?.TweenLocalMoveY(EFF_END_Y, LOADING_TIME_OUT).SetEase(Ease.Linear);
+    }
+
+    private System.Collections.IEnumerator FinishAfterTimeOut()
+    {
+        yield return Wait.Seconds(LOADING_TIME_OUT);
+        OnFillCompleted();
     }
 
     private void OnFillCompleted()

@@ -37,7 +37,7 @@ public abstract class Popup : Component
     private float _targetScale = 1f;
     private bool _isPause;
     private bool _holdsPause;
-    private Sequence? _hiding;
+    private Sequence _hiding;
     private Action? _allowClick;
 
     /// <summary>False while a show or hide animation runs.</summary>
@@ -129,7 +129,7 @@ public abstract class Popup : Component
         if (_mask != null) sequence.Join(_mask.TweenFade(0f, HIDE_SECONDS));
         sequence.OnComplete(() =>
         {
-            _hiding = null;
+            _hiding = default;
             IsAllowClick = true;
             GameObject.SetActive(false);
             if (_isPause) ReleasePause();
@@ -150,7 +150,7 @@ public abstract class Popup : Component
         if (_mask != null) sequence.Join(_mask.TweenFade(0f, HIDE_SECONDS));
         sequence.OnComplete(() =>
         {
-            _hiding = null;
+            _hiding = default;
             IsAllowClick = true;
             GameObject.SetActive(false);
             callback?.Invoke();
@@ -165,13 +165,13 @@ public abstract class Popup : Component
     internal void FinishHide()
     {
         var hiding = _hiding;
-        if (hiding == null) return;
-        _hiding = null;
+        if (!hiding.IsActive) return;
+        _hiding = default;
         hiding.Kill(true);
     }
 
     /// <summary>True while a hide animation runs.</summary>
-    public bool IsHiding => _hiding is { IsActive: true };
+    public bool IsHiding => _hiding.IsActive;
 
     protected override void OnEnable()
     {

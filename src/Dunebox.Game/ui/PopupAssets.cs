@@ -11,5 +11,8 @@ public static class PopupAssets
     public static void Register(AssetStore store)
     {
         store.Register(PathOf<SettingView>(), SettingView.Template);
+        store.Register(PathOf<GetView>(), GetView.Template);
+        store.Register(PathOf<UnlockView>(), UnlockView.Template);
+        store.Register(PathOf<RateView>(), RateView.Template);
     }
 }

@@ -159,19 +159,31 @@ public sealed class UIManager : Singleton<UIManager>
         popup?.SetUpSettingPopup();
     }
 
-    // ---- the game manager's one-time popups (stand-ins until the explanation and rate popups are built) ----
+    // ---- offers and explanations ---------------------------------------------------------------
 
-    /// <summary>Opens the explanation of hidden colours, padlocked bottles or both (the popup picks its page).</summary>
+    /// <summary>
+    /// Offers one booster for coins or an advert; <paramref name="callback"/> hears false when it was paid
+    /// with coins, true when paid with an advert, and nothing when the offer is closed. <paramref name="canApply"/>,
+    /// when given, is asked before anything is taken: the booster must still have something to do.
+    /// </summary>
+    public void ShowGetView(Configs.BOOSTER_TYPE booter, Action<bool>? callback, Func<bool>? canApply = null)
+    {
+        var popup = Open<GetView>(Configs.SOUND_INDEX.POPUP);
+        popup?.SetData(booter, callback, canApply);
+    }
+
+    /// <summary>Explains padlocked bottles or hidden colours; the popup picks the page.</summary>
     public void ShowUnlockView(Configs.TYPE_UNLOCK type)
     {
         var popup = Open<UnlockView>(Configs.SOUND_INDEX.POPUP);
         popup?.SetData(type);
     }
 
-    /// <summary>Opens the rate popup.</summary>
-    public void ShowRateView() => Open<RateView>(Configs.SOUND_INDEX.POPUP);
-
-    // ---- end of the game manager's one-time popups ----
+    /// <summary>Asks the player for a rating in the store.</summary>
+    public void ShowRateView()
+    {
+        Open<RateView>(Configs.SOUND_INDEX.POPUP);
+    }
 
     // Gets the popup first, so a popup that cannot be made plays no sound either.
     private T? Open<T>(Configs.SOUND_INDEX sound) where T : Popup

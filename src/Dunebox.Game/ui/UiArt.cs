@@ -38,9 +38,12 @@ internal static class UiArt
     private const int SWITCH_HEIGHT = 90;
     private static Sprite? _switchOff;
     private static Sprite? _switchOn;
+    private static Sprite? _adBadge;
 
     /// <summary>The switch picture for off (grey, knob left) and on (green, knob right), 180 x 90 units.</summary>
-    public static Sprite SwitchLook(bool isOn) => isOn ? _switchOn ??= CreateSwitch(true) : _switchOff ??= CreateSwitch(false);
+    public static Sprite SwitchLook(bool isOn) => isOn
+        ? LazyInitializer.EnsureInitialized(ref _switchOn, static () => CreateSwitch(true))
+        : LazyInitializer.EnsureInitialized(ref _switchOff, static () => CreateSwitch(false));
 
     /// <summary>An empty interface element under <paramref name="parent"/>, on the interface layer.</summary>
     public static RectTransform Node(string name, Transform? parent)
@@ -141,6 +144,17 @@ internal static class UiArt
         return coin;
     }
 
+    /// <summary>The mark of a button paid by watching an advert: a white rounded square with a play triangle, <paramref name="size"/> units across.</summary>
+    public static Image AdBadge(Transform parent, float size, Vector2 position)
+    {
+        var rect = Place(Node("AdBadge", parent), new Vector2(0.5f, 0.5f), new Vector2(size), position);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = LazyInitializer.EnsureInitialized(ref _adBadge, CreateAdBadge);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     /// <summary>
     /// The frame of a popup: a root filling <paramref name="parent"/>, a full-screen dimming picture that also
     /// keeps presses from what lies behind, and a centred panel with a canvas group and a rounded background.
@@ -196,6 +210,26 @@ internal static class UiArt
                 c = new Color(c.R + (1f - c.R) * k, c.G + (1f - c.G) * k, c.B + (1f - c.B) * k, 1f);
             }
             return c.WithAlpha(coverage);
+        });
+    }
+
+    // A white rounded square with a play triangle cut through it, 96 pixels square.
+    private static Sprite CreateAdBadge()
+    {
+        const int size = 96;
+        const float half = size * 0.5f;
+        return Sprite.Create("AdBadge", size, size, 100f, new Vector2(0.5f, 0.5f), (x, y) =>
+        {
+            var px = x + 0.5f - half;
+            var py = y + 0.5f - half;
+            var square = SignedDistance.RoundedBox(px, py, half - 2f, half - 8f, 18f);
+            // The play triangle: a left edge and two slanted edges meeting at the right.
+            var left = -(px + 12f);
+            var upper = (py - 0.58f * (18f - px)) / 1.16f;
+            var lower = (-py - 0.58f * (18f - px)) / 1.16f;
+            var play = MathF.Max(left, MathF.Max(upper, lower));
+            var d = MathF.Max(square, -play);
+            return Color.White.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
         });
     }
 }

@@ -37,12 +37,15 @@ public static class Utils
     /// <summary>
     /// The identifier of the level asset for level number <paramref name="index"/>. Past the end of its set the
     /// numbers loop: the first pass after the last level skips the first ten levels, later passes include them
-    /// (main set: 51 to 90 play 11 to 50, 91 to 100 play 1 to 10, 101 plays 11 again).
+    /// (main set: 51 to 90 play 11 to 50, 91 to 100 play 1 to 10, 101 plays 11 again). Every number names a
+    /// level that exists: one below 1 plays the first level, and the loop is worked out in 64 bits so the
+    /// largest numbers do not wrap around to negative ones.
     /// </summary>
     public static string GetLevelId(int index, bool isSubLevel)
     {
         var setSize = isSubLevel ? Configs.TOTAL_LEVEL_SUB : Configs.TOTAL_LEVEL_MAIN;
-        var level = index <= setSize ? index : (index + Configs.LEVEL_LOOP_SKIP - 1) % setSize + 1;
+        if (index < Configs.START_LEVEL) return IntToString(Configs.START_LEVEL);
+        var level = index <= setSize ? index : (int)(((long)index + Configs.LEVEL_LOOP_SKIP - 1) % setSize + 1);
         return IntToString(level);
     }
 

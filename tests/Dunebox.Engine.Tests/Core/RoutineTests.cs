@@ -141,26 +141,77 @@ public class RoutineTests
         Assert.Equal(new[] { 2, 6 }, frames);
     }
 
-    private sealed class Pinger : Component
+    [Fact]
+    public void KeptWaitMeansTheSameEachTimeItIsYielded()
     {
-        public int Calls;
-        public void Ping() => Calls++;
+        var (host, runner) = Setup();
+        var ticks = new List<int>();
+        var tick = Wait.RealSeconds(1f);
+        IEnumerator LivesTick()
+        {
+            while (true)
+            {
+                yield return tick;
+                ticks.Add(host.Runtime.Time.FrameCount);
+            }
+        }
+        IEnumerator Busy()
+        {
+            while (true) yield return Wait.Seconds(0.1f);
+        }
+        runner.StartRoutine(LivesTick());
+        runner.StartRoutine(Busy());
+        host.Step(250);
+        Assert.Equal(new[] { 60, 120, 180, 240 }, ticks);
     }
 
     [Fact]
-    public void InvokeCallsByNameAfterScaledSecondsAndCanBeCancelled()
+    public void OneWaitYieldedByTwoRoutinesCountsForEachFromItsOwnYield()
     {
-        var host = new HeadlessHost();
-        var pinger = new GameObject("pinger").AddComponent(new Pinger());
-        pinger.Invoke(pinger.Ping, 0.5f);
-        Assert.True(pinger.IsInvoking(nameof(Pinger.Ping)));
-        host.Step(30);
-        Assert.Equal(1, pinger.Calls);
-        Assert.False(pinger.IsInvoking(nameof(Pinger.Ping)));
+        var (host, runner) = Setup();
+        var half = Wait.Seconds(0.5f);
+        var first = new List<int>();
+        var second = new List<int>();
+        runner.StartRoutine(Record(first, host.Runtime, half));
+        host.Step(10);
+        runner.StartRoutine(Record(second, host.Runtime, half));
+        host.Step(40);
+        Assert.Equal(new[] { 0, 30 }, first);
+        Assert.Equal(new[] { 10, 40 }, second);
+    }
 
-        pinger.Invoke(pinger.Ping, 0.5f);
-        pinger.CancelInvoke(nameof(Pinger.Ping));
-        host.Step(60);
-        Assert.Equal(1, pinger.Calls);
+    [Fact]
+    public void AConditionAlreadyMetAtTheYieldDoesNotWait()
+    {
+        var (host, runner) = Setup();
+        host.Step();
+        var log = new List<string>();
+        IEnumerator Body()
+        {
+            log.Add($"before{host.Runtime.Time.FrameCount}");
+            yield return Wait.Until(() => true);
+            log.Add($"after{host.Runtime.Time.FrameCount}");
+            yield return Wait.Until(() => host.Runtime.Time.FrameCount >= 4);
+            log.Add($"met{host.Runtime.Time.FrameCount}");
+        }
+        runner.StartRoutine(Body());
+        log.Add("started");
+        host.Step(5);
+        Assert.Equal(new[] { "before1", "after1", "started", "met4" }, log);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-2f)]
+    public void BadDurationWaitsNoTimeWithAWarning(float seconds)
+    {
+        var (host, runner) = Setup();
+        host.Step();
+        var frames = new List<int>();
+        using var log = Dunebox.Engine.Diagnostics.LogCapture.Start();
+        runner.StartRoutine(Record(frames, host.Runtime, Wait.Seconds(seconds)));
+        host.Step(3);
+        Assert.Equal(new[] { 1, 2 }, frames);
+        Assert.True(log.Contains(Dunebox.Engine.Diagnostics.LogLevel.Warning, "wait"), string.Join("\n", log.Lines));
     }
 }

@@ -3,6 +3,7 @@ using Dunebox.Engine.Diagnostics;
 
 namespace Dunebox.Engine.Tests.Diagnostics;
 
+[Collection(ProcessLogCollection.NAME)]
 public sealed class LogTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -4,16 +4,8 @@ using Dunebox.Engine.Serialization;
 
 namespace Dunebox.Engine.Tests.Serialization;
 
-public sealed class JsonRecordsTests : IDisposable
+public sealed class JsonRecordsTests
 {
-    public JsonRecordsTests()
-    {
-        Log.Reset();
-        Log.Configure(null, console: false);
-    }
-
-    public void Dispose() => Log.Reset();
-
     public enum Shade
     {
         Sand,

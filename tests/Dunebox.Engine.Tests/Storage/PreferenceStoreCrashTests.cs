@@ -14,15 +14,8 @@ public sealed class PreferenceStoreCrashTests : IDisposable
     private const int MAX_SPINS = 150_000;
     private readonly TempFolder _temp = new();
 
-    public PreferenceStoreCrashTests()
-    {
-        Log.Reset();
-        Log.Configure(null, console: false);
-    }
-
     public void Dispose()
     {
-        Log.Reset();
         _temp.Dispose();
     }
 

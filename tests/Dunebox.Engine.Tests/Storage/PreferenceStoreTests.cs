@@ -13,14 +13,11 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public PreferenceStoreTests()
     {
-        Log.Reset();
-        Log.Configure(null, console: false);
         _path = _temp.File("prefs.txt");
     }
 
     public void Dispose()
     {
-        Log.Reset();
         _temp.Dispose();
     }
 

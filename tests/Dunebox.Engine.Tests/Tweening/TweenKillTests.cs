@@ -111,9 +111,49 @@ public class TweenKillTests
         Assert.Equal(x, box.Transform.LocalPosition.X);
         Assert.Equal(writesAtDestroy, writes);
         Assert.Equal(0, calls);
-        // The sequence lost one step and played the rest.
-        Assert.Equal(1f, survivor.Transform.LocalPosition.Y);
-        Assert.False(sequence.IsActive);
+        // The sequence acted on the destroyed lid, so it stopped whole: its other step stayed where it was.
+        Assert.False(sequence.IsActive || survivorMove.IsActive);
+        Assert.InRange(survivor.Transform.LocalPosition.Y, 0.01f, 0.9f);
+    }
+
+    /// <summary>A component with a value that tweens drive, standing in for a fade on a graphic.</summary>
+    private sealed class Glow : Component
+    {
+        public float Value;
+    }
+
+    public static TheoryData<string> Doomed => new() { "object", "component" };
+
+    [Theory]
+    [MemberData(nameof(Doomed))]
+    public void DestroyingWhatATweenOrSequenceActsOnStopsItWithoutItsCallbacks(string doomed)
+    {
+        var host = new HeadlessHost();
+        var box = new GameObject("box");
+        var glow = box.AddComponent<Glow>();
+        var survivor = new GameObject("survivor");
+        var calls = new List<string>();
+        var fade = Tweens.To(() => glow.Value, v => glow.Value = v, 1f, 1f).SetTarget(glow).OnComplete(() => calls.Add("fade"));
+        var move = box.Transform.TweenLocalMoveX(1f, 1f).OnComplete(() => calls.Add("move"));
+        var sequence = Tweens.Sequence()
+            .Append(Tweens.To(() => glow.Value, v => glow.Value = v, 2f, 0.5f).SetTarget(glow))
+            .Join(survivor.Transform.TweenLocalMoveY(1f, 0.5f))
+            .AppendCallback(() => calls.Add("sequence"))
+            .OnComplete(() => calls.Add("sequence done"));
+        var other = survivor.Transform.TweenLocalMoveX(1f, 1f).OnComplete(() => calls.Add("other"));
+        host.Step(10);
+
+        if (doomed == "object") GameObject.Destroy(box);
+        else GameObject.Destroy(glow);
+        host.Step();
+        var value = glow.Value;
+        host.Step(90);
+
+        Assert.False(fade.IsActive || sequence.IsActive);
+        Assert.Equal(value, glow.Value);
+        Assert.Equal(doomed == "component", box.Transform.LocalPosition.X == 1f);
+        Assert.Equal(1f, survivor.Transform.LocalPosition.X);
+        Assert.Equal(doomed == "component" ? new[] { "move", "other" } : new[] { "other" }, calls);
     }
 
     [Fact]
@@ -139,14 +179,14 @@ public class TweenKillTests
         var b = new GameObject("b");
         var c = new GameObject("c");
         var calls = new List<string>();
-        Tween? tweenB = null;
-        Tween? tweenC = null;
-        Tween? follow = null;
+        var tweenB = default(Tween);
+        var tweenC = default(Tween);
+        var follow = default(Tween);
         a.Transform.TweenLocalMoveX(1f, 0.1f).OnComplete(() =>
         {
             calls.Add("a");
-            tweenB!.Kill();
-            tweenC!.Kill(complete: true);
+            tweenB.Kill();
+            tweenC.Kill(complete: true);
             tweenC.Kill(complete: true);
             follow = a.Transform.TweenLocalMoveX(2f, 0.1f).SetEase(Ease.Linear).OnComplete(() => calls.Add($"follow{host.FrameCount}"));
         });
@@ -155,7 +195,7 @@ public class TweenKillTests
         tweenC = c.Transform.TweenLocalMoveX(4f, 1f).OnComplete(() =>
         {
             calls.Add("c");
-            tweenC!.Kill(true); // completing itself again from its own callback does nothing
+            tweenC.Kill(true); // completing itself again from its own callback does nothing
         });
 
         host.Step(6);
@@ -167,7 +207,7 @@ public class TweenKillTests
         Assert.Equal(1f + 1f / 6f, a.Transform.LocalPosition.X, 4);
         host.Step(10);
         Assert.Equal(new[] { "a", "c", "follow12" }, calls);
-        Assert.False(follow!.IsActive);
+        Assert.False(follow.IsActive);
     }
 
     [Fact]

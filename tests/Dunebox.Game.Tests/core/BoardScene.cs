@@ -58,11 +58,14 @@ internal sealed class BoardScene
 
     public string CurrentPath => "Main/Level" + Utils.GetLevelId(UserData.CurrentLevel, false);
 
-    /// <summary>Loads a board given as "bottle" lines of a level file (the header is added), then lets it settle one frame.</summary>
+    /// <summary>
+    /// Loads a board given as "bottle" lines of a level file (the header is added), then lets it settle one
+    /// frame. The board may be a part of a level (colours not in sets of four, say): only its syntax is read.
+    /// </summary>
     public LevelController Load(params string[] lines)
     {
         var text = LevelFile.HEADER + " " + LevelFile.VERSION + "\n" + string.Join("\n", lines) + "\n";
-        Assert.True(LevelFile.TryParse(text, out var data, out var error), error);
+        Assert.True(LevelFile.TryParseSyntax(text, out var data, out var error), error);
         AssetStore.Of(Runtime).Register(CurrentPath, LevelTemplate.Create("Level" + UserData.CurrentLevel, data!));
         Game.LoadLevel(Configs.LOAD_TYPE.START);
         Host.Step();

@@ -35,7 +35,7 @@ public sealed class LevelControllerTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void The_loss_is_decided_half_a_second_of_real_time_after_the_sand_settles(float timeScale)
+    public void The_loss_is_decided_half_a_second_of_real_time_after_the_board_comes_to_rest(float timeScale)
     {
         var scene = new BoardScene();
         var level = scene.Load(_stuckAfterPour);
@@ -44,17 +44,21 @@ public sealed class LevelControllerTests
         EventManager.OnToggleInteractable.Subscribe(on => { if (!on) blocked.Add(scene.Host.FrameCount); });
         level.LoseDecided += _ => decided.Add(scene.Host.FrameCount);
 
+        // The sand settles while the source is still on its way back: the board is at rest once it is back.
         scene.Pour(scene.Bottle(0), scene.Bottle(1));
         var start = scene.Host.FrameCount;
         scene.Step(BoardScene.SETTLE_FRAME);
-        Assert.Equal(new[] { start + BoardScene.SETTLE_FRAME }, blocked);
+        Assert.True(level.IsScanPending);
+        Assert.Empty(blocked);
+        scene.Step(BoardScene.TRANSFER_FRAMES - BoardScene.SETTLE_FRAME);
+        Assert.Equal(new[] { start + BoardScene.TRANSFER_FRAMES }, blocked);
         scene.Runtime.Time.TimeScale = timeScale;
         scene.Step(29);
         Assert.False(level.IsLost);
         scene.Step();
 
         Assert.True(level.IsLost);
-        Assert.Equal(new[] { start + BoardScene.SETTLE_FRAME + 30 }, decided);
+        Assert.Equal(new[] { start + BoardScene.TRANSFER_FRAMES + 30 }, decided);
     }
 
     [Fact]
@@ -108,6 +112,44 @@ public sealed class LevelControllerTests
         scene.Step(120);
         Assert.Equal(lost, level.IsLost);
         Assert.Equal(lost ? new[] { start + 10 + BoardScene.TRANSFER_FRAMES + 30 } : [], decided);
+    }
+
+    [Theory]
+    // the padlock's count; lost in the end
+    [InlineData(2, false)] // it opens once both have left, and the pour into it is found
+    [InlineData(3, true)]  // still shut after both have left: stuck, but judged only then
+    public void Two_quick_completions_under_a_padlock_are_judged_only_once_the_board_is_at_rest(int count, bool lost)
+    {
+        var scene = new BoardScene();
+        // Red and blue complete with one pour each and take the two open boxes; the free bottles left are
+        // then topped green and orange with no pour between them, and only the padlocked bottle takes green.
+        var level = scene.Load(
+            "bottle -8 0 - RED RED RED",
+            "bottle -4 0 RED GREEN ORANGE GREEN",
+            "bottle 0 0 - BLUE BLUE BLUE",
+            "bottle 4 0 BLUE ORANGE GREEN ORANGE",
+            $"bottle 8 0 - - GREEN ORANGE lock NONE {count}");
+        scene.Step(60);
+        Assert.Equal(new[] { Configs.COLOR.BLUE, Configs.COLOR.RED }, new[] { scene.Queue.GetSlot(0)!.Color, scene.Queue.GetSlot(1)!.Color }.Order());
+        var padlocked = scene.Bottle(4);
+        var judged = new List<string>();
+        EventManager.OnToggleInteractable.Subscribe(on =>
+        {
+            if (!on) judged.Add($"rest {level.IsBoardAtRest()}, left {!scene.Bottle(0).GameObject.ActiveSelf && !scene.Bottle(2).GameObject.ActiveSelf}");
+        });
+
+        // The second completion comes long before the first bottle has left in its box.
+        scene.Pour(scene.Bottle(1), scene.Bottle(0));
+        scene.Step(BoardScene.TRANSFER_FRAMES);
+        scene.Pour(scene.Bottle(3), scene.Bottle(2));
+        var poured = scene.Host.FrameCount;
+        Assert.True(scene.Host.StepUntil(() => !level.IsScanPending, 1200));
+
+        Assert.True(scene.Host.FrameCount - poured > 180, "the scan ran before the completed bottles had left");
+        Assert.Equal(!lost, !padlocked.IsLock);
+        scene.Step(60);
+        Assert.Equal(lost, level.IsLost);
+        Assert.Equal(lost ? new[] { "rest True, left True" } : [], judged);
     }
 
     [Fact]

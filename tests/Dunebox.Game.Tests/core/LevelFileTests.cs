@@ -12,7 +12,9 @@ public class LevelFileTests
         bottle -1.6 1.7  -     RED  ?BLUE BLUE
         bottle  0.0 1.7  RED   RED  BLUE  ?RED        lock GREEN 2
         bottle  1.6 1.7  -     -    -     -           ads
-        bottle  0   -1.7 -     -    BLUE  BLUE        lock NONE 1
+        bottle  0   -1.7 -     -    -     BLUE        lock NONE 1
+        bottle -1.6 -1.7 GREEN GREEN GREEN ?GREEN
+        bottle  1.6 -1.7 GREEN GREEN GREEN ?GREEN
         tutorial PICKUP 0
         tutorial POUR 2
         """;
@@ -22,7 +24,7 @@ public class LevelFileTests
     {
         Assert.True(LevelFile.TryParse(GOOD, out LevelData? level, out string error), error);
         Assert.NotNull(level);
-        Assert.Equal(4, level.Bottles.Count);
+        Assert.Equal(6, level.Bottles.Count);
 
         LevelBottleData first = level.Bottles[0];
         Assert.Equal(-1.6f, first.X);
@@ -70,7 +72,7 @@ public class LevelFileTests
     [Fact]
     public void AcceptsWindowsLineEndsAndTabs()
     {
-        string text = "dunebox-level 1\r\nbottle\t0\t0\t-\t-\tRED\tRED\r\n";
+        string text = "dunebox-level 1\r\nbottle\t0\t0\t-\t-\tRED\tRED\r\nbottle 4 0 - - RED RED\r\n";
         Assert.True(LevelFile.TryParse(text, out LevelData? level, out string error), error);
         Assert.Equal(Configs.COLOR.RED, level!.Bottles[0].Slots[3].Color);
     }
@@ -108,6 +110,51 @@ public class LevelFileTests
     {
         Assert.False(LevelFile.TryParse(text, out LevelData? level, out string error));
         Assert.Null(level);
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    // bottle lines after the header, joined by '|'; the error, or "" when the level is accepted
+    [InlineData("- - RED RED|- RED RED RED", "line 3: RED has 5 layers in the level")]
+    [InlineData("- - ?RED RED|- - - RED", "line 3: RED has 3 layers in the level (hidden ones too)")]
+    [InlineData("- ?RED ?RED RED|- - - RED", "")]                                   // hidden layers count
+    [InlineData("RED RED RED RED|- - - -", "line 2: complete at the start")]
+    [InlineData("?RED RED RED RED|- - - -", "line 2: complete at the start")]      // the top layer is shown at the start
+    [InlineData("RED RED ?RED RED|- - - -", "")]
+    [InlineData("- - - -|- - - -", "line 1: the level has no sand")]
+    [InlineData("- - RED RED ads|- - RED RED", "")]                                 // an advert opens it
+    [InlineData("- - - - lock GREEN 1|RED RED BLUE BLUE|BLUE BLUE RED RED", "line 2: padlock colour GREEN has no gift box")]
+    [InlineData("?RED ?RED ?RED RED lock RED 1|- BLUE BLUE BLUE|- - - BLUE", "line 2: padlock needs 1 RED bottles, the level has 0")]
+    [InlineData("- - - RED lock RED 1|- RED RED RED|- - BLUE BLUE|- - BLUE BLUE", "line 2: padlock needs 1 RED bottles, the level has 0")] // its own red cannot help
+    [InlineData("- - - RED lock RED 1|RED RED RED RED|- - BLUE BLUE|BLUE BLUE RED ?RED", "line 3: complete at the start")]
+    [InlineData("- - BLUE RED lock RED 1|RED RED BLUE RED|BLUE BLUE RED RED|RED RED BLUE ?BLUE|- - BLUE BLUE", "")]
+    [InlineData("- - - - lock RED 1|- - - - lock RED 1|RED RED BLUE BLUE|BLUE BLUE RED RED", "")] // each padlock counts on its own
+    [InlineData("- - - - lock NONE 2|RED RED BLUE BLUE|BLUE BLUE RED RED", "")]
+    [InlineData("- - - - lock NONE 3|RED RED BLUE BLUE|BLUE BLUE RED RED", "line 2: padlock needs 3 bottles of any colour, the level has 2")]
+    public void RefusesALevelThatCanNeverBeWonWithTheLineAndTheReason(string bottles, string expected)
+    {
+        string text = "dunebox-level 1\n" + string.Concat(bottles.Split('|').Select((b, i) => $"bottle {4 * i} 0 {b}\n"));
+
+        bool accepted = LevelFile.TryParse(text, out LevelData? level, out string error);
+
+        Assert.True(accepted == (expected.Length == 0), error);
+        Assert.Equal(accepted, level is not null);
+        Assert.Contains(expected, error);
+        Assert.True(LevelFile.TryParseSyntax(text, out _, out error), error);
+    }
+
+    [Theory]
+    [InlineData(15, "")]
+    [InlineData(16, "line 17: 16 bottles do not fit the board (at most 15)")]
+    public void RefusesMoreBottlesThanTheBoardHolds(int count, string expected)
+    {
+        // Empty bottles and advert bottles take a place on the board like any other.
+        string text = "dunebox-level 1\nbottle 0 0 RED RED BLUE BLUE\nbottle 0 0 BLUE BLUE RED RED\n"
+            + string.Concat(Enumerable.Range(2, count - 2).Select(i => i % 2 == 0 ? "bottle 0 0 - - - -\n" : "bottle 0 0 - - - - ads\n"));
+
+        bool accepted = LevelFile.TryParse(text, out _, out string error);
+
+        Assert.Equal(expected.Length == 0, accepted);
         Assert.Contains(expected, error);
     }
 

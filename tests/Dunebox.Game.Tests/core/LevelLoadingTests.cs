@@ -103,6 +103,7 @@ public sealed class LevelLoadingTests
     // level number, file text (none: no file), what the log says besides the missing level
     [InlineData(9, null, "Asset not found")]
     [InlineData(8, "dunebox-level 1\nbottle 0 0 - - RED RED\nbottle x 0 - - - -\n", "Level file Main/Level08: line 3")]
+    [InlineData(8, "dunebox-level 1\nbottle 0 0 - - RED RED\nbottle 4 0 - - - -\n", "Level file Main/Level08: line 2: RED has 2 layers")]
     public void A_missing_or_damaged_level_is_reported_and_the_previous_level_stays(int number, string? text, string detail)
     {
         using var folder = new AssetFolder();
@@ -122,6 +123,27 @@ public sealed class LevelLoadingTests
         Assert.Same(previous, scene.Game.CurrentLevel);
         Assert.False(previous.IsDestroyed);
         Assert.All(previous.Bottles, b => Assert.True(b.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void An_asset_without_a_level_controller_leaves_the_previous_level_in_play_and_no_copy_behind()
+    {
+        var scene = new BoardScene(7);
+        var previous = scene.LoadShipped();
+        var children = scene.Game.Transform.ChildCount;
+        UserData.CurrentLevel = 8;
+        AssetStore.Of(scene.Runtime).Register("Main/Level08", new Prefab("Level08", parent => new GameObject("NotALevel", parent)));
+        using var log = LogCapture.Start();
+
+        scene.Game.LoadLevel(Configs.LOAD_TYPE.START);
+        scene.Step();
+
+        Assert.True(log.Contains(LogLevel.Warning, "Level Main/Level08 has no level controller"));
+        Assert.Same(previous, scene.Game.CurrentLevel);
+        Assert.False(previous.IsDestroyed);
+        Assert.True(previous.GameObject.ActiveInHierarchy);
+        Assert.All(previous.Bottles, b => Assert.True(b.GameObject.ActiveInHierarchy));
+        Assert.Equal(children, scene.Game.Transform.ChildCount);
     }
 
     /// <summary>A throw-away assets folder for one test.</summary>

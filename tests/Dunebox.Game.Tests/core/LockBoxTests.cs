@@ -15,7 +15,8 @@ public class LockBoxTests
         go.Transform.Position = new System.Numerics.Vector3(x, -5f, 0f);
         var target = go.AddComponent<BottleController>();
         target.SetLevelData([new(BLUE), new(BLUE), new(RED), new(RED)], Configs.LOCK_TYPE.LOCKED, new LockData(color, count));
-        target.IsLock = true;
+        // Set up without a game controller, so the test puts its own padlock over it.
+        target.InitBottle();
         var padlock = LockBox.CreateTemplate().Instantiate<LockBox>(_scene.Level.Transform)!;
         padlock.InitLock(target);
         return (target, padlock);

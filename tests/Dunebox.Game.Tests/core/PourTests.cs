@@ -115,9 +115,9 @@ public sealed class PourTests
         scene.Load("bottle 4 0 - RED RED RED", "bottle -4 0 - - - -");
         var source = scene.Bottle(0);
         // Four visible layers of one colour complete a bottle at its recount, so a full run of four only
-        // reaches a pour uncounted: the fourth layer is put in by hand.
-        source.ColorSchema[0].SetColor(Configs.COLOR.RED);
-        source.ColorCount = 4;
+        // reaches a pour unjudged: the fourth layer goes in through the slots alone, recounted but not checked.
+        source.Slots.Insert(Configs.COLOR.RED, 1);
+        source.Slots.Recount();
         AssertPourShape(scene, source, scene.Bottle(1), true, 50f, 105f, 0.8f, 0f);
     }
 

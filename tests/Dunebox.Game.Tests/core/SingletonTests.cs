@@ -51,4 +51,23 @@ public class SingletonTests
         Assert.Null(Manager.Instance);
         GC.KeepAlive(host);
     }
+
+    [Fact]
+    public void EachRunKeepsItsOwnInstanceWhenRunsTakeTurns()
+    {
+        var first = new HeadlessHost();
+        var a = new GameObject("a").AddComponent(new Manager());
+        first.Step();
+        var second = new HeadlessHost();
+        var b = new GameObject("b").AddComponent(new Manager());
+        second.Step();
+        Assert.Same(b, Manager.Instance);
+
+        first.Runtime.MakeCurrent();
+        Assert.True(Manager.IsValid);
+        Assert.Same(a, Manager.Instance);
+        second.Step();
+        Assert.Same(b, Manager.Instance);
+        Assert.True(Manager.IsValid);
+    }
 }

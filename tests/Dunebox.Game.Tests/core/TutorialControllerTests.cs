@@ -41,16 +41,38 @@ public class TutorialControllerTests
         Assert.Equal(_first.OriginPos, _tutorial.Hand.Position);
 
         Assert.True(_tutorial.CheckTutorial(_first));
+        _tutorial.CompleteStep(_first, PICKUP);
         Assert.Equal("Tap the bottle to pour", _tutorial.Description.Content);
         Assert.Equal(_second.OriginPos, _tutorial.Hand.Position);
         Assert.False(_tutorial.CheckTutorial(_first));
 
         Assert.True(_tutorial.CheckTutorial(_second));
+        _tutorial.CompleteStep(_second, POUR);
         Assert.False(Showing);
         Assert.False(FrameShowing);
         Assert.Null(_tutorial.CurrentStep);
         Assert.True(_tutorial.CheckTutorial(_first));
         Assert.True(_tutorial.CheckTutorial(_other));
+    }
+
+    [Theory]
+    // the level's steps; the bottles tapped in turn; the step still waiting afterwards ("" when none)
+    [InlineData("PICKUP 2", new[] { 2 }, "PICKUP 2")]                  // the empty bottle cannot be picked up
+    [InlineData("PICKUP 0|POUR 1", new[] { 0, 1 }, "POUR 1")]          // red onto blue is refused
+    [InlineData("POUR 2", new[] { 2 }, "POUR 2")]                      // nothing lifted: no pour
+    [InlineData("PICKUP 0|POUR 2", new[] { 0, 2 }, "")]
+    [InlineData("PICKUP 0|POUR 2", new[] { 0 }, "POUR 2")]
+    public void AStepEndsOnlyWhenItsTapDoesWhatTheStepAsks(string steps, int[] taps, string waiting)
+    {
+        var scene = new BoardScene(level: 1);
+        scene.Load(["bottle -4 0 - - RED RED", "bottle 0 0 - - - BLUE", "bottle 4 0 - - - -",
+            .. steps.Split('|').Select(step => "tutorial " + step)]);
+
+        foreach (var tap in taps) scene.Tap(scene.Bottle(tap));
+
+        var step = scene.Tutorial.CurrentStep;
+        Assert.Equal(waiting, step == null ? "" : $"{step.Type} {scene.Level.Bottles.ToList().IndexOf(step.Target!)}");
+        Assert.Equal(waiting.Length > 0, scene.Tutorial.Hand!.GameObject.ActiveSelf);
     }
 
     [Theory]

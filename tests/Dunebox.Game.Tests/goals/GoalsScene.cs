@@ -38,22 +38,27 @@ internal sealed class GoalsScene
 
     public LevelController Level { get; }
 
-    /// <summary>A completed bottle of <paramref name="color"/> standing on the level.</summary>
+    /// <summary>
+    /// A bottle of four <paramref name="color"/> layers standing on the level, found complete by its slots;
+    /// its completion sequence is left out, so the test hands it to the gift boxes itself.
+    /// </summary>
     public BottleController CompletedBottle(Configs.COLOR color, float x = 0f)
     {
-        var bottle = Bottle(color, x);
-        bottle.IsCompleted = true;
+        var bottle = Bottle(Configs.COLOR.NONE, x);
+        bottle.Slots.Insert(color, BottleController.MAX_SEGMENT);
+        bottle.Slots.Recount();
+        Assert.True(bottle.Slots.TryComplete());
         return bottle;
     }
 
+    /// <summary>A bottle holding one layer of <paramref name="color"/> (none for NONE), set up by the level.</summary>
     public BottleController Bottle(Configs.COLOR color, float x = 0f)
     {
         var go = new GameObject($"Bottle {color}", Level.Transform);
         go.Transform.Position = new System.Numerics.Vector3(x, 0f, 0f);
         var bottle = go.AddComponent<BottleController>();
-        // An empty bottle recounts to no colour; the colour is what the goals read, so it is set afterwards.
-        bottle.InitBottle();
-        bottle.Color = color;
+        bottle.SetLevelData([new(), new(), new(), new(color)], Configs.LOCK_TYPE.NONE, null);
+        bottle.InitBottle(new BottleLinks(Level, Game, Queue));
         return bottle;
     }
 

@@ -38,6 +38,24 @@ public sealed class LevelStatusManagerTests : IDisposable
             host.Runtime.Prefs.GetString("LevelStatus"));
     }
 
+    [Fact]
+    public void TheSavedTextIsTheOneTheGeneralRecordWriterWouldWrite()
+    {
+        var levels = new List<LevelStatus>
+        {
+            new() { LevelIndex = 1, PlayCount = 0, LoseCount = 0 },
+            new() { LevelIndex = -7, PlayCount = int.MaxValue, LoseCount = int.MinValue },
+            null!,
+            new() { LevelIndex = 1000, PlayCount = 12, LoseCount = 3 },
+        };
+        foreach (var list in new[] { levels, new List<LevelStatus>() })
+        {
+            Assert.Equal(
+                Dunebox.Engine.Serialization.JsonRecords.ToJson(new LevelStatusManager.LevelStatsWrapper { Levels = list }),
+                LevelStatusManager.ToJson(list));
+        }
+    }
+
     [Theory]
     [InlineData(1000)]
     [InlineData(-1)]

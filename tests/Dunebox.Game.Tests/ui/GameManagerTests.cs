@@ -39,15 +39,17 @@ public class GameManagerTests
         return null;
     }
 
-    // What the explanation shows for each kind and stored flags, and what counts as explained afterwards.
+    // Whether the explanation shows for each kind and stored flags, the page it picks, and what counts as explained afterwards.
     [Theory]
-    [InlineData(Configs.TYPE_UNLOCK.BOTH, true, false, true, true, true)]
-    [InlineData(Configs.TYPE_UNLOCK.BOTH, true, true, false, true, true)]
-    [InlineData(Configs.TYPE_UNLOCK.BOX, true, false, false, true, false)]
-    [InlineData(Configs.TYPE_UNLOCK.BOX, false, true, true, true, true)]
-    [InlineData(Configs.TYPE_UNLOCK.SERECT, false, false, true, false, true)]
-    [InlineData(Configs.TYPE_UNLOCK.SERECT, false, true, false, false, true)]
-    public void AnObstacleIsExplainedOncePerKind(Configs.TYPE_UNLOCK type, bool hasBox, bool hasSerect, bool shown, bool boxAfter, bool serectAfter)
+    [InlineData(Configs.TYPE_UNLOCK.BOTH, false, false, Configs.TYPE_UNLOCK.BOTH, true, true)]
+    [InlineData(Configs.TYPE_UNLOCK.BOTH, true, false, Configs.TYPE_UNLOCK.SERECT, true, true)]
+    [InlineData(Configs.TYPE_UNLOCK.BOTH, true, true, null, true, true)]
+    [InlineData(Configs.TYPE_UNLOCK.BOX, true, false, null, true, false)]
+    [InlineData(Configs.TYPE_UNLOCK.BOX, false, true, Configs.TYPE_UNLOCK.BOX, true, true)]
+    [InlineData(Configs.TYPE_UNLOCK.SERECT, false, false, Configs.TYPE_UNLOCK.SERECT, false, true)]
+    [InlineData(Configs.TYPE_UNLOCK.SERECT, false, true, null, false, true)]
+    public void AnObstacleIsExplainedOncePerKind(Configs.TYPE_UNLOCK type, bool hasBox, bool hasSerect, Configs.TYPE_UNLOCK? page,
+        bool boxAfter, bool serectAfter)
     {
         var game = new StartedGame();
         game.StepToPlay();
@@ -55,8 +57,8 @@ public class GameManagerTests
         UserData.HasShowSerect = hasSerect;
 
         game.Manager.CheckShowUnlockView(type);
-        Assert.Equal(shown ? 1 : 0, game.ShownPopups<UnlockView>());
-        if (shown) Assert.Equal(type, UIManager.Instance!.GetPopup<UnlockView>()!.Type);
+        Assert.Equal(page == null ? 0 : 1, game.ShownPopups<UnlockView>());
+        if (page != null) Assert.Equal(page, UIManager.Instance!.GetPopup<UnlockView>()!.Type);
         Assert.Equal(boxAfter, UserData.HasShowBox);
         Assert.Equal(serectAfter, UserData.HasShowSerect);
 

@@ -121,7 +121,7 @@ public class LoadingScreenTests
     public void APausingPopupThatTheFirstLevelOpensDoesNotLeaveTheScreenStandingOverIt()
     {
         // Level 5 has hidden layers, so its first load explains them with a popup that pauses the game.
-        var game = new StartedGame(level: 5, pausingExplanation: true);
+        var game = new StartedGame(level: 5);
         game.Step(StartedGame.FINISH_FRAME);
         Assert.Equal(1, game.ShownPopups<UnlockView>());
         Assert.Equal(0f, game.Runtime.Time.TimeScale);

@@ -1,7 +1,5 @@
-// The whole game started from its start scene on the headless host, with stand-in assets for the one-time popups.
-using System.Numerics;
+// The whole game started from its start scene on the headless host.
 using Dunebox.Engine;
-using Dunebox.Engine.Assets;
 using Dunebox.Headless;
 
 namespace Dunebox.Game.Tests.ui;
@@ -18,17 +16,13 @@ internal sealed class StartedGame
     /// Starts the game at <paramref name="level"/>; <paramref name="prepare"/> runs on the fresh host first
     /// (stored values, another preference store). No frame has run yet.
     /// </summary>
-    public StartedGame(int level = 1, Action<HeadlessHost>? prepare = null, bool pausingExplanation = false)
+    public StartedGame(int level = 1, Action<HeadlessHost>? prepare = null)
     {
         Host = new HeadlessHost();
         prepare?.Invoke(Host);
         UserData.CurrentLevel = level;
         UserData.IsMusic = false;
-        GameScenes.Register(Runtime);
-        // Until the explanation and rate popups have their own assets, plain popups stand in at their paths.
-        StandIn<UnlockView>(() => new UnlockView(), pausingExplanation);
-        StandIn<RateView>(() => new RateView(), false);
-        Runtime.Scenes.LoadScene((int)Configs.SCENE_INDEX.LOAD);
+        GameScenes.Start(Runtime);
         Manager = GameManager.Instance!;
         Screen = Manager.LoadingScreen!;
     }
@@ -74,20 +68,5 @@ internal sealed class StartedGame
             if (toast != null && !toast.GameObject.IsDestroying) list.Add(toast.Message);
         }
         return list;
-    }
-
-    private void StandIn<T>(Func<T> make, bool isPause) where T : Popup
-    {
-        var store = AssetStore.Of(Runtime);
-        var path = PopupAssets.PathOf<T>();
-        if (store.IsRegistered(path)) return;
-        store.Register(path, new Prefab(typeof(T).Name, parent =>
-        {
-            var root = UiArt.PopupFrame(typeof(T).Name, parent, new Vector2(600f, 400f), out var mask, out var panel);
-            var popup = make();
-            popup.SetFrame(mask, panel, isPause);
-            root.AddComponent(popup);
-            return root;
-        }));
     }
 }

@@ -33,6 +33,12 @@ public class UtilsTests
     [InlineData(151, true, "01")]
     [InlineData(160, true, "10")]
     [InlineData(161, true, "11")]
+    [InlineData(2147483639, false, "49")]
+    [InlineData(int.MaxValue, false, "07")]
+    [InlineData(int.MaxValue, true, "57")]
+    [InlineData(0, false, "01")]
+    [InlineData(-7, false, "01")]
+    [InlineData(int.MinValue, true, "01")]
     public void LevelNumbersLoopOverTheSetSkippingTheFirstTenOnce(int index, bool isSubLevel, string expected) =>
         Assert.Equal(expected, Utils.GetLevelId(index, isSubLevel));
 

@@ -11,8 +11,8 @@ namespace Dunebox.Levels.AutoPlay;
 /// box, a box dropping in, a padlock opening) it waits, as the solver's plans assume; then it reads the
 /// board as it stands, asks the solver for the next pour and makes the two taps a player would make (pick
 /// up, then pour), one frame apart, through the same input path as a mouse. Tutorial steps are followed
-/// as shown. It starts once the loading screen has gone, stops once the level is won, and starts again on
-/// the next level it finds loaded.
+/// as shown, and a one-time explanation or rate request is closed with its button. It starts once the
+/// loading screen has gone, stops once the level is won, and starts again on the next level it finds loaded.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -51,6 +51,10 @@ public sealed class AutoPlayer : Component
                 return;
             }
             _loadingSeenDone = true;
+        }
+        if (TryCloseOneTimePopup())
+        {
+            return;
         }
 
         var controller = GameController.Instance;
@@ -263,6 +267,53 @@ public sealed class AutoPlayer : Component
             }
         }
         return null;
+    }
+
+    // The explanation of a new obstacle and the rate request open over the board once, pausing the game; a
+    // player closes them with their own button. True while one is open (still popping in, or closing).
+    private bool TryCloseOneTimePopup()
+    {
+        var parent = UIManager.Instance?.PopupParent;
+        if (parent == null)
+        {
+            return false;
+        }
+        // Only the topmost popup takes taps; a level 8 with hidden layers opens the explanation and the rate request together.
+        for (var i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            var top = parent.GetChild(i).GameObject;
+            if (!top.ActiveSelf)
+            {
+                continue;
+            }
+            return TapButton(top.GetComponent<UnlockView>(), "BtnGotIt") || TapButton(top.GetComponent<RateView>(), "BtnClose");
+        }
+        return false;
+    }
+
+    private bool TapButton(Popup? popup, string button)
+    {
+        if (popup == null || !popup.GameObject.ActiveSelf)
+        {
+            return false;
+        }
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return true;
+        }
+        var target = popup.Panel?.Transform.Find(button);
+        if (popup.IsAllowClick && target != null)
+        {
+            Log.Info($"Autoplay: closing {popup.GetType().Name}");
+            var p = target.Position;
+            var pointer = new Vector2(p.X, Runtime.ScreenSize.Y - p.Y);
+            Runtime.Input.MovePointer(pointer);
+            Runtime.Input.PointerDown(pointer);
+            Runtime.Input.PointerUp(pointer);
+            _cooldown = TAP_GAP_FRAMES;
+        }
+        return true;
     }
 
     /// <summary>Presses and releases on the bottle, as a mouse click at its place on the screen would.</summary>
