@@ -151,6 +151,9 @@ public sealed class GameController : Singleton<GameController>
         _isPlaying = true;
         ListActionSequence.Clear();
 
+        // Lives: a level loaded with no life left opens the more-lives offer over it.
+        if (LivesManager.Lives <= 0) UIManager.Instance?.ShowMoreLiveView();
+
         ShowIdleSuggestion(false, true);
         IsTransfering = false;
     }

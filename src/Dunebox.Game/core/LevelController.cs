@@ -335,8 +335,8 @@ public sealed class LevelController : Component
     {
         yield return Wait.RealSeconds(LOSE_DELAY);
         IsLost = true;
-        // The lose view is not part of this game yet; whoever shows it listens to LoseDecided.
         Log.Info($"Level '{Name}' lost: no legal pour left");
         LoseDecided?.Invoke(this);
+        UIManager.Instance?.ShowLoseView(); // loss: the lose popup offers a retry for a life
     }
 }

@@ -302,7 +302,8 @@ public sealed class BoxWrapQueue : Component
 
         var level = UserData.CurrentLevel;
         Log.Info($"Level {level} won: the last gift box has left");
-        // Listeners (the win popup) read the level just won before it advances.
+        // The win popup, and any listener, read the level just won before it advances.
+        UIManager.Instance?.ShowWinView(); // win: the win popup pays and loads the next level
         LevelWon?.Invoke(level);
         LogEventComplete();
     }

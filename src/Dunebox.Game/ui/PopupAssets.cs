@@ -14,5 +14,9 @@ public static class PopupAssets
         store.Register(PathOf<GetView>(), GetView.Template);
         store.Register(PathOf<UnlockView>(), UnlockView.Template);
         store.Register(PathOf<RateView>(), RateView.Template);
+        store.Register(PathOf<WinView>(), WinView.Template);
+        store.Register(PathOf<LoseView>(), LoseView.Template);
+        store.Register(PathOf<ReplayView>(), ReplayView.Template);
+        store.Register(PathOf<MoreLiveView>(), MoreLiveView.Template);
     }
 }

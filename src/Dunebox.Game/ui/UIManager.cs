@@ -185,6 +185,32 @@ public sealed class UIManager : Singleton<UIManager>
         Open<RateView>(Configs.SOUND_INDEX.POPUP);
     }
 
+    // ---- result views and the more-lives offer ----------------------------------------------------
+
+    /// <summary>Opens the win popup with the level's coin reward; the gift-box row calls it when the last box has left.</summary>
+    public void ShowWinView()
+    {
+        var popup = Open<WinView>(Configs.SOUND_INDEX.WIN);
+        popup?.SetData(WinView.COIN_REWARD);
+    }
+
+    /// <summary>Opens the lose popup; the level controller calls it half a second after it found no legal pour.</summary>
+    public void ShowLoseView()
+    {
+        var popup = Open<LoseView>(Configs.SOUND_INDEX.LOSE);
+        popup?.SetData();
+    }
+
+    /// <summary>Opens the replay popup of the HUD's restart button.</summary>
+    public void ShowReplayView() => Open<ReplayView>(Configs.SOUND_INDEX.POPUP);
+
+    /// <summary>Opens the more-lives offer: a level loaded with no life, or a retry or restart that found none.</summary>
+    public void ShowMoreLiveView()
+    {
+        var popup = Open<MoreLiveView>(Configs.SOUND_INDEX.POPUP);
+        popup?.SetData();
+    }
+
     // Gets the popup first, so a popup that cannot be made plays no sound either.
     private T? Open<T>(Configs.SOUND_INDEX sound) where T : Popup
     {

@@ -1,0 +1,211 @@
+// The win popup: pays the level's coins (double after a rewarded advert) and goes on to the next level.
+using System.Collections;
+using Dunebox.Engine.Tweening;
+using Dunebox.Engine.UI;
+
+namespace Dunebox.Game;
+
+/// <summary>
+/// Opened by <see cref="UIManager.ShowWinView"/> when the last gift box of a level has left, before the current
+/// level advances. Its two buttons take the base reward (<see cref="OnClickNextLevel"/>) or double it after a
+/// rewarded advert (<see cref="OnClickClaimReward"/>); either starts the close: ten coins burst from the
+/// popup's coin and fly to the HUD counter, the balance rises, the popup fades and the next level loads.
+/// </summary>
+/// <remarks>
+/// <para>
+/// One win pays once and loads the next level once: the first path that starts the close wins, and every
+/// later tap, or an advert answering after the player already took the base reward, is ignored until the
+/// popup opens for the next win.
+/// </para>
+/// <para>
+/// It does not pause the game: its close waits and moves on the game clock. Disabling the popup stops a
+/// close that is still running.
+/// </para>
+/// </remarks>
+public sealed class WinView : Popup
+{
+    public const int COIN_REWARD = 40;
+    public const int REWARD_MULTIPLIER = 2;
+    public const int FLYING_COINS = 10;
+    public const int COIN_BURST = 50;
+    public const float PAY_DELAY = 0.5f;
+    public const float COIN_BURST_SECONDS = 0.5f;
+    public const float COIN_GAP_SECONDS = 0.05f;
+    public const float COIN_FLIGHT_SECONDS = 0.5f;
+    public const float CLOSE_DELAY = 1.25f;
+
+    public const string TITLE = "Level Complete!";
+    public const string NEXT_LABEL = "Continue";
+    public const string CLAIM_LABEL = "Claim x2";
+    public const string REWARD_PLACEMENT = "claim_extra_reward";
+    public const string INTERSTITIAL_PLACEMENT = "level_end";
+    public const string NO_REWARDED_LOG = "Rewarded adverts are not available yet: \"" + REWARD_PLACEMENT + "\" doubles no reward";
+
+    private static readonly Vector2 PanelSize = new(880f, 1180f);
+    private const float ICON_SIZE = 110f;
+
+    private Text? _txtCoinReward;
+    private Text? _txtBaseReward;
+    private RectTransform? _iconCoin;
+    private ResultCharacter? _animation;
+    private GameObject? _frameBtn;
+    private Button? _btnNext;
+    private Button? _btnClaim;
+    private int _coinReward = COIN_REWARD;
+    private Routine? _closeRoutine;
+
+    /// <summary>The win popup as its asset builds it.</summary>
+    public static readonly Prefab Template = new(nameof(WinView), Build);
+
+    /// <summary>The plain continue button (the base reward, no advert): the one an automatic player taps.</summary>
+    public Button? ContinueButton => _btnNext;
+
+    /// <summary>The advert button that doubles the reward.</summary>
+    public Button? ClaimButton => _btnClaim;
+
+    /// <summary>The base reward of this win.</summary>
+    public int CoinReward => _coinReward;
+
+    /// <summary>The doubled reward as the advert button shows it.</summary>
+    public Text? TxtCoinReward => _txtCoinReward;
+
+    /// <summary>The base reward as the continue button shows it.</summary>
+    public Text? TxtBaseReward => _txtBaseReward;
+
+    public ResultCharacter? Character => _animation;
+
+    /// <summary>True from the tap that took a reward until the popup is put away.</summary>
+    public bool IsClosing => _closeRoutine != null;
+
+    /// <summary>Fills the popup for a win worth <paramref name="coinReward"/> coins and ends the level's play.</summary>
+    public void SetData(int coinReward)
+    {
+        UserData.WinStreak = UserData.WinStreak + 1;
+        UserData.LoseStreak = 0;
+        _frameBtn?.SetActive(true);
+        var game = GameController.Instance;
+        if (game != null) game.IsPlaying = false;
+        _coinReward = Math.Max(coinReward, 0);
+        if (_txtCoinReward != null) _txtCoinReward.Content = (_coinReward * REWARD_MULTIPLIER).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_txtBaseReward != null) _txtBaseReward.Content = _coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _animation?.PlayIntro();
+        // The level-end report ("win", lose-by "null") is sent here once analytics exists.
+    }
+
+    /// <summary>The continue button: takes the base reward and goes on.</summary>
+    public void OnClickNextLevel()
+    {
+        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BUTTON_UI, 1f);
+        if (!IsAllowClick || _closeRoutine != null) return;
+        // The interstitial for "level_end" is requested here (from the level set by "level_show_inter") once
+        // adverts exist; the close runs whether or not one shows.
+        if (!StartClose(false)) return;
+        // The coin reward earned with "win_level" is reported here once analytics exists.
+        _frameBtn?.SetActive(false);
+    }
+
+    /// <summary>The advert button: a rewarded advert doubles the reward. Adverts are not part of the game yet.</summary>
+    public void OnClickClaimReward()
+    {
+        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BUTTON_UI, 1f);
+        if (!IsAllowClick || _closeRoutine != null) return;
+        Log.Info(NO_REWARDED_LOG);
+    }
+
+    /// <summary>
+    /// The rewarded advert's answer: true when it was watched to the end. Only an answer that comes while no
+    /// close is running doubles the reward.
+    /// </summary>
+    internal void OnClaimRewardResult(bool isRewarded)
+    {
+        if (!isRewarded || _closeRoutine != null || !IsActiveAndEnabled) return;
+        if (!StartClose(true)) return;
+        // The doubled reward earned with "reward_ads" is reported here once analytics exists.
+        _frameBtn?.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        StopRoutine(_closeRoutine);
+        _closeRoutine = null;
+    }
+
+    private bool StartClose(bool isReward)
+    {
+        _closeRoutine = StartRoutine(DelayClose(Transform, isReward));
+        return _closeRoutine != null;
+    }
+
+    /// <summary>The close: coins burst and fly, the balance rises, then the popup fades and the next level loads.</summary>
+    private IEnumerator DelayClose(Transform tranf, bool isReward)
+    {
+        yield return Wait.Seconds(PAY_DELAY);
+        if (_iconCoin.IsAlive()) FlyCoins(tranf);
+        UserData.Coin = UserData.Coin + (isReward ? _coinReward * REWARD_MULTIPLIER : _coinReward);
+        yield return Wait.Seconds(CLOSE_DELAY);
+        IsAllowClick = true;
+        OnClickHide(true, LoadNextLevel);
+    }
+
+    private static void LoadNextLevel() => GameController.Instance?.LoadLevel(Configs.LOAD_TYPE.START);
+
+    // Ten coins leave the popup's coin one after another, spread around it, then fly to the HUD counter.
+    private void FlyCoins(Transform tranf)
+    {
+        var icon = _iconCoin!;
+        var from = tranf.InverseTransformPoint(icon.Transform.Position);
+        var random = Runtime.Random;
+        for (var i = 0; i < FLYING_COINS; i++)
+        {
+            var coin = UiArt.Coin("FlyingCoin", tranf, icon.SizeDelta.X, Vector2.Zero).Transform;
+            coin.GameObject.SetActive(true);
+            coin.LocalPosition = from;
+            coin.LocalScale = Vector3.One;
+            var burst = new Vector3(from.X + random.Range(-COIN_BURST, COIN_BURST), from.Y + random.Range(-COIN_BURST, COIN_BURST), from.Z);
+            coin.TweenLocalMove(burst, COIN_BURST_SECONDS).SetDelay(i * COIN_GAP_SECONDS).OnComplete(() =>
+            {
+                var target = UIManager.Instance?.CoinPos ?? coin.Position;
+                coin.TweenMove(target, COIN_FLIGHT_SECONDS).OnComplete(() => GameObject.Destroy(coin.GameObject));
+            });
+        }
+    }
+
+    private static GameObject Build(Transform? parent)
+    {
+        var root = UiArt.PopupFrame(nameof(WinView), parent, PanelSize, out var mask, out var panel);
+        var view = new WinView();
+        var content = panel.Transform;
+        UiArt.Header(content, PanelSize.X, TITLE);
+        view._animation = ResultCharacter.CreateWin(content, new Vector2(0f, 170f));
+
+        // The reward line: the popup's own coin (where the flying coins start) and the base reward.
+        var reward = UiArt.Panel("Reward", content, new Vector2(420f, 150f), new Vector2(0f, -90f), UiArt.PanelRim.WithAlpha(0.18f), 75f);
+        reward.RaycastTarget = false;
+        view._iconCoin = UiArt.Coin("IconCoin", reward.Transform, ICON_SIZE, new Vector2(-90f, 0f)).RectTransform;
+        view._txtBaseReward = UiArt.Label("TxtReward", reward.Transform, COIN_REWARD.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            UiArt.TITLE_SIZE, UiArt.Ink, new Vector2(200f, 120f), new Vector2(60f, 0f));
+
+        var frame = UiArt.Node("FrameBtn", content);
+        frame.Stretch();
+        view._frameBtn = frame.GameObject;
+        var buttonSize = new Vector2(360f, 150f);
+
+        // The advert button: an "AD" badge, a coin and the doubled reward.
+        view._btnClaim = UiArt.TextButton("BtnClaim", frame.Transform, "", buttonSize, new Vector2(-200f, -350f), UiArt.HeaderFill,
+            UiArt.PanelRim, view.OnClickClaimReward);
+        var claim = view._btnClaim.Transform;
+        UiArt.AdBadge(claim, 72f, new Vector2(-115f, 0f));
+        UiArt.Coin("Coin", claim, 70f, new Vector2(-10f, 0f));
+        view._txtCoinReward = UiArt.Label("TxtCoinReward", claim, (COIN_REWARD * REWARD_MULTIPLIER).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            UiArt.BUTTON_TEXT_SIZE, UiArt.LightInk, new Vector2(150f, 120f), new Vector2(100f, 0f));
+        UiArt.Label("Caption", frame.Transform, CLAIM_LABEL, UiArt.BODY_SIZE * 0.7f, UiArt.Ink, new Vector2(360f, 60f), new Vector2(-200f, -460f));
+
+        view._btnNext = UiArt.TextButton("BtnNext", frame.Transform, NEXT_LABEL, buttonSize, new Vector2(200f, -350f), UiArt.Confirm,
+            UiArt.ConfirmRim, view.OnClickNextLevel);
+
+        view.SetFrame(mask, panel, isPause: false);
+        root.AddComponent(view);
+        return root;
+    }
+}

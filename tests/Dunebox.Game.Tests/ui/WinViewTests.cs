@@ -1,0 +1,145 @@
+// The win popup: what a win shows and pays, when the next level loads, and that one win pays once however it is tapped.
+using Dunebox.Engine.Diagnostics;
+
+namespace Dunebox.Game.Tests.ui;
+
+public class WinViewTests
+{
+    [Fact]
+    public void TheLastBoxOpensThePopupThatPaysFortyHalfASecondAfterContinueAndLoadsTheNextLevel()
+    {
+        var s = new ResultScene(level: 4);
+        var coins = UserData.Coin;
+        var view = s.Win();
+
+        Assert.Equal(1, s.Played(Configs.SOUND_INDEX.WIN));
+        Assert.Equal(5, UserData.CurrentLevel);
+        Assert.Equal(1, UserData.WinStreak);
+        Assert.False(s.Game.IsPlaying);
+        Assert.False(view.IsPause);
+        Assert.Equal(1f, s.Runtime.Time.TimeScale);
+        Assert.Equal("80", view.TxtCoinReward!.Content);
+        Assert.Equal("40", view.TxtBaseReward!.Content);
+        Assert.Equal(ResultCharacter.ANIMATION, view.Character!.CurrentAnimation);
+        s.Step(30);
+        Assert.Equal(ResultCharacter.IDLE, view.Character.CurrentAnimation);
+        var wonLevel = s.Level;
+
+        s.Tap(view.ContinueButton!);
+        Assert.False(view.ContinueButton!.GameObject.ActiveInHierarchy);
+        Assert.False(view.ClaimButton!.GameObject.ActiveInHierarchy);
+        s.Step(29);
+        Assert.Equal(coins, UserData.Coin);
+        s.Step();
+        Assert.Equal(coins + 40, UserData.Coin);
+
+        s.Step(75 + 18 - 1); // 1.25 s, then the 0.3 s fade
+        Assert.Same(wonLevel, s.Game.CurrentLevel);
+        s.Step();
+        Assert.NotSame(wonLevel, s.Game.CurrentLevel);
+        Assert.Equal("Level05", s.Level.Name);
+        Assert.True(s.Game.IsPlaying);
+        Assert.Null(s.Open<WinView>());
+        Assert.Equal(coins + 40, UserData.Coin);
+    }
+
+    public enum Tapping
+    {
+        CONTINUE_TWICE_IN_ONE_FRAME,
+        CONTINUE_ON_TWO_FRAMES,
+        CONTINUE_THEN_ADVERT_ANSWERS,
+        ADVERT_ANSWERS_THEN_CONTINUE,
+        ADVERT_ANSWERS_TWICE,
+        CONTINUE_DURING_THE_FADE,
+    }
+
+    [Theory]
+    [InlineData(Tapping.CONTINUE_TWICE_IN_ONE_FRAME, 40)]
+    [InlineData(Tapping.CONTINUE_ON_TWO_FRAMES, 40)]
+    [InlineData(Tapping.CONTINUE_THEN_ADVERT_ANSWERS, 40)]
+    [InlineData(Tapping.ADVERT_ANSWERS_THEN_CONTINUE, 80)]
+    [InlineData(Tapping.ADVERT_ANSWERS_TWICE, 80)]
+    [InlineData(Tapping.CONTINUE_DURING_THE_FADE, 40)]
+    public void OneWinPaysOnceAndLoadsTheNextLevelOnceHoweverItIsTapped(Tapping tapping, int paid)
+    {
+        var s = new ResultScene(level: 4);
+        var view = s.Win();
+        var coins = UserData.Coin;
+        var loads = 0;
+        EventManager.OnToggleInteractable.Subscribe(on => { if (on) loads++; });
+
+        switch (tapping)
+        {
+            case Tapping.CONTINUE_TWICE_IN_ONE_FRAME:
+                view.OnClickNextLevel();
+                view.OnClickNextLevel();
+                break;
+            case Tapping.CONTINUE_ON_TWO_FRAMES:
+                view.OnClickNextLevel();
+                s.Step();
+                view.OnClickNextLevel();
+                break;
+            case Tapping.CONTINUE_THEN_ADVERT_ANSWERS:
+                view.OnClickNextLevel();
+                s.Step(10);
+                view.OnClaimRewardResult(true);
+                break;
+            case Tapping.ADVERT_ANSWERS_THEN_CONTINUE:
+                view.OnClaimRewardResult(true);
+                s.Step(10);
+                view.OnClickNextLevel();
+                break;
+            case Tapping.ADVERT_ANSWERS_TWICE:
+                view.OnClaimRewardResult(true);
+                view.OnClaimRewardResult(true);
+                break;
+            case Tapping.CONTINUE_DURING_THE_FADE:
+                view.OnClickNextLevel();
+                s.Step(30 + 75 + 5);
+                view.OnClickNextLevel();
+                view.OnClaimRewardResult(true);
+                break;
+        }
+        s.Step(300);
+
+        Assert.Equal(coins + paid, UserData.Coin);
+        Assert.Equal(1, loads);
+        Assert.Equal("Level05", s.Level.Name);
+        Assert.Null(s.Open<WinView>());
+    }
+
+    [Fact]
+    public void TheAdvertButtonSaysInTheLogThatAdvertsAreMissingAndChangesNothing()
+    {
+        var s = new ResultScene(level: 4);
+        var view = s.Win();
+        var coins = UserData.Coin;
+        using var log = LogCapture.Start();
+
+        s.Tap(view.ClaimButton!);
+        view.OnClaimRewardResult(false); // an advert that was not watched to the end
+        s.Step(300);
+
+        Assert.Single(log.Lines, l => l.Text == WinView.NO_REWARDED_LOG);
+        Assert.Contains("\"claim_extra_reward\"", WinView.NO_REWARDED_LOG);
+        Assert.Equal(coins, UserData.Coin);
+        Assert.Same(view, s.Open<WinView>());
+        Assert.True(view.ContinueButton!.GameObject.ActiveInHierarchy);
+        Assert.False(view.IsClosing);
+    }
+
+    [Fact]
+    public void TheCloseWaitsOnTheGameClock()
+    {
+        var s = new ResultScene(level: 4);
+        var view = s.Win();
+        var coins = UserData.Coin;
+        view.OnClickNextLevel();
+        s.Runtime.Time.TimeScale = 0f;
+        s.Step(120);
+        Assert.Equal(coins, UserData.Coin);
+        s.Runtime.Time.TimeScale = 1f;
+        s.Step(30);
+        Assert.Equal(coins + 40, UserData.Coin);
+    }
+}
