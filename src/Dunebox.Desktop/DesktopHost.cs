@@ -27,7 +27,7 @@ public sealed class DesktopHost
 
     private const double FIRST_FRAME_SECONDS = 1.0 / 60.0;
 
-    // The window shows by then even without a board, so a start-up that goes wrong is still seen.
+    // The window shows by then even without the main scene, so a start-up that goes wrong is still seen.
     private const double START_UP_LIMIT_SECONDS = 5.0;
 
     // How much longer than the lookup's own limit the start waits for the font lookup before going on without.
@@ -37,7 +37,7 @@ public sealed class DesktopHost
     private volatile bool _interrupted;
     private bool _shown;
     private bool _screenshotFailed;
-    private GameStartup? _startup;
+    private GameManager? _manager;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -71,7 +71,7 @@ public sealed class DesktopHost
             return 1;
         }
 
-        // Hidden until the first board is drawn, so the first frame a player sees already shows it.
+        // Hidden until the main scene is in place behind the loading screen, so the first frame a player sees shows it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WINDOW_WIDTH, WINDOW_HEIGHT, "Dunebox");
@@ -150,7 +150,7 @@ public sealed class DesktopHost
             frames++;
             if (!_shown && now >= START_UP_LIMIT_SECONDS)
             {
-                Log.Warning($"No board after {START_UP_LIMIT_SECONDS:F0} s of start-up; showing the window as it is");
+                Log.Warning($"No main scene after {START_UP_LIMIT_SECONDS:F0} s of start-up; showing the window as it is");
                 Show();
             }
         }
@@ -200,8 +200,8 @@ public sealed class DesktopHost
             renderer.Draw(runtime);
             if (!_shown && IsStartUpDone(runtime))
             {
-                // Shown before the swap, so the first picture the window gets is this frame's board.
-                LogFirstBoard();
+                // Shown before the swap, so the first picture the window gets is this frame's loading screen.
+                LogFirstPicture();
                 Show();
             }
 
@@ -216,11 +216,12 @@ public sealed class DesktopHost
         }
     }
 
-    // The start-up has asked for the first level; if there is one, it has been loaded and drawn this frame.
+    // The main scene is in place behind the loading screen, which this frame has drawn: the first picture
+    // worth showing, with the heavy building of the scene done while the window was hidden.
     private bool IsStartUpDone(Runtime runtime)
     {
-        _startup ??= runtime.FindFirst<GameStartup>();
-        return _startup?.IsDoneLoading == true;
+        _manager ??= runtime.FindFirst<GameManager>();
+        return _manager?.IsMainSceneLoaded == true;
     }
 
     private void Show()
@@ -229,17 +230,10 @@ public sealed class DesktopHost
         _shown = true;
     }
 
-    private static void LogFirstBoard()
+    private static void LogFirstPicture()
     {
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        if (GameController.Instance?.CurrentLevel != null)
-        {
-            Log.Info($"First board drawn {sinceStart:F0} ms after the process started");
-        }
-        else
-        {
-            Log.Warning($"Start-up finished {sinceStart:F0} ms after the process started with no level on the board");
-        }
+        Log.Info($"First picture drawn {sinceStart:F0} ms after the process started: the loading screen, the main scene loaded behind it");
     }
 
     // Nothing is worth starting if the run cannot end as asked: a screenshot needs its folder, a window a display.

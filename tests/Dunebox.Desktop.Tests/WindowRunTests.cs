@@ -6,7 +6,7 @@ namespace Dunebox.Desktop.Tests;
 public class WindowRunTests
 {
     [WindowFact]
-    public void AShortRunReportsItsFirstBoardAndHowSmoothItsFramesWere()
+    public void AShortRunReportsItsFirstPictureAndHowSmoothItsFramesWere()
     {
         using var folder = new TempFolder();
         string shot = Path.Combine(folder.Path, "shots", "end.png");
@@ -16,7 +16,7 @@ public class WindowRunTests
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), output);
         string log = File.ReadAllText(Path.Combine(folder.Path, "dunebox.log"));
-        Assert.Matches(new Regex(@"First board drawn \d+ ms after the process started"), log);
+        Assert.Matches(new Regex(@"First picture drawn \d+ ms after the process started"), log);
         Assert.Matches(new Regex(@"median \d+\.\d ms, 99th percentile \d+\.\d ms, max \d+\.\d ms, \d+ over 20 ms"), log);
     }
 

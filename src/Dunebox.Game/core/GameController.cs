@@ -137,6 +137,14 @@ public sealed class GameController : Singleton<GameController>
         EventManager.OnToggleInteractable.Raise(true);
         EventManager.OnUpdateBooster.Raise();
 
+        // The game manager explains a new kind of obstacle once, and offers the rate popup at its level.
+        var manager = GameManager.Instance;
+        if (manager != null)
+        {
+            if (level.CheckHasObstacle() || level.CheckHasSerect()) manager.CheckShowUnlockView(level.GetTypeUnLock());
+            manager.CheckShowRate();
+        }
+
         CheckLogFirebase();
 
         _timePlayLevel = 0f;

@@ -4,8 +4,8 @@ using Dunebox.Engine.UI;
 namespace Dunebox.Game;
 
 /// <summary>
-/// The start scene (<see cref="Configs.SCENE_INDEX.LOAD"/>) holds the start-up object, which survives the
-/// switch; the main scene (<see cref="Configs.SCENE_INDEX.MAIN"/>) holds the long-lived managers: cameras
+/// The start scene (<see cref="Configs.SCENE_INDEX.LOAD"/>) holds the game manager with its loading screen,
+/// which survive the switch; the main scene (<see cref="Configs.SCENE_INDEX.MAIN"/>) holds the long-lived managers: cameras
 /// and the board's background, the game controller with its gift-box row, the tutorial, sound, level statistics, lives, the interface
 /// canvas whose top and bottom panels the board camera keeps clear, and the UI manager with the popups' canvas above it.
 /// </summary>
@@ -31,12 +31,11 @@ public static class GameScenes
         runtime.Scenes.LoadScene((int)Configs.SCENE_INDEX.LOAD);
     }
 
+    // The game manager marks itself to survive the switch; its loading screen goes with it, and so does the
+    // consent step.
     private static void BuildLoad(Scene scene)
     {
-        var startup = new GameObject("GameStartup");
-        startup.AddComponent<GameStartup>();
-        GameObject.DontDestroyOnLoad(startup);
-        // The consent step keeps itself across the switch to the main scene.
+        GameManager.Create();
         new GameObject("UMPManager").AddComponent<UMPManager>();
     }
 

@@ -429,7 +429,8 @@ public sealed class UIManager : Singleton<UIManager>
         EventManager.OnUpdateUI.Raise();
     }
 
-    private void RequestBanner(bool isShow)
+    /// <summary>Asks the advert layer for the banner (true) or withdraws it (false), through <see cref="OnBannerRequest"/>.</summary>
+    public void RequestBanner(bool isShow)
     {
         var handlers = OnBannerRequest;
         if (handlers == null) return;

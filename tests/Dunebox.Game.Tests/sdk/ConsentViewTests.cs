@@ -99,14 +99,16 @@ public class ConsentViewTests
     {
         var host = new HeadlessHost();
         GameScenes.Start(host.Runtime);
-        Assert.True(host.StepUntil(() => UIManager.Instance?.GetPopup<ConsentView>() is { } v && v.GameObject.ActiveInHierarchy, 60),
+        // The question comes once the loading screen (5 s and a 0.35 s fade) has gone.
+        Assert.True(host.StepUntil(() => UIManager.Instance?.GetPopup<ConsentView>() is { } v && v.GameObject.ActiveInHierarchy, 400),
             "no consent question on a fresh start");
+        Assert.False(GameManager.Instance!.LoadingScreen!.GameObject.ActiveSelf);
         Assert.NotNull(GameController.Instance!.CurrentLevel);
 
         var later = new HeadlessHost();
         later.Runtime.Prefs.SetInt(ConsentManager.CONSENT_KEY, ConsentManager.DECLINED);
         GameScenes.Start(later.Runtime);
-        Assert.True(later.StepUntil(() => UMPManager.Instance?.IsDone == true, 60), "the consent step never ended");
+        Assert.True(later.StepUntil(() => UMPManager.Instance?.IsDone == true, 400), "the consent step never ended");
         Assert.Null(UIManager.Instance!.GetPopup<ConsentView>());
         Assert.True(UMPManager.Instance!.MayProceed);
     }

@@ -20,7 +20,7 @@ public class GameStartupTests
         using var log = LogCapture.Start();
 
         GameScenes.Start(host.Runtime);
-        Assert.True(host.StepUntil(() => GameController.Instance?.CurrentLevel != null, 30), "no level on the board");
+        Assert.True(host.StepUntil(() => GameController.Instance?.CurrentLevel != null, StartedGame.FINISH_FRAME + 1), "no level on the board");
 
         Assert.Equal(levelName, GameController.Instance!.CurrentLevel!.Name);
         Assert.Equal(played, UserData.CurrentLevel);
@@ -39,7 +39,7 @@ public class GameStartupTests
         using var log = LogCapture.Start();
 
         GameScenes.Start(host.Runtime);
-        Assert.True(host.StepUntil(() => GameController.Instance?.CurrentLevel != null, 30), "no level on the board");
+        Assert.True(host.StepUntil(() => GameController.Instance?.CurrentLevel != null, StartedGame.FINISH_FRAME + 1), "no level on the board");
 
         Assert.Equal(stored, UserData.CurrentLevel);
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains("current level"));

@@ -21,8 +21,14 @@ internal sealed class HudScene
         Runtime.GetService<HudOptions>().ShowTestPanel = testPanel;
         // A returning player who has answered the privacy question: no consent popup over the HUD.
         Runtime.Prefs.SetInt(ConsentManager.CONSENT_KEY, 0);
+        // ... who has also seen the explanations of padlocks and hidden colours, which would pause the board.
+        UserData.HasShowBox = true;
+        UserData.HasShowSerect = true;
         GameScenes.Start(Runtime);
-        Assert.True(Host.StepUntil(() => GameController.Instance?.CurrentLevel != null, 600));
+        // Through the loading screen, as a player comes to the board: it covers the HUD until it has faded.
+        Assert.True(Host.StepUntil(() => GameManager.Instance is { IsDoneLoading: true } manager
+            && GameController.Instance?.CurrentLevel != null
+            && !(manager.LoadingScreen.IsAlive() && manager.LoadingScreen!.GameObject.ActiveSelf), 600));
         // The gift boxes drop in and bounce (0.5 s + 0.35 s).
         Host.Step(60);
         Resources = new List<ResourceEvent>();

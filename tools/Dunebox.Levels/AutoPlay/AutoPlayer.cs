@@ -11,7 +11,8 @@ namespace Dunebox.Levels.AutoPlay;
 /// box, a box dropping in, a padlock opening) it waits, as the solver's plans assume; then it reads the
 /// board as it stands, asks the solver for the next pour and makes the two taps a player would make (pick
 /// up, then pour), one frame apart, through the same input path as a mouse. Tutorial steps are followed
-/// as shown. It stops once the level is won, and starts again on the next level it finds loaded.
+/// as shown, and a one-time explanation or rate request is closed with its button. It starts once the
+/// loading screen has gone, stops once the level is won, and starts again on the next level it finds loaded.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -29,6 +30,7 @@ public sealed class AutoPlayer : Component
     private int _cooldown;
     private bool _gaveUp;
     private bool _countedWin;
+    private bool _loadingSeenDone;
     private IReadOnlyList<SolverPour>? _plan;
     private int _planStep;
 
@@ -40,6 +42,21 @@ public sealed class AutoPlayer : Component
 
     protected override void OnUpdate()
     {
+        // The first level starts behind the loading screen, which takes every tap until it has gone.
+        if (!_loadingSeenDone)
+        {
+            var manager = GameManager.Instance;
+            if (manager == null || !manager.IsDoneLoading || (manager.LoadingScreen.IsAlive() && manager.LoadingScreen!.GameObject.ActiveSelf))
+            {
+                return;
+            }
+            _loadingSeenDone = true;
+        }
+        if (TryCloseOneTimePopup())
+        {
+            return;
+        }
+
         var controller = GameController.Instance;
         var level = controller?.CurrentLevel;
         if (controller == null || !level.IsAlive())
@@ -261,6 +278,53 @@ public sealed class AutoPlayer : Component
             }
         }
         return null;
+    }
+
+    // The explanation of a new obstacle and the rate request open over the board once, pausing the game; a
+    // player closes them with their own button. True while one is open (still popping in, or closing).
+    private bool TryCloseOneTimePopup()
+    {
+        var parent = UIManager.Instance?.PopupParent;
+        if (parent == null)
+        {
+            return false;
+        }
+        // Only the topmost popup takes taps; a level 8 with hidden layers opens the explanation and the rate request together.
+        for (var i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            var top = parent.GetChild(i).GameObject;
+            if (!top.ActiveSelf)
+            {
+                continue;
+            }
+            return TapButton(top.GetComponent<UnlockView>(), "BtnGotIt") || TapButton(top.GetComponent<RateView>(), "BtnClose");
+        }
+        return false;
+    }
+
+    private bool TapButton(Popup? popup, string button)
+    {
+        if (popup == null || !popup.GameObject.ActiveSelf)
+        {
+            return false;
+        }
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return true;
+        }
+        var target = popup.Panel?.Transform.Find(button);
+        if (popup.IsAllowClick && target != null)
+        {
+            Log.Info($"Autoplay: closing {popup.GetType().Name}");
+            var p = target.Position;
+            var pointer = new Vector2(p.X, Runtime.ScreenSize.Y - p.Y);
+            Runtime.Input.MovePointer(pointer);
+            Runtime.Input.PointerDown(pointer);
+            Runtime.Input.PointerUp(pointer);
+            _cooldown = TAP_GAP_FRAMES;
+        }
+        return true;
     }
 
     /// <summary>Presses and releases on the bottle, as a mouse click at its place on the screen would.</summary>

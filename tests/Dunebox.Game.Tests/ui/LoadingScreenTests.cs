@@ -1,0 +1,145 @@
+// The loading screen: its five-second fill, its finish (at the fill's end or asked for earlier), which never
+// comes before the main scene is in place, and its fade over whatever the first level opens.
+using Dunebox.Engine;
+using Dunebox.Engine.Diagnostics;
+
+namespace Dunebox.Game.Tests.ui;
+
+public class LoadingScreenTests
+{
+    [Fact]
+    public void TheFillRunsFiveSecondsThenTheLevelStartsBehindTheScreenWhichFadesAndAsksForTheBanner()
+    {
+        var game = new StartedGame();
+        var banners = new List<bool>();
+        var seenAtLoad = new List<(bool Done, float Alpha)>();
+        Action onLoad = () => seenAtLoad.Add((game.Manager.IsDoneLoading, game.Screen.CanvasGroup!.Alpha));
+        EventManager.OnUpdateUI.Subscribe(onLoad);
+
+        Assert.True(game.Screen.IsLoading);
+        game.Step(1 + 150);
+        UIManager.Instance!.OnBannerRequest += banners.Add;
+        Assert.Equal("50%", game.Screen.Percent!.Content);
+        Assert.Equal(0.425f, game.Screen.FillAmount, 3);
+        Assert.True(game.Screen.IsLoading);
+        Assert.False(game.Manager.IsDoneLoading);
+        Assert.Null(game.Level);
+
+        // A frame short of five seconds the label already rounds to 100%, but the screen is still loading.
+        game.Step(149);
+        Assert.Equal("100%", game.Screen.Percent!.Content);
+        Assert.True(game.Screen.IsLoading);
+        Assert.Null(game.Level);
+
+        game.Step(1);
+        Assert.Equal("100%", game.Screen.Percent.Content);
+        Assert.Equal(100f, game.Screen.CurrentValue);
+        Assert.Equal(LoadingScreen.FILL_END, game.Screen.FillAmount);
+        Assert.Equal(LoadingScreen.EFF_END_Y, game.Screen.Eff!.LocalPosition.Y);
+        Assert.False(game.Screen.IsLoading);
+        Assert.True(game.Manager.CheckDoneLoading());
+        Assert.NotNull(game.Level);
+        // Loading was done for the game manager before the level loaded, and the fade had not begun.
+        Assert.Equal([(true, 1f)], seenAtLoad);
+
+        game.Step(StartedGame.FADE_FRAMES - 1);
+        Assert.False(game.IsScreenGone);
+        Assert.Empty(banners);
+        game.Step(1);
+        Assert.True(game.IsScreenGone);
+        Assert.False(game.Screen.Bottle!.ActiveSelf);
+        Assert.Equal([true], banners);
+        EventManager.OnUpdateUI.Unsubscribe(onLoad);
+    }
+
+    public enum EarlyFinish
+    {
+        ForceBeforeTheFirstFrame,
+        FillEndsBeforeTheScene,
+    }
+
+    [Theory]
+    [InlineData(EarlyFinish.ForceBeforeTheFirstFrame)]
+    [InlineData(EarlyFinish.FillEndsBeforeTheScene)]
+    public void AFinishAskedForBeforeTheMainSceneIsInPlaceWaitsForItAndThenHappensAtOnce(EarlyFinish how)
+    {
+        using var log = LogCapture.Start();
+        var game = new StartedGame();
+        if (how == EarlyFinish.ForceBeforeTheFirstFrame)
+        {
+            game.Manager.ForceDoneLoad();
+            game.Step(2);
+        }
+        else
+        {
+            // The scene takes three frames to load; one long second frame carries the fill past its end.
+            game.Step();
+            game.Host.StepOnce(LoadingScreen.LOADING_TIME_OUT + 1.0);
+            Assert.Equal(LoadingScreen.FILL_END, game.Screen.FillAmount);
+        }
+
+        Assert.True(game.Screen.IsFinishWaiting);
+        Assert.True(game.Screen.IsLoading);
+        Assert.False(game.Manager.IsDoneLoading);
+        Assert.False(game.Manager.IsMainSceneLoaded);
+        Assert.Null(GameController.Instance);
+
+        game.Step();
+        Assert.True(game.Manager.IsMainSceneLoaded);
+        Assert.True(game.Manager.IsDoneLoading);
+        Assert.False(game.Screen.IsLoading);
+        Assert.NotNull(game.Level);
+        Assert.DoesNotContain(log.Lines, line => line.Level >= LogLevel.Warning);
+
+        game.StepToPlay();
+        Assert.Single(log.Lines, line => line.Text.StartsWith("Level Main/Level01 loaded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ForcedAfterTwoSecondsTheLevelStartsThenAndTheFillsLaterEndChangesNothing()
+    {
+        using var log = LogCapture.Start();
+        var game = new StartedGame();
+        game.Step(1 + 120);
+        game.Manager.ForceDoneLoad();
+        Assert.True(game.Manager.IsDoneLoading);
+        var level = game.Level;
+        Assert.NotNull(level);
+        Assert.Equal("40%", game.Screen.Percent!.Content);
+
+        game.Step(StartedGame.FADE_FRAMES);
+        Assert.True(game.IsScreenGone);
+        // A hidden screen is not forced again.
+        game.Manager.ForceDoneLoad();
+        game.Step(200);
+        Assert.Same(level, game.Level);
+        Assert.Single(log.Lines, line => line.Text.StartsWith("Level Main/Level01 loaded", StringComparison.Ordinal));
+        Assert.True(game.IsScreenGone);
+    }
+
+    [Fact]
+    public void APausingPopupThatTheFirstLevelOpensDoesNotLeaveTheScreenStandingOverIt()
+    {
+        // Level 5 has hidden layers, so its first load explains them with a popup that pauses the game.
+        var game = new StartedGame(level: 5);
+        game.Step(StartedGame.FINISH_FRAME);
+        Assert.Equal(1, game.ShownPopups<UnlockView>());
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);
+
+        game.Step(StartedGame.FADE_FRAMES);
+        Assert.True(game.IsScreenGone);
+    }
+
+    [Fact]
+    public void TheScreenLiesAboveEveryOtherCanvasAndKeepsTapsFromTheBoardAndTheHud()
+    {
+        var game = new StartedGame();
+        game.Step(3);
+        var canvases = new List<Dunebox.Engine.UI.Canvas>();
+        game.Runtime.FindAll(canvases);
+        var own = game.Screen.GetComponent<Dunebox.Engine.UI.Canvas>()!;
+        Assert.All(canvases.Where(c => c != own && c.IsRootCanvas),
+            c => Assert.True(c.SortingOrder < own.SortingOrder, $"{c.Name} sorts at {c.SortingOrder}"));
+        Assert.True(Dunebox.Engine.UI.EventSystem.For(game.Runtime).IsPointerOverUi(new System.Numerics.Vector2(270f, 480f)));
+    }
+}
