@@ -42,13 +42,6 @@ internal sealed class BenchGate
             $"{what} allocated {bytes} bytes in {frames} frame(s), up to {worst} bytes in one; the goal is none"));
     }
 
-    /// <summary>A count that must stay within a budget, such as bytes a one-off event may allocate.</summary>
-    public void AtMost(string what, long value, long budget, string unit)
-    {
-        if (value <= budget) return;
-        _misses.Add(string.Create(CultureInfo.InvariantCulture, $"{what} was {value} {unit}, over the budget of {budget} {unit}"));
-    }
-
     /// <summary>A condition the run itself needs, such as the scene behaving as the benchmark expects.</summary>
     public void Require(bool condition, string failure)
     {

@@ -18,9 +18,8 @@ namespace Dunebox.Bench;
 /// <para>
 /// Completion: a three-bottle board where one pour fills a bottle; it is corked, bounces, jumps into its
 /// gift box, which wraps it and flies off. Each round loads the board unmeasured and measures every frame
-/// from the pour until the board is at rest again. Goals: no frame over 2 ms, and at most
-/// <see cref="CompletionBudget"/> bytes for the whole completion: the routines the completion and the box
-/// run each allocate their body when they start.
+/// from the pour until the board is at rest again. Goals: no frame over 2 ms, and not one byte allocated in
+/// any frame: the completion's and the box's timed steps are pooled delayed calls.
 /// </para>
 /// Usage: <c>board [--rounds N] [--ci]</c>; <c>--ci</c> runs a few rounds after a short warm-up and allows
 /// times up to ten times their goals. Exits with 1 and a plain message when a goal is missed.
@@ -31,9 +30,6 @@ public static class BoardFrameBench
     private const int CompletionFrames = 330;
     private const double MedianGoalMicroseconds = 300.0;
     private const double WorstGoalMicroseconds = 2000.0;
-
-    /// <summary>Bytes one completion may allocate: the routines it starts (a body and its bookkeeping each).</summary>
-    private const long CompletionBudget = 1024;
 
     // Level 50 with its two padlocks taken off and one more bottle emptied: three pours can run together.
     private const string PourBoard = """
@@ -123,7 +119,7 @@ public static class BoardFrameBench
         }
         completions.Print($"board: a bottle completes, is corked and wrapped; {completions.Count} frames in {completionRounds} rounds after 3 warm-up rounds");
         gate.Time("the worst frame of a completion", completions.Worst, WorstGoalMicroseconds, "µs");
-        gate.AtMost("what one completion allocated", completions.TotalBytes / completionRounds, CompletionBudget, "bytes");
+        gate.NoAllocation("a completion", completions.TotalBytes, completions.FramesAllocating, completions.WorstBytes);
         return gate.Finish();
     }
 

@@ -7,26 +7,34 @@ namespace Dunebox.Bench;
 
 /// <summary>
 /// Loads Main level 50 (fourteen bottles, two padlocks) through the game controller over and over, one
-/// frame apart so each load replaces the last. The first load reads and parses the level file and draws
-/// the bottle art, and compiles the code it runs for the first time: it is what a player waits for at
-/// start-up, so it is measured in this fresh process before anything else has loaded a level. Later loads
-/// copy the kept level template. Prints the first load and the median and largest of the rest in
-/// milliseconds. Goals: the first load and every later one under 20 ms.
-/// Usage: <c>loadlevel [--loads N] [--ci]</c>; <c>--ci</c> allows ten times the goal. Exits with 1 and a
-/// plain message when a goal is missed.
+/// frame apart so each load replaces the last. The first load reads and parses the level file and compiles
+/// the code it runs for the first time: it is what a player waits for at start-up, so it is measured in
+/// this fresh process before anything else has loaded a level. The process starts as the desktop game does:
+/// the bottle art is drawn on another core from the start (the load waits for whatever is left of it), and
+/// the runtime's profile of the methods an earlier run compiled is played back on other cores (this run
+/// records it for the next). Later loads copy the kept level template. Prints the first load and the median
+/// and largest of the rest in milliseconds. Goals: the first load and every later one under 20 ms.
+/// Usage: <c>loadlevel [--loads N] [--first-run] [--ci]</c>; <c>--first-run</c> starts as the game's very
+/// first start does, with no profile to play back (and records none); <c>--ci</c> allows ten times the goal.
+/// Exits with 1 and a plain message when a goal is missed.
 /// </summary>
 public static class LoadLevelBench
 {
     private const double GoalMs = 20.0;
 
+    /// <summary>Where the runtime keeps its profile of this benchmark's start, beside the program.</summary>
+    private const string JitProfileName = "loadlevel.jitprofile";
+
     public static int Run(string[] args)
     {
         var loads = 60;
         var ci = false;
+        var firstRun = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--loads" && i + 1 < args.Length && int.TryParse(args[i + 1], out loads) && loads > 1) i++;
             else if (args[i] == "--ci") ci = true;
+            else if (args[i] == "--first-run") firstRun = true;
             else
             {
                 Console.Error.WriteLine($"loadlevel bench: unexpected argument '{args[i]}'");
@@ -34,6 +42,16 @@ public static class LoadLevelBench
             }
         }
         var gate = new BenchGate("loadlevel", ci);
+
+        // As the desktop host starts: the profile first, then the art on another core, then the scene.
+        var profile = Path.Combine(AppContext.BaseDirectory, JitProfileName);
+        var playedBack = !firstRun && File.Exists(profile);
+        if (!firstRun)
+        {
+            System.Runtime.ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        }
+        _ = Task.Run(BottleTemplate.DrawArt);
 
         var scene = new BoardBenchScene(50);
         var times = new double[loads];
@@ -53,7 +71,8 @@ public static class LoadLevelBench
         Array.Sort(rest);
         var median = BoardBenchScene.Median(rest);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"loadlevel: Main/Level50 ({level.Bottles.Count} bottles): first load {first:0.00} ms, " +
+            $"loadlevel: Main/Level50 ({level.Bottles.Count} bottles): first load {first:0.00} ms " +
+            $"({(playedBack ? "an earlier run's compile profile played back" : "no compile profile played back: as a first start")}), " +
             $"then median {median:0.00} ms, largest {rest[^1]:0.00} ms over {rest.Length} loads (goal under {GoalMs:0} ms)"));
         gate.Time("the first load of the process", first, GoalMs, "ms");
         gate.Time("the slowest later load", rest[^1], GoalMs, "ms");

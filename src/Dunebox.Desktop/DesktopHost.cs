@@ -30,6 +30,9 @@ public sealed class DesktopHost
     // The window shows by then even without the main scene, so a start-up that goes wrong is still seen.
     private const double START_UP_LIMIT_SECONDS = 5.0;
 
+    /// <summary>The runtime's record of the code compiled during a start, kept in the data folder.</summary>
+    public const string JIT_PROFILE_FILE_NAME = "startup.jitprofile";
+
     // How much longer than the lookup's own limit the start waits for the font lookup before going on without.
     private static readonly TimeSpan FONT_LOOKUP_GRACE = TimeSpan.FromSeconds(1);
 
@@ -54,15 +57,18 @@ public sealed class DesktopHost
         }
 
         Log.Configure(Path.Combine(dataDir, DataDirectory.LOG_FILE_NAME), console: true);
+        StartJitProfile(dataDir);
         int seed = _options.Seed ?? Environment.TickCount;
         Log.Info($"Dunebox starting: data in {dataDir}, seed {seed}");
 
-        // Two slow pieces of the start run on other cores while the display is checked and the window opens:
-        // the font lookup, which starts a program, and the game's sounds, which are synthesised on first use
-        // (about 100 ms) and would otherwise be made in the middle of the start-up frames. The first user of
-        // either waits for it.
+        // Slow pieces of the start run on other cores while the display is checked and the window opens:
+        // the font lookup, which starts a program, the game's sounds, which are synthesised on first use
+        // (about 100 ms) and would otherwise be made in the middle of the start-up frames, and the bottle art,
+        // drawn pixel by pixel on first use (about 20 ms of the first level load). The first user of each
+        // waits for it.
         Task<string?> fontLookup = Task.Run(FontLoader.FindSansFont);
         _ = Task.Run(() => (SoundBank.Effects.Count, SoundBank.Music));
+        _ = Task.Run(BottleTemplate.DrawArt);
 
         if (!CanRun(out string problem))
         {
@@ -237,6 +243,25 @@ public sealed class DesktopHost
     }
 
     // Nothing is worth starting if the run cannot end as asked: a screenshot needs its folder, a window a display.
+    // The runtime records which methods this start compiled, and on the next start compiles them on other
+    // cores ahead of use: the first level load then runs mostly compiled code (about 60 ms down to under 15
+    // on the first load of a start). A folder it cannot write to only costs that gain.
+    private static void StartJitProfile(string dataDir)
+    {
+        try
+        {
+            // The runtime writes the profile by name; one planted as a link would have it write elsewhere.
+            var profile = new FileInfo(Path.Combine(dataDir, JIT_PROFILE_FILE_NAME));
+            if (profile.LinkTarget != null) profile.Delete();
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile(JIT_PROFILE_FILE_NAME);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"Start-up compiles as it goes: its profile cannot be kept in {dataDir} ({e.Message})");
+        }
+    }
+
     private bool CanRun(out string problem)
     {
         problem = string.Empty;

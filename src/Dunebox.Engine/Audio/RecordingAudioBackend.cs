@@ -7,7 +7,8 @@ namespace Dunebox.Engine.Audio;
 /// Only the most recent calls are kept (a window of <see cref="DEFAULT_WINDOW"/> unless the host asks for
 /// another), so a soak over thousands of levels holds a fixed amount of records; the look-ups below see
 /// that window. A looping voice keeps its clip name until it is stopped; a one-shot ends by itself with no
-/// call, so its name is forgotten once as many voices again have started after it.
+/// call, so its name is forgotten once as many voices again have started after it. Its books are made at
+/// full size, so calls allocate nothing (unless more than a few dozen looping voices play at once).
 /// </remarks>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
@@ -16,8 +17,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     private readonly AudioCall[] _window;
     private readonly CallWindow _view;
-    private readonly Dictionary<int, string> _clipOfVoice = new();
-    private readonly Queue<int> _oneShotVoices = new();
+    /// <summary>Looping voices the books have room for from the start, besides the window's one-shots.</summary>
+    private const int LOOPING_ROOM = 32;
+
+    private readonly Dictionary<int, string> _clipOfVoice;
+    private readonly Queue<int> _oneShotVoices;
     private int _first;
     private int _count;
     private long _callCount;
@@ -32,6 +36,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
         _window = new AudioCall[window];
         _view = new CallWindow(this);
+        // Sized for the most voices they ever hold (the window's one-shots and one more, before the oldest is
+        // forgotten, and the looping voices), so starting a sound in a steady frame never grows them.
+        _oneShotVoices = new Queue<int>(window + 1);
+        _clipOfVoice = new Dictionary<int, string>(window + 1 + LOOPING_ROOM);
     }
 
     /// <summary>The recent calls, oldest first.</summary>

@@ -33,6 +33,12 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, so that an object known to take more children later
+    /// (a box that will hold a bottle) takes them in without allocating then.
+    /// </summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     /// <summary>The topmost ancestor (this transform when it has no parent).</summary>
     public Transform Root
     {

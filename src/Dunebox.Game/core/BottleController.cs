@@ -157,7 +157,7 @@ public sealed class BottleController : Component
         ListeningLevel?.CheckActiveBottle(this);
         EventManager.OnCompletedBottle.Raise(this);
         _view.SetTappable(false);
-        StartRoutine(CompleteSequence());
+        CompleteSequence();
         _links.Game?.ListActionSequence.Add((int)Configs.ACTION.COMPLETED_BOTTLE);
     }
 
@@ -284,7 +284,7 @@ public sealed class BottleController : Component
     }
 
     /// <summary>The cork goes in, the bottle bounces, then it is handed to the gift boxes.</summary>
-    public IEnumerator CompleteSequence() => _view.Complete();
+    public void CompleteSequence() => _view.Complete();
 
     /// <summary>Hides the dust over the mouth a second after the sand has landed.</summary>
     public void DelayDisableMask() => _view.DelayDisableMask();

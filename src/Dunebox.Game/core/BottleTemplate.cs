@@ -51,6 +51,12 @@ public static class BottleTemplate
 
     private static readonly Lazy<Art> _art = new(Art.Make);
 
+    /// <summary>
+    /// Draws the bottle art now, unless it has been drawn already. Start-up calls it on another core while the
+    /// window opens, so the first level load finds the art ready (or waits only for what is left of it).
+    /// </summary>
+    public static void DrawArt() => _ = _art.Value;
+
     /// <summary>The bottle template; copies are empty, free bottles until given their level data.</summary>
     public static readonly Prefab Prefab = new("Bottle", Build);
 

@@ -82,12 +82,15 @@ public sealed class BottleView
     private float _floorDistance;
     private float _raiseValue;
 
-    // Made once, so tweens of the fill, their completion and the rocking build no closures per use.
+    // Made once, so tweens of the fill, their completion, the rocking and the completion's steps build no closures per use.
     private readonly Func<float> _getFill;
     private readonly Action _hideDust;
     private readonly Action<float> _setFill;
     private readonly Action _onFillDone;
     private readonly Action _rock;
+    private readonly Action _corkIn;
+    private readonly Action _bounce;
+    private readonly Action _handOver;
 
     internal BottleView(BottleController owner, BottleParts? parts)
     {
@@ -98,6 +101,9 @@ public sealed class BottleView
         _onFillDone = OnFillDone;
         _hideDust = () => _parts?.DustMask.SetActive(false);
         _rock = () => _owner.Transform.TweenLocalRotate(-ROCK_ANGLE, ROCK_DURATION).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        _corkIn = CorkIn;
+        _bounce = Bounce;
+        _handOver = _owner.OnCorked;
     }
 
     /// <summary>Range of "_TopOffset": upright, then fully tilted.</summary>
@@ -285,10 +291,24 @@ public sealed class BottleView
         _owner.OnPourEnded();
     }
 
-    /// <summary>The cork goes in, the bottle bounces, then it is handed to the gift boxes.</summary>
-    internal IEnumerator Complete()
+    /// <summary>
+    /// The cork goes in, the bottle bounces, then it is handed to the gift boxes. Each wait is a pooled delayed
+    /// call rather than a routine, since a routine allocates its body and handle each time a bottle completes;
+    /// the calls end on the frames the waits would. They belong to the bottle, so a new fill, its disabling
+    /// or its destruction cancels what is left of them, as it stops the bottle's routines.
+    /// </summary>
+    internal void Complete()
     {
-        yield return Wait.Seconds(CORK_DELAY);
+        if (!_owner.IsActiveAndEnabled)
+        {
+            Log.Warning($"Bottle '{_owner.Name}' completed while inactive; it is not corked");
+            return;
+        }
+        After(CORK_DELAY, _corkIn);
+    }
+
+    private void CorkIn()
+    {
         if (_parts != null)
         {
             _parts.CorkAnim.GameObject.SetActive(true);
@@ -296,15 +316,18 @@ public sealed class BottleView
         }
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOTTLE_COMPLETED, 1f);
         _parts?.ParticleComplete.Play();
-        yield return Wait.Seconds(BOUNCE_DELAY);
+        After(BOUNCE_DELAY, _bounce);
+    }
 
+    private void Bounce()
+    {
         var t = _owner.Transform;
         Tweens.Kill(t);
         t.TweenPunchScale(BOUNCE_STRENGTH, BOUNCE_DURATION, BOUNCE_VIBRATO, BOUNCE_ELASTICITY);
-        yield return Wait.Seconds(HANDOVER_DELAY);
-
-        _owner.OnCorked();
+        After(HANDOVER_DELAY, _handOver);
     }
+
+    private void After(float seconds, Action step) => Tweens.Delay(seconds, step).SetTarget(_owner);
 
     /// <summary>Hides the dust over the mouth a while after the sand has landed. A delayed call rather than a
     /// routine, because a pooled delayed call allocates nothing and every pour ends with one.</summary>

@@ -71,6 +71,8 @@ public sealed class LevelController : Component
         ScanColor(true);
         _listActiveBottle = new List<BottleController>(_bottles);
         _queuRecycle.Clear();
+        // Every bottle may end up recycled; room made now keeps a wrapped bottle's return from allocating.
+        _queuRecycle.EnsureCapacity(_bottles.Length);
         _pendingScan = false;
         // The padlocks were put over their bottles as the bottles were set up.
         _lockBoxes.Clear();

@@ -1,5 +1,4 @@
 // One gift box: drops into its slot, takes one completed bottle of its colour, wraps it and flies away.
-using System.Collections;
 using Dunebox.Engine.Tweening;
 using Dunebox.Engine.UI;
 
@@ -20,6 +19,14 @@ public sealed class BoxWrap : Component
     public const float DROP_HEIGHT = 20f;
     public const float DROP_DURATION = 0.5f;
     public const float PUNCH_DURATION = 0.35f;
+
+    /// <summary>The bottle's jump into the box, before it sinks in.</summary>
+    public const float SINK_DELAY = 0.3f;
+    public const float SINK_DURATION = 0.15f;
+
+    /// <summary>The lid closing, before the box checks out and flies away.</summary>
+    public const float CLOSE_DURATION = 1f;
+    public const float FLY_DURATION = 0.5f;
     public const int FRONT_ORDER = 0;
     public const int TOP_ORDER = 5;
     public const int FRONT_WRAP_ORDER = 50;
@@ -35,9 +42,19 @@ public sealed class BoxWrap : Component
     private BoxWrapQueue? _controller;
     private int _index = -1;
     private BottleController? _target;
+    // Made once, so a box's wrapping builds no closures.
     private readonly Action _discardBox;
+    private readonly Action _sinkIn;
+    private readonly Action _closeLid;
+    private readonly Action _flyAway;
 
-    public BoxWrap() => _discardBox = DiscardBox;
+    public BoxWrap()
+    {
+        _discardBox = DiscardBox;
+        _sinkIn = SinkIn;
+        _closeLid = CloseLid;
+        _flyAway = FlyAway;
+    }
 
     /// <summary>The box's colour; NONE marks a locked slot.</summary>
     public Configs.COLOR Color { get; private set; }
@@ -96,6 +113,8 @@ public sealed class BoxWrap : Component
 
         var lockCanvas = SlotLockCanvas.Create(root.Transform, box.OnClickUnlock);
         box.SetParts(animation, lockCanvas, front, top);
+        // Room for the bottle the box will wrap, so taking it in allocates nothing in that frame.
+        root.Transform.EnsureChildCapacity(root.Transform.ChildCount + 1);
         return root;
     }
 
@@ -141,24 +160,35 @@ public sealed class BoxWrap : Component
         var bottle = target.Transform;
         bottle.SetParent(Transform, true);
         bottle.TweenScale(0.5f, 0.5f);
-        bottle.TweenLocalJump(JumpPosition, 2f, 1, 0.3f).SetEase(Ease.Linear);
-        StartRoutine(MoveOutSequence());
+        bottle.TweenLocalJump(JumpPosition, 2f, 1, SINK_DELAY).SetEase(Ease.Linear);
+        MoveOutSequence();
     }
 
-    /// <summary>Sinks the bottle into the box, closes the lid, checks the bottle out and flies away.</summary>
-    public IEnumerator MoveOutSequence()
-    {
-        yield return Wait.Seconds(0.3f);
+    /// <summary>
+    /// Sinks the bottle into the box, closes the lid, checks the bottle out and flies away. Each wait is a
+    /// pooled delayed call rather than a routine, since a routine allocates its body and handle for every box;
+    /// the calls end on the frames the waits would, and belong to the box, so discarding, disabling or
+    /// destroying it cancels what is left of them.
+    /// </summary>
+    public void MoveOutSequence() => After(SINK_DELAY, _sinkIn);
 
+    private void SinkIn()
+    {
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.GIFT_WRAP, 1f);
         if (_front != null) _front.SortingOrder = FRONT_WRAP_ORDER;
-        _target?.Transform.TweenLocalMove(Vector3.Zero, 0.15f).SetEase(Ease.Linear);
-        yield return Wait.Seconds(0.15f);
+        _target?.Transform.TweenLocalMove(Vector3.Zero, SINK_DURATION).SetEase(Ease.Linear);
+        After(SINK_DURATION, _closeLid);
+    }
 
+    private void CloseLid()
+    {
         if (_top != null) _top.SortingOrder = TOP_WRAP_ORDER;
         _animation?.SetAnimation(0, CLOSED_ANIMATION, false);
-        yield return Wait.Seconds(1f);
+        After(CLOSE_DURATION, _flyAway);
+    }
 
+    private void FlyAway()
+    {
         var target = _target;
         _controller?.CheckCompleteBox(_index);
         if (target.IsAlive())
@@ -169,18 +199,23 @@ public sealed class BoxWrap : Component
         if (_front != null) _front.SortingOrder = FRONT_ORDER;
         if (_top != null) _top.SortingOrder = TOP_ORDER;
         var t = Transform;
-        t.TweenMoveY(t.Position.Y + DROP_HEIGHT, 0.5f).OnComplete(_discardBox);
+        t.TweenMoveY(t.Position.Y + DROP_HEIGHT, FLY_DURATION).OnComplete(_discardBox);
     }
 
-    /// <summary>Forgets the bottle and the queue, stops every tween and routine, and destroys the box.</summary>
+    private void After(float seconds, Action step) => Tweens.Delay(seconds, step).SetTarget(this);
+
+    /// <summary>Forgets the bottle and the queue, stops every tween and wrapping step, and destroys the box.</summary>
     public void DiscardBox()
     {
         _target = null;
         _controller = null;
         Tweens.Kill(Transform);
-        StopAllRoutines();
+        Tweens.Kill(this);
         GameObject.Destroy(GameObject);
     }
+
+    // A box switched off stops wrapping where it is.
+    protected override void OnDisable() => Tweens.Kill(this);
 
     /// <summary>The player tapped the padlock's unlock button.</summary>
     public void OnClickUnlock()

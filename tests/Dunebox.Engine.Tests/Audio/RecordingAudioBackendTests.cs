@@ -47,4 +47,22 @@ public class RecordingAudioBackendTests
         audio.Pause(voices[^1]);
         Assert.Equal(new[] { (AudioCallKind.Pause, "blip") }, audio.Calls.Select(c => (c.Kind, c.ClipName)));
     }
+
+    [Fact]
+    public void StartingAndStoppingVoicesAllocatesNothingOnceTheBackendIsMade()
+    {
+        // Its books of voices grew as one-shots accumulated, so one frame of a long run allocated a larger
+        // table at a moment that depended on how many sounds had played before it.
+        var audio = new RecordingAudioBackend(window: 1000);
+        var music = audio.Start(Bed, 1f, loop: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5000; i++)
+        {
+            audio.SetVolume(audio.Start(Blip, 0.5f, loop: false), 0.25f);
+            if (i % 100 != 0) continue;
+            audio.Stop(music);
+            music = audio.Start(Bed, 1f, loop: true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -159,6 +159,27 @@ public class BoxWrapQueueTests
         Assert.False(box.IsAlive());
     }
 
+    [Theory]
+    [InlineData("discarded")]
+    [InlineData("switched off")]
+    public void ABoxThatStopsWhileWrappingNeverChecksItsBottleOut(string how)
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(RED, BLUE);
+        var checkedOut = new List<BottleController>();
+        EventManager.OnCheckOutBottle.Subscribe(checkedOut.Add);
+        var box = scene.Queue.GetSlot(0)!;
+        scene.Queue.InsertCompleted(scene.CompletedBottle(RED));
+
+        scene.Step(20);
+        if (how == "discarded") box.DiscardBox();
+        else box.GameObject.SetActive(false);
+        scene.Step(WRAP_FRAMES + 30);
+
+        Assert.Empty(checkedOut);
+        Assert.NotEqual(BoxWrap.TOP_WRAP_ORDER, box.Top!.SortingOrder);
+    }
+
     [Fact]
     public void OfTheLastTwoBoxesWrappingTogetherOnlyTheSecondToLeaveWins()
     {

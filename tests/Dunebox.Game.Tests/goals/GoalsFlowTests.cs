@@ -61,6 +61,30 @@ public class GoalsFlowTests
         Assert.True(level.IsRecycleAvailble());
     }
 
+    [Theory]
+    [InlineData("before the cork", 30)]
+    [InlineData("before the handover", 100)]
+    public void ACompletedBottleSwitchedOffBeforeItsHandoverNeverReachesItsBox(string when, int frames)
+    {
+        var scene = new BoardScene(level: 4);
+        scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED");
+        scene.Step(GoalsScene.LANDING_FRAMES);
+        var completed = false;
+        EventManager.OnCompletedBottle.Subscribe(_ => completed = true);
+        var target = scene.Bottle(1);
+        scene.Pour(scene.Bottle(0), target);
+        Assert.True(scene.Host.StepUntil(() => completed, 600));
+
+        scene.Step(frames);
+        target.GameObject.SetActive(false);
+        target.GameObject.SetActive(true);
+        scene.Step(HANDOVER_FRAMES + 30);
+
+        Assert.True(target.IsCompleted, when);
+        Assert.Null(scene.Queue.GetSlot(0)!.Target);
+        Assert.DoesNotContain(target, scene.Queue.WaitingBottles);
+    }
+
     [Fact]
     public void APadlockFreesItsBottleWhenTheBottleItWaitsForCompletesAndOpensAfterItLeaves()
     {
