@@ -36,6 +36,8 @@ public static class GameScenes
         var startup = new GameObject("GameStartup");
         startup.AddComponent<GameStartup>();
         GameObject.DontDestroyOnLoad(startup);
+        // Services layer: analytics, remote values, attribution and the ads gate start beside the loading.
+        ServicesLayer.Create();
     }
 
     private static void BuildMain(Scene scene)
