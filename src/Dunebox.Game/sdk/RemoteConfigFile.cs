@@ -51,11 +51,11 @@ public static class RemoteConfigFile
                 if (values.ContainsKey(key)) notes?.Add($"{fileName} line {line}: key \"{key}\" is given again; the later value counts");
                 values[key] = value;
             }
-            // Anything after the object's end is malformed too; the reader says so on the next read.
-            if (reader.Read())
+            // Anything after the object's end is malformed too: the reader throws on it.
+            if (reader.TokenType == JsonTokenType.EndObject)
             {
-                error = $"{fileName} line {LineOf(bytes, reader.TokenStartIndex)}: text after the object of remote keys; the fetch failed and the cached values stay";
-                return false;
+                key = null;
+                reader.Read();
             }
         }
         catch (JsonException e)
