@@ -91,6 +91,8 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var runtime = new Runtime(seed) { IsHeadless = false };
+        // The services layer keeps its own files (remote values, the analytics log) in the data folder too.
+        DataFolder.Of(runtime).Path = dataDir;
 
         // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
         var preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), runtime.UtcNow);

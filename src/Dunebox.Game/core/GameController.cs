@@ -16,7 +16,7 @@ namespace Dunebox.Game;
 /// and the padlock template before the first <see cref="LoadLevel"/>. Level assets
 /// are found through the run's <see cref="AssetStore"/> ("Main/Level07"); <see cref="LevelAssets.Register"/>
 /// installs the resolver that builds them from the level files. The switch between the main and the test
-/// level set is read from the preference store key "level_test_enable" (1 selects the test set).
+/// level set is the remote value "level_test_enable" (true selects the test set).
 /// </remarks>
 public sealed class GameController : Singleton<GameController>
 {
@@ -107,7 +107,8 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Loads and starts the current level; a missing level leaves the board as it was.</summary>
     public void LoadLevel(Configs.LOAD_TYPE loadType)
     {
-        var test = Runtime.Prefs.GetInt(LEVEL_TEST_ENABLE, 0) == 1;
+        // Services layer: the level set is a remote value (cached, or the asset's default).
+        var test = QuillonSDK.QN_Data.GetBoolData(LEVEL_TEST_ENABLE);
         var path = (test ? "Sub" : "Main") + "/Level" + Utils.GetLevelId(UserData.CurrentLevel, test);
         var asset = AssetStore.Of(Runtime).Load<Prefab>(path);
         if (asset == null)
@@ -321,11 +322,19 @@ public sealed class GameController : Singleton<GameController>
         ShowIdleSuggestion(true, true);
     }
 
-    /// <summary>The level-start record: one more play of this level in the statistics.</summary>
+    /// <summary>The last level number that sends its own "start_level_N" tracking event.</summary>
+    public const int TRACKED_START_LEVEL_MAX = 100;
+
+    /// <summary>The level-start record: one more play of this level in the statistics, and the level-start events.</summary>
     public void CheckLogFirebase()
     {
         var level = UserData.CurrentLevel;
-        LevelStatusManager.Instance?.RecordPlay(level);
+        var statistics = LevelStatusManager.Instance;
+        statistics?.RecordPlay(level);
+        // Services layer: "level_start" with the counters just recorded, and "start_level_N" up to level 100.
+        var stats = statistics?.GetStats(level);
+        EventFirebaseManager.Instance?.LogEventStartLevel(level, stats?.PlayCount ?? 0, stats?.LoseCount ?? 0);
+        if (level <= TRACKED_START_LEVEL_MAX) QuillonSDK.SDKManager.AddTrackingEvent(string.Format("start_level_{0}", level));
     }
 
     /// <summary>The action codes as text, starting with the level start: "0,1,2,3,4".</summary>

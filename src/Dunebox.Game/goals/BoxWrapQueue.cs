@@ -314,11 +314,26 @@ public sealed class BoxWrapQueue : Component
     /// <summary>Records the win once per level number and advances the current level.</summary>
     internal void LogEventComplete()
     {
-        // The won level's attribution report (once per level up to 200, guarded by the unique key
-        // "completed_level_N") and tracking report (up to level 100) are sent here once analytics exists;
-        // the key is only set by the send itself, so no report is lost meanwhile.
-        UserData.CurrentLevel = UserData.CurrentLevel + 1;
+        // Services layer: the first win of level N (up to 200) is reported once per installation, guarded by
+        // the unique key "completed_level_N"; every win up to level 100 sends "win_level_N".
+        var level = UserData.CurrentLevel;
+        if (level <= COMPLETED_LEVEL_REPORT_MAX)
+        {
+            var completed = "completed_level_" + level;
+            if (!UserData.CheckUniqueKey(completed))
+            {
+                UserData.SetUniqueKey(completed);
+                QuillonSDK.SDKManager.PushAFEvent(completed);
+            }
+            if (level <= WIN_LEVEL_REPORT_MAX) QuillonSDK.SDKManager.AddTrackingEvent(string.Format("win_level_{0}", level));
+        }
+        UserData.CurrentLevel = level + 1;
+        AnalyticsUserPropertyManager.UpdateUserProperty(AnalyticsUserPropertyManager.CURRENT_LEVEL, AnalyticsUserPropertyManager.Text(level + 1));
     }
+
+    /// <summary>The last level numbers whose wins send "completed_level_N" and "win_level_N".</summary>
+    public const int COMPLETED_LEVEL_REPORT_MAX = 200;
+    public const int WIN_LEVEL_REPORT_MAX = 100;
 
     // The backdrop spans the slots the level shows.
     private void FitBackdrop()

@@ -52,19 +52,34 @@ public sealed class UserData : Singleton<UserData>
     public static int WinStreak
     {
         get => Prefs.GetInt(Configs.WIN_STREAK, 0);
-        set => Prefs.SetInt(Configs.WIN_STREAK, value);
+        set
+        {
+            Prefs.SetInt(Configs.WIN_STREAK, value);
+            // Services layer: the matching user property carries the stored value.
+            AnalyticsUserPropertyManager.UpdateUserProperty(AnalyticsUserPropertyManager.WIN_STREAK, AnalyticsUserPropertyManager.Text(WinStreak));
+        }
     }
 
     public static int LoseStreak
     {
         get => Prefs.GetInt(Configs.LOSE_STREAK, 0);
-        set => Prefs.SetInt(Configs.LOSE_STREAK, value);
+        set
+        {
+            Prefs.SetInt(Configs.LOSE_STREAK, value);
+            // Services layer: the matching user property carries the stored value.
+            AnalyticsUserPropertyManager.UpdateUserProperty(AnalyticsUserPropertyManager.LOSE_STREAK, AnalyticsUserPropertyManager.Text(LoseStreak));
+        }
     }
 
     public static int OutOfLives
     {
         get => Prefs.GetInt(Configs.OUT_OF_LIVES, 0);
-        set => Prefs.SetInt(Configs.OUT_OF_LIVES, value);
+        set
+        {
+            Prefs.SetInt(Configs.OUT_OF_LIVES, value);
+            // Services layer: the matching user property carries the stored value.
+            AnalyticsUserPropertyManager.UpdateUserProperty(AnalyticsUserPropertyManager.OUT_OF_LIVES_TRIG, AnalyticsUserPropertyManager.Text(OutOfLives));
+        }
     }
 
     public static int SessionCount
@@ -87,6 +102,8 @@ public sealed class UserData : Singleton<UserData>
         {
             Prefs.SetInt(Configs.COIN, value);
             EventManager.OnCoinChanged.Raise();
+            // Services layer: the user property "balance_coin" carries the stored balance.
+            AnalyticsUserPropertyManager.UpdateUserProperty(AnalyticsUserPropertyManager.BALANCE_COIN, AnalyticsUserPropertyManager.Text(Coin));
         }
     }
 

@@ -1,4 +1,4 @@
-// Registers the game's named assets: the level templates and the code-built templates loaded by path (popups among them).
+// Registers the game's named assets: the level templates, the code-built templates loaded by path (popups among them) and the remote keys.
 using Dunebox.Engine.Assets;
 
 namespace Dunebox.Game;
@@ -9,5 +9,6 @@ public static class GameAssets
     {
         LevelAssets.Register(AssetStore.Of(runtime));
         PopupAssets.Register(AssetStore.Of(runtime));
+        QuillonSDK.RemoteConfigAsset.Register(AssetStore.Of(runtime));
     }
 }

@@ -37,6 +37,8 @@ public static class GameScenes
     {
         GameManager.Create();
         new GameObject("UMPManager").AddComponent<UMPManager>();
+        // Services layer: analytics, remote values, attribution and the ads gate start beside the loading.
+        ServicesLayer.Create();
     }
 
     private static void BuildMain(Scene scene)

@@ -232,7 +232,7 @@ public class BoxWrapQueueTests
     }
 
     [Fact]
-    public void AWinAdvancesTheLevelWithoutMarkingAReportAsSent()
+    public void AWinAdvancesTheLevelAndMarksItsFirstCompletionAsReported()
     {
         var scene = new GoalsScene();
         UserData.CurrentLevel = 80;
@@ -240,7 +240,7 @@ public class BoxWrapQueueTests
         scene.Queue.LogEventComplete();
 
         Assert.Equal(81, UserData.CurrentLevel);
-        Assert.False(UserData.CheckUniqueKey("completed_level_80"));
+        Assert.True(UserData.CheckUniqueKey("completed_level_80"));
     }
 
     [Fact]

@@ -171,8 +171,7 @@ public class GetViewTests
         o.F.Tap(o.View.RewardButton!);
         o.F.Step(UiFixture.HIDE_FRAMES);
 
-        Assert.Single(log.Lines);
-        Assert.Contains("buy_booster", log.Lines[0].Text);
+        Assert.Single(log.Lines, l => l.Text.Contains("buy_booster"));
         Assert.Empty(o.Calls);
         Assert.Equal(1000, UserData.Coin);
         Assert.Equal(0, o.BoosterActions);

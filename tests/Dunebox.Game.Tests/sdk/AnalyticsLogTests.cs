@@ -1,0 +1,74 @@
+// The analytics log file: written at frame ends on a cadence, flushed at shutdown, rotated at 5 MB keeping three files.
+using Dunebox.Engine.Storage;
+using Dunebox.Headless;
+using QuillonSDK;
+
+namespace Dunebox.Game.Tests.sdk;
+
+public sealed class AnalyticsLogTests
+{
+    [Fact]
+    public void Lines_reach_the_file_on_the_cadence_and_all_of_them_at_shutdown()
+    {
+        using var scene = new SdkScene(create: false);
+        var log = AnalyticsLog.For(scene.Runtime);
+        scene.Host.StepSeconds(2);
+
+        log.WriteEvent(AnalyticsLog.CLIENT_ANALYTICS, "a", default);
+        scene.Host.Step();
+        Assert.Single(SdkScene.ReadLines(scene.LogFile));
+
+        log.WriteEvent(AnalyticsLog.CLIENT_ANALYTICS, "b", default);
+        scene.Host.Step();
+        Assert.Single(SdkScene.ReadLines(scene.LogFile));
+        scene.Host.StepSeconds(1);
+        Assert.Equal(2, SdkScene.ReadLines(scene.LogFile).Count);
+
+        log.WriteEvent(AnalyticsLog.CLIENT_ANALYTICS, "c", default);
+        scene.Runtime.Shutdown();
+        Assert.Equal(3, SdkScene.ReadLines(scene.LogFile).Count);
+    }
+
+    [Fact]
+    public void Past_5_MB_the_file_is_rotated_and_only_three_files_are_kept()
+    {
+        using var scene = new SdkScene(create: false);
+        File.WriteAllText(Path.Combine(scene.Folder, "analytics.2.jsonl"), "oldest\n");
+        File.WriteAllText(Path.Combine(scene.Folder, "analytics.1.jsonl"), "older\n");
+        File.WriteAllText(scene.LogFile, new string('x', (int)AnalyticsLog.MAX_FILE_BYTES - 10) + "\n");
+
+        AnalyticsLog.For(scene.Runtime).WriteEvent(AnalyticsLog.CLIENT_ANALYTICS, "fresh", default);
+        AnalyticsLog.For(scene.Runtime).Flush();
+
+        Assert.Contains("\"fresh\"", SdkScene.ReadLines(scene.LogFile).Single(), StringComparison.Ordinal);
+        Assert.Equal(AnalyticsLog.MAX_FILE_BYTES - 9, new FileInfo(Path.Combine(scene.Folder, "analytics.1.jsonl")).Length);
+        Assert.Equal(["older"], SdkScene.ReadLines(Path.Combine(scene.Folder, "analytics.2.jsonl")));
+        Assert.Equal(3, Directory.GetFiles(scene.Folder, "analytics*").Length);
+    }
+
+    [Fact]
+    public void Without_a_data_folder_nothing_is_written_and_nothing_fails()
+    {
+        var host = new HeadlessHost();
+        Assert.Null(DataFolder.Of(host.Runtime).Path);
+
+        AnalyticsLog.For(host.Runtime).WriteUserProperty(AnalyticsLog.CLIENT_ANALYTICS, "balance_coin", "5");
+        host.StepSeconds(2);
+        host.Runtime.Shutdown();
+
+        Assert.Equal(1, AnalyticsLog.For(host.Runtime).LineCount);
+    }
+
+    [Fact]
+    public void A_steady_frame_with_the_services_running_allocates_nothing()
+    {
+        using var scene = new SdkScene();
+        scene.StepThroughFetchCycle();
+        scene.Host.StepSeconds(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.Step(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,226 @@
+// Remote values: read with their defaults, fetched from the local "server" file, copied only when that succeeds.
+using Dunebox.Engine;
+using Dunebox.Engine.Assets;
+using Dunebox.Engine.Diagnostics;
+using Dunebox.Headless;
+using QuillonSDK;
+
+namespace Dunebox.Game.Tests.sdk;
+
+public sealed class RemoteConfigTests
+{
+    [Fact]
+    public void A_fresh_install_reads_the_asset_defaults_and_an_unlisted_key_reads_nothing_with_a_warning()
+    {
+        _ = new HeadlessHost();
+        using var log = LogCapture.Start();
+
+        Assert.Equal(30, QN_Data.GetIntData("ads_interval"));
+        Assert.Equal(3, QN_Data.GetIntData("level_show_inter"));
+        Assert.True(QN_Data.GetBoolData("hien_qc"));
+        Assert.False(QN_Data.GetBoolData("level_test_enable"));
+        Assert.True(QN_Data.MediationEnableAd);
+        Assert.Equal(0, QN_Data.AFInterDisplayedTime);
+        Assert.False(log.Contains(LogLevel.Warning, "not found"));
+
+        Assert.Equal(0, QN_Data.GetIntData("draw_theme"));
+        Assert.False(QN_Data.GetBoolData("Hien_qc"));
+        Assert.Equal("", QN_Data.GetStringData("nothing_here"));
+        Assert.True(log.Contains(LogLevel.Warning, "====> Quillon SDK: Fetching Remote Config Data Key draw_theme not found!"));
+        Assert.True(log.Contains(LogLevel.Warning, "Fetching Remote Config Data Key Hien_qc not found!"));
+    }
+
+    [Theory]
+    [InlineData(RemoteConfigData.DATA_TYPE.BOOLEAN, "TRUE", "bool", "True")]
+    [InlineData(RemoteConfigData.DATA_TYPE.BOOLEAN, "yes", "bool", "False")]
+    [InlineData(RemoteConfigData.DATA_TYPE.NUMBER, "-12", "int", "-12")]
+    [InlineData(RemoteConfigData.DATA_TYPE.NUMBER, "2.5", "int", "0")]
+    [InlineData(RemoteConfigData.DATA_TYPE.NUMBER, "sixty", "int", "0")]
+    [InlineData(RemoteConfigData.DATA_TYPE.STRING, "hello", "string", "hello")]
+    public void A_default_is_converted_to_the_reader_s_type(RemoteConfigData.DATA_TYPE type, string defaultText, string reader, string expected)
+    {
+        var host = new HeadlessHost();
+        AssetStore.Of(host.Runtime).Register(RemoteConfigAsset.PATH, new QN_RemoteConfig([new RemoteConfigData("k", type, defaultText)]));
+        using var log = LogCapture.Start();
+
+        var value = reader switch
+        {
+            "bool" => QN_Data.GetBoolData("k").ToString(),
+            "int" => QN_Data.GetIntData("k").ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => QN_Data.GetStringData("k"),
+        };
+
+        Assert.Equal(expected, value);
+        var wholeNumberWarning = log.Contains(LogLevel.Warning, "is not a whole number; using 0");
+        Assert.Equal(reader == "int" && expected == "0", wholeNumberWarning);
+    }
+
+    [Fact]
+    public void A_read_before_the_manager_starts_sees_the_cached_value()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Prefs.SetInt("ads_interval", 45);
+        host.Runtime.Prefs.SetInt("level_test_enable", 1);
+
+        Assert.False(FirebaseManager.Exists());
+        Assert.Equal(45, QN_Data.GetIntData("ads_interval"));
+        Assert.True(QN_Data.GetBoolData("level_test_enable"));
+        Assert.False(FirebaseManager.Exists());
+    }
+
+    [Fact]
+    public void No_server_file_is_a_successful_fetch_that_writes_no_key()
+    {
+        using var scene = new SdkScene();
+        var results = new List<bool>();
+        FirebaseManager.OnRemoteConfigFetched.Subscribe(results.Add);
+
+        scene.StepThroughFetchCycle();
+
+        Assert.Equal([true], results);
+        Assert.Equal(2, LocalRemoteConfigClient.For(scene.Runtime).FetchCount);
+        Assert.False(scene.Runtime.Prefs.HasKey("ads_interval"));
+        Assert.False(scene.Runtime.Prefs.HasKey("level_test_enable"));
+        Assert.Equal(30, QN_Data.GetIntData("ads_interval"));
+    }
+
+    [Fact]
+    public void The_fetch_answers_after_its_real_time_delay_and_the_copy_stores_the_server_values()
+    {
+        using var scene = new SdkScene("""
+            {
+              "ads_interval": 12.9,
+              "level_show_banner": -2.9,
+              "level_test_enable": true,
+              "show_banner_MAX": false,
+              "draw_theme": 3
+            }
+            """);
+        var results = new List<bool>();
+        FirebaseManager.OnRemoteConfigFetched.Subscribe(results.Add);
+        using var log = LogCapture.Start();
+        scene.StepUntilReady();
+        scene.Host.StepSeconds(0.9);
+        Assert.Empty(results);
+
+        scene.Host.StepSeconds(0.2);
+
+        Assert.Equal([true], results);
+        Assert.Equal(12, scene.Runtime.Prefs.GetInt("ads_interval", 0));
+        Assert.Equal(-2, QN_Data.GetIntData("level_show_banner"));
+        Assert.True(QN_Data.GetBoolData("level_test_enable"));
+        Assert.False(QN_Data.GetBoolData("show_banner_MAX"));
+        Assert.False(scene.Runtime.Prefs.HasKey("draw_theme"));
+        Assert.False(scene.Runtime.Prefs.HasKey("level_show_inter"));
+        Assert.True(log.Contains(LogLevel.Info, "Remote Config fetch success! variable: ads_interval, value: 12, type Number"));
+        Assert.True(log.Contains(LogLevel.Info, "Remote Config fetch success! variable: level_test_enable, value: True, type Boolean"));
+        Assert.True(log.Contains("Fetching data..."));
+        Assert.True(log.Contains("==========> Get Remote Config"));
+        Assert.True(log.Contains("Remote data loaded and ready (last fetch time"));
+        Assert.False(log.Contains(LogLevel.Warning, "remote-config.json"));
+        var mode = scene.Lines().Last(l => l.GetProperty("name").GetString() == "current_mode");
+        Assert.Equal("sub", mode.GetProperty("value").GetString());
+    }
+
+    [Theory]
+    [InlineData("{ \"ads_interval\": 20,\n  \"hien_qc\": fals\n}", "remote-config.json line 2: not valid JSON after key \"hien_qc\"")]
+    [InlineData("[1, 2]", "remote-config.json line 1: expected an object of remote keys")]
+    [InlineData("{ \"ads_interval\": 20 }\n{ }", "remote-config.json line 2: not valid JSON")]
+    [InlineData("", "remote-config.json line 1: not valid JSON")]
+    public void A_malformed_server_file_fails_the_fetch_once_in_the_log_and_the_cached_values_stay(string text, string warning)
+    {
+        using var scene = new SdkScene(text);
+        scene.Runtime.Prefs.SetInt("ads_interval", 45);
+        var results = new List<bool>();
+        FirebaseManager.OnRemoteConfigFetched.Subscribe(results.Add);
+        using var log = LogCapture.Start();
+
+        scene.StepThroughFetchCycle();
+        scene.Host.StepSeconds(2);
+
+        Assert.Equal([false], results);
+        Assert.Equal(45, QN_Data.GetIntData("ads_interval"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(warning, StringComparison.Ordinal));
+        Assert.True(log.Contains("Fetch failed for unknown reason"));
+        Assert.True(log.Contains("Remote Config not activated"));
+        Assert.DoesNotContain(scene.Lines(), l => l.GetProperty("name").GetString() == "current_mode");
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_and_an_unknown_key_are_skipped_by_name_and_line()
+    {
+        using var scene = new SdkScene("""
+            {
+              "ads_interval": "fast",
+              "mystery": 1,
+              "level_show_inter": 5,
+              "hien_qc": 1,
+              "level_show_banner": 1e12
+            }
+            """);
+        scene.Runtime.Prefs.SetInt("ads_interval", 45);
+        var results = new List<bool>();
+        FirebaseManager.OnRemoteConfigFetched.Subscribe(results.Add);
+        using var log = LogCapture.Start();
+
+        scene.StepThroughFetchCycle();
+
+        Assert.Equal([true], results);
+        Assert.Equal(45, QN_Data.GetIntData("ads_interval"));
+        Assert.Equal(5, QN_Data.GetIntData("level_show_inter"));
+        Assert.True(QN_Data.GetBoolData("hien_qc"));
+        Assert.Equal(2, QN_Data.GetIntData("level_show_banner"));
+        Assert.True(log.Contains(LogLevel.Warning, "remote-config.json line 2: key \"ads_interval\" must be a number"));
+        Assert.True(log.Contains(LogLevel.Warning, "remote-config.json line 3: key \"mystery\" is not a remote key of this game; skipped"));
+        Assert.True(log.Contains(LogLevel.Warning, "remote-config.json line 5: key \"hien_qc\" must be true or false"));
+        Assert.True(log.Contains(LogLevel.Warning, "remote-config.json line 6: key \"level_show_banner\" must be a number"));
+    }
+
+    [Fact]
+    public void The_next_copy_replaces_a_value_the_game_wrote_itself()
+    {
+        using var scene = new SdkScene("{ \"level_test_enable\": false }");
+        scene.Runtime.Prefs.SetInt("level_test_enable", 1);
+
+        scene.StepThroughFetchCycle();
+
+        Assert.False(QN_Data.GetBoolData("level_test_enable"));
+    }
+
+    [Fact]
+    public void With_the_dependencies_unavailable_nothing_is_fetched_and_nothing_is_sent()
+    {
+        using var scene = new SdkScene("{ \"ads_interval\": 5 }", status: DependencyStatus.UnavailableMissing);
+        var ready = 0;
+        FirebaseManager.onFirebaseInitSuccess.Subscribe(() => ready++);
+        using var log = LogCapture.Start();
+        SDKManager.AddTrackingEvent("early");
+
+        scene.Host.StepSeconds(3);
+
+        Assert.False(FirebaseManager.IsReady);
+        Assert.Equal(0, ready);
+        Assert.Equal(0, LocalRemoteConfigClient.For(scene.Runtime).FetchCount);
+        Assert.True(log.Contains(LogLevel.Warning, "====> Quillon SDK: Could not resolve all Firebase dependencies: UnavailableMissing"));
+        Assert.Equal(30, QN_Data.GetIntData("ads_interval"));
+        Assert.Empty(scene.Names(AnalyticsLog.KIND_EVENT));
+        Assert.Equal(1, FirebaseManager.Instance!.HeldEventCount);
+    }
+
+    [Fact]
+    public void The_level_set_switches_to_the_test_set_from_the_server_file()
+    {
+        using var scene = new SdkScene("{ \"level_test_enable\": true }");
+        scene.StepThroughFetchCycle();
+        UserData.CurrentLevel = 7;
+        new GameObject("LevelStatusManager").AddComponent<LevelStatusManager>();
+        var game = GameController.Create();
+        scene.Host.Step();
+        using var log = LogCapture.Start();
+
+        game.LoadLevel(Configs.LOAD_TYPE.START);
+
+        Assert.True(log.Contains("Level Sub/Level07 loaded"));
+        Assert.Equal("sub", scene.Event("level_start").GetProperty("params").GetProperty("level_type").GetString());
+    }
+}
