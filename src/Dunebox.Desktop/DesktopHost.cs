@@ -87,6 +87,7 @@ public sealed class DesktopHost
         // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
         var preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), runtime.UtcNow);
         runtime.Prefs = preferences;
+        DataFolder.Of(runtime).Path = dataDir;
         new RaylibAudioBackend().Install(runtime);
         EngineServices.Install(runtime);
         bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
@@ -140,6 +141,8 @@ public sealed class DesktopHost
 
             quitting = _interrupted || Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
             runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Adverts react to the window coming back from the task bar and to focus changes.
+            runtime.SetWindowState(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             input.Feed(runtime.Input);
             runtime.RunFrame(delta, render);
             frames++;

@@ -36,6 +36,11 @@ public static class GameScenes
         var startup = new GameObject("GameStartup");
         startup.AddComponent<GameStartup>();
         GameObject.DontDestroyOnLoad(startup);
+
+        // Adverts: the app-open advert starts with the game, the mediated ones once the ads gate opens.
+        AppOpenAdManager.Create();
+        QuillonSDK.MediationManager.Create();
+        new GameObject("AdsGateStandIn").AddComponent<QuillonSDK.AdsGateStandIn>();
     }
 
     private static void BuildMain(Scene scene)
@@ -50,7 +55,10 @@ public static class GameScenes
         BuildHudFrame(out var topPanel, out var bottomPanel);
         cameras.SetPanels(topPanel, bottomPanel);
         HeartFrame.Create(topPanel.Transform);
-        UIManager.Create();
+        var ui = UIManager.Create();
+        // The board keeps clear of the banner while it shows, at the banner's height for the window's size.
+        cameras.IsBannerShowing = () => ui.IsAlive() && ui.ActiveBanner;
+        cameras.BannerHeightSource = () => ui.IsAlive() ? ui.BannerHeightPx : 0;
 
         GameController.Create();
         TutorialController.Create();
