@@ -143,6 +143,9 @@ public sealed class GameController : Singleton<GameController>
         _isPlaying = true;
         ListActionSequence.Clear();
 
+        // Every level asks for the banner; the advert layer decides whether it shows.
+        QuillonSDK.MediationManager.Instance?.ShowBanner(true);
+
         ShowIdleSuggestion(false, true);
         IsTransfering = false;
     }
