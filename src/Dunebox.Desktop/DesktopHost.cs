@@ -91,7 +91,8 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var runtime = new Runtime(seed) { IsHeadless = false };
-        // The services layer keeps its own files (remote values, the analytics log) in the data folder too.
+        // The services layer keeps its own files (remote values, the analytics log, the test adverts' settings)
+        // in the data folder too.
         DataFolder.Of(runtime).Path = dataDir;
 
         // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
@@ -153,6 +154,8 @@ public sealed class DesktopHost
 
             quitting = _interrupted || Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
             runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Adverts react to the window coming back from the task bar and to focus changes.
+            runtime.SetWindowState(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             input.Feed(runtime.Input);
             runtime.RunFrame(delta, render);
             frames++;

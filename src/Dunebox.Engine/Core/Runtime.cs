@@ -112,6 +112,43 @@ public sealed class Runtime
     /// <summary>Raised once when the host shuts down, before the last flush.</summary>
     public event Action? Quitting;
 
+    /// <summary>Whether the window has the input focus, as the host last reported (always on the headless host unless a test says otherwise).</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>Whether the window is minimised, as the host last reported.</summary>
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>Raised with the new value when the window gains (true) or loses (false) the input focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Raised with true when the window is minimised and with false when it comes back.</summary>
+    public event Action<bool>? MinimizedChanged;
+
+    /// <summary>
+    /// The host's report of its window, once per frame. A change raises its event: the minimised state
+    /// first, then the focus, so a window coming back is restored before it is focused.
+    /// </summary>
+    public void SetWindowState(bool isFocused, bool isMinimized)
+    {
+        if (isMinimized != IsMinimized)
+        {
+            IsMinimized = isMinimized;
+            RaiseWindowEvent(MinimizedChanged, isMinimized, "minimise");
+        }
+        if (isFocused != IsFocused)
+        {
+            IsFocused = isFocused;
+            RaiseWindowEvent(FocusChanged, isFocused, "focus");
+        }
+    }
+
+    private static void RaiseWindowEvent(Action<bool>? handlers, bool value, string what)
+    {
+        if (handlers == null) return;
+        try { handlers(value); }
+        catch (Exception e) { Log.Error($"A window {what} handler failed: {e}"); }
+    }
+
     /// <summary>A per-run instance of a game-wide service, created on first use.</summary>
     public T GetService<T>() where T : class, new()
     {

@@ -154,6 +154,8 @@ public sealed class GameController : Singleton<GameController>
 
         // Lives: a level loaded with no life left opens the more-lives offer over it.
         if (LivesManager.Lives <= 0) UIManager.Instance?.ShowMoreLiveView();
+        // Every level asks for the banner; the advert layer decides whether it shows.
+        QuillonSDK.MediationManager.Instance?.ShowBanner(true);
 
         ShowIdleSuggestion(false, true);
         IsTransfering = false;

@@ -66,6 +66,12 @@ public sealed class CameraController : Singleton<CameraController>
     /// </summary>
     public Func<bool>? IsBannerShowing { get; set; }
 
+    /// <summary>
+    /// The banner's current height in pixels, for a banner that follows the window's size; unset,
+    /// <see cref="BannerHeightPx"/> is used.
+    /// </summary>
+    public Func<int>? BannerHeightSource { get; set; }
+
     /// <summary>The screen's safe area in pixels (origin bottom-left); unset, the whole screen is safe.</summary>
     public Rect? SafeArea { get; set; }
 
@@ -203,7 +209,7 @@ public sealed class CameraController : Singleton<CameraController>
             SplitSafeAreaForCamera(_mainCam!, out safeTop, out safeBottom);
         }
 
-        var banner = IsBannerShowing?.Invoke() == true ? _bannerHeightPx : 0;
+        var banner = IsBannerShowing?.Invoke() == true ? Math.Max(BannerHeightSource?.Invoke() ?? _bannerHeightPx, 0) : 0;
         _topOffset = top + (_includeSafeTop ? safeTop : 0f);
         _bottOffset = banner + bottom + (_includeSafeBottom ? safeBottom : 0f);
 

@@ -39,6 +39,10 @@ public static class GameScenes
         new GameObject("UMPManager").AddComponent<UMPManager>();
         // Services layer: analytics, remote values, attribution and the ads gate start beside the loading.
         ServicesLayer.Create();
+        // Adverts: the app-open advert starts with the game, the mediated ones once the ads gate opens.
+        AppOpenAdManager.Create();
+        QuillonSDK.MediationManager.Create();
+        new GameObject("AdsGateStandIn").AddComponent<QuillonSDK.AdsGateStandIn>();
     }
 
     private static void BuildMain(Scene scene)
@@ -54,7 +58,10 @@ public static class GameScenes
         cameras.SetPanels(topPanel, bottomPanel);
         HeartFrame.Create(topPanel.Transform);
         var hud = GameUI.Create(hudCanvas.Transform, topPanel, bottomPanel);
-        UIManager.Create();
+        var ui = UIManager.Create();
+        // The board keeps clear of the banner while it shows, at the banner's height for the window's size.
+        cameras.IsBannerShowing = () => ui.IsAlive() && ui.ActiveBanner;
+        cameras.BannerHeightSource = () => ui.IsAlive() ? ui.BannerHeightPx : 0;
 
         GameController.Create();
         TutorialController.Create().SetBoosterHint(hud.BoosterHint);

@@ -50,7 +50,8 @@ public sealed class UIManager : Singleton<UIManager>
     public const string ADS_SWITCH_KEY = "hien_qc";
 
     public const float COIN_ICON_SIZE = 90f;
-    private const float BANNER_HEIGHT = 170f;
+    /// <summary>Height of the banner placeholder, and of the banner advert drawn over it, in reference pixels.</summary>
+    public const float BANNER_HEIGHT = 170f;
 
     // Board units per coin spread and per dip of a coin's path, as a phone's board camera shows them; the
     // distances are turned into the overlay's pixels through the main camera.
@@ -73,12 +74,6 @@ public sealed class UIManager : Singleton<UIManager>
     private Routine? _noticeRoutine;
     private Action? _updateCoin;
 
-    /// <summary>
-    /// Raised with true when the banner advert should show and false when it should be withdrawn (the splash
-    /// withdraws it while it covers the screen). The advert layer listens here.
-    /// </summary>
-    public event Action<bool>? OnBannerRequest;
-
     /// <summary>The UI manager as the main scene holds it.</summary>
     public static readonly Prefab Template = new("UIManager", BuildTemplate);
 
@@ -87,6 +82,17 @@ public sealed class UIManager : Singleton<UIManager>
 
     /// <summary>Whether the banner placeholder shows; the HUD and the board camera leave room for it.</summary>
     public bool ActiveBanner => _fakeBanner.IsAlive() && _fakeBanner!.ActiveSelf;
+
+    /// <summary>The banner's height on the screen in pixels, as the board camera leaves room for it.</summary>
+    public int BannerHeightPx
+    {
+        get
+        {
+            var scaler = GetComponent<CanvasScaler>();
+            var scale = scaler?.ScaleFactorFor(Runtime.ScreenSize) ?? 1f;
+            return (int)MathF.Round(BANNER_HEIGHT * scale);
+        }
+    }
 
     /// <summary>Whether the splash covers the screen or is fading in.</summary>
     public bool IsShowSplash => _isShowSplash;
@@ -424,19 +430,17 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Shows the banner placeholder when <paramref name="isShow"/> and adverts are switched on, else hides it; the HUD is told either way.</summary>
     public void ShowFakeBanner(bool isShow)
     {
-        var shown = isShow && Runtime.Prefs.GetInt(ADS_SWITCH_KEY, 0) == 1;
+        var shown = isShow && QuillonSDK.AdServices.Of(Runtime).Remote.GetBoolData(ADS_SWITCH_KEY);
         if (_fakeBanner.IsAlive()) _fakeBanner!.SetActive(shown);
         EventManager.OnUpdateUI.Raise();
     }
 
-    /// <summary>Asks the advert layer for the banner (true) or withdraws it (false), through <see cref="OnBannerRequest"/>.</summary>
+    /// <summary>Asks the advert layer for the banner (true) or withdraws it (false); its rules keep the placeholder in step.</summary>
     public void RequestBanner(bool isShow)
     {
-        var handlers = OnBannerRequest;
-        if (handlers == null) return;
         try
         {
-            handlers(isShow);
+            QuillonSDK.MediationManager.Instance?.ShowBanner(isShow);
         }
         catch (Exception e)
         {

@@ -11,14 +11,12 @@ public class LoadingScreenTests
     public void TheFillRunsFiveSecondsThenTheLevelStartsBehindTheScreenWhichFadesAndAsksForTheBanner()
     {
         var game = new StartedGame();
-        var banners = new List<bool>();
         var seenAtLoad = new List<(bool Done, float Alpha)>();
         Action onLoad = () => seenAtLoad.Add((game.Manager.IsDoneLoading, game.Screen.CanvasGroup!.Alpha));
         EventManager.OnUpdateUI.Subscribe(onLoad);
 
         Assert.True(game.Screen.IsLoading);
         game.Step(1 + 150);
-        UIManager.Instance!.OnBannerRequest += banners.Add;
         Assert.Equal("50%", game.Screen.Percent!.Content);
         Assert.Equal(0.425f, game.Screen.FillAmount, 3);
         Assert.True(game.Screen.IsLoading);
@@ -44,11 +42,11 @@ public class LoadingScreenTests
 
         game.Step(StartedGame.FADE_FRAMES - 1);
         Assert.False(game.IsScreenGone);
-        Assert.Empty(banners);
         game.Step(1);
         Assert.True(game.IsScreenGone);
         Assert.False(game.Screen.Bottle!.ActiveSelf);
-        Assert.Equal([true], banners);
+        // The banner has been asked for (the level's load asks too): its place at the bottom is kept.
+        Assert.True(UIManager.Instance!.ActiveBanner);
         EventManager.OnUpdateUI.Unsubscribe(onLoad);
     }
 

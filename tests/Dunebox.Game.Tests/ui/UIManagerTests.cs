@@ -7,10 +7,12 @@ namespace Dunebox.Game.Tests.ui;
 
 public class UIManagerTests
 {
+    // Each banner request reaches the placeholder through the advert layer, which tells the HUD every time;
+    // with adverts on and the banner allowed from level 1, the placeholder shows what was asked.
     private static List<(int Frame, bool Show)> WatchBanner(UiFixture f)
     {
         var requests = new List<(int, bool)>();
-        f.Ui.OnBannerRequest += show => requests.Add((f.Host.FrameCount, show));
+        EventManager.OnUpdateUI.Subscribe(() => requests.Add((f.Host.FrameCount, f.Ui.ActiveBanner)));
         return requests;
     }
 

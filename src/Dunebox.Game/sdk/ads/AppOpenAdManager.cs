@@ -1,0 +1,379 @@
+// The app-open advert: once over the loading screen at a cold start, and when the game comes back from the task bar.
+using System.Collections;
+using System.Globalization;
+using QuillonSDK;
+
+namespace Dunebox.Game;
+
+/// <summary>
+/// Holds one app-open advert from the second (app-open) network for at most four hours of wall-clock
+/// time (UTC, so a change of time zone or clock season neither shortens nor stretches it). It starts by
+/// itself once the consent step is over, as the mediated adverts do, and shows its first advert only while
+/// the loading screen is up; later it shows on the return from a minimised window, never on a mere focus
+/// change.
+/// </summary>
+/// <remarks>
+/// Its advert is a full-screen one: the game clock stops and nothing behind it can be touched while it
+/// shows. A resume show also waits its turn behind any other full-screen advert already on screen.
+/// </remarks>
+public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListener
+{
+    public const string AD_PLATFORM = "Admob";
+    public const string AD_FORMAT = "Open Ads";
+    public const string CURRENCY = "USD";
+    /// <summary>The kind the attribution client files the app-open network's revenue under.</summary>
+    public const string APP_OPEN_KIND = "GoogleAdMob";
+    public const string PLACEMENT = "app_open";
+    public static readonly TimeSpan AD_LIFETIME = TimeSpan.FromHours(4);
+    public const float RESUME_CHECK_SECONDS = 0.5f;
+    public const float FIRST_RESEND_SECONDS = 2f;
+
+    private string AndroidUnitID = "test-app-open";
+    private string IOSUnitID = "test-app-open";
+    private readonly string _testUnitId = "test-app-open-sample";
+    private bool _isAndroid;
+    private AdInfo? _appOpenAd;
+    private DateTime _expireTime = DateTime.MinValue;
+    private bool _isDisplayed;
+    private bool _isFirstOpen;
+    private bool _isForeground = true;
+    private string? _adSource;
+    private bool _isCountTimeRequest;
+    private bool _isCountTimeComplete;
+    private int _timeCountMiliSecRequest;
+    private int _timeCountMiliSecComplete;
+    private bool _isInitStarted;
+    private Action<bool>? _onMinimizedChanged;
+
+    /// <summary>An advert is held, the network can show it, and it has not expired.</summary>
+    public bool IsAdAvailable => _appOpenAd != null && Network.IsReady(UnitId) && IsAdTimeValid;
+
+    /// <summary>The held advert (if any) has not expired.</summary>
+    public bool IsAdTimeValid => Runtime.UtcNow() < _expireTime;
+
+    /// <summary>The held advert's expiry, UTC.</summary>
+    public DateTime ExpireTime => _expireTime;
+
+    public bool IsFirstOpen => _isFirstOpen;
+
+    public bool IsDisplayed => _isDisplayed;
+
+    public bool IsForeground => _isForeground;
+
+    public bool IsInitStarted => _isInitStarted;
+
+    public string? AdSource => _adSource;
+
+    public int TimeCountMiliSecRequest => _timeCountMiliSecRequest;
+
+    public int TimeCountMiliSecComplete => _timeCountMiliSecComplete;
+
+    private string UnitId
+    {
+        get
+        {
+            var id = _isAndroid ? AndroidUnitID : IOSUnitID;
+            return string.IsNullOrEmpty(id) ? _testUnitId : id;
+        }
+    }
+
+    private TestAdNetwork Network => TestAdNetwork.For(Runtime);
+
+    private AdServices Services => AdServices.Of(Runtime);
+
+    /// <summary>The manager on its own object that survives scene loads.</summary>
+    public static AppOpenAdManager Create()
+    {
+        var go = new GameObject(nameof(AppOpenAdManager));
+        return go.AddComponent<AppOpenAdManager>();
+    }
+
+    // ---- starting and loading ------------------------------------------------------------------
+
+    public void InitAOA()
+    {
+        if (_isInitStarted) return;
+        _isInitStarted = true;
+        _isAndroid = !OperatingSystem.IsIOS();
+        SdkLog.Info(" AOA: Initializing");
+        var network = Network;
+        network.HasUserConsent = Services.Consent.ConsentGiven == true;
+        network.Register(TestAdFormat.APP_OPEN, UnitId, this);
+        network.Initialize(() =>
+        {
+            SdkLog.Info(" AOA: the app-open advert network is initialized");
+            LoadAppOpenAd();
+        });
+    }
+
+    public void LoadAppOpenAd()
+    {
+        if (_appOpenAd != null)
+        {
+            Network.Discard(UnitId);
+            _appOpenAd = null;
+        }
+        SdkLog.Info(" AOA: Loading the app open ad.");
+        Network.Load(UnitId);
+    }
+
+    private void OnLoaded(AdInfo ad)
+    {
+        _expireTime = Runtime.UtcNow() + AD_LIFETIME;
+        _appOpenAd = ad;
+        RegisterEventHandlers(ad);
+        if (_isForeground && !_isDisplayed && IsAdAvailable) ShowAppOpenAd();
+    }
+
+    /// <summary>The test network sends a unit's notifications to its owner; registering makes this manager the owner.</summary>
+    public void RegisterEventHandlers(AdInfo ad) => Network.Register(TestAdFormat.APP_OPEN, ad.AdUnitIdentifier, this);
+
+    // ---- showing -------------------------------------------------------------------------------
+
+    public bool CheckCanShow()
+    {
+        var remote = Services.Remote;
+        var firstOpen = remote.GetBoolData(AdRemoteKeys.SHOW_OPEN_ADS_FIRST_OPEN);
+        Log.Info("show first AOA " + firstOpen);
+        var showOpenAds = remote.GetBoolData(AdRemoteKeys.SHOW_OPEN_ADS);
+        if (showOpenAds && (!_isFirstOpen || firstOpen))
+        {
+            SdkLog.Info(" AOA Checking show condition true");
+            return true;
+        }
+        Log.Info(showOpenAds + "  " + _isFirstOpen);
+        SdkLog.Info(" AOA Checking show condition false");
+        return false;
+    }
+
+    /// <summary>The cold-start show: over the loading screen only; otherwise the loading screen is ended at once.</summary>
+    public void ShowAppOpenAd()
+    {
+        var loading = Services.Loading;
+        if (CheckCanShow())
+        {
+            if (!IsAdAvailable)
+            {
+                if (IsAdTimeValid) return;
+                LoadAppOpenAd();
+                return;
+            }
+            SdkLog.Info(" AOA: Showing app open ad.");
+            if (!loading.IsDoneLoading)
+            {
+                Network.Show(UnitId, PLACEMENT);
+                return;
+            }
+            SdkLog.Info(" AOA: Loading done, cancel AOA");
+        }
+        loading.ForceDoneLoad();
+    }
+
+    /// <summary>Starts the resume check: 0.5 s of play after the game is back, it may show the held advert.</summary>
+    public void CheckResumeAds() => StartRoutine(ResumeCheck());
+
+    private IEnumerator ResumeCheck()
+    {
+        yield return Wait.Seconds(RESUME_CHECK_SECONDS);
+        var remote = Services.Remote;
+        if (!MediationManager.IsSkipResumeAds && remote.GetBoolData(AdRemoteKeys.RESUME_ADS) && UserData.CurrentLevel > 1
+            && remote.GetBoolData(AdRemoteKeys.HIEN_QC))
+        {
+            ShowAOAResume();
+        }
+        MediationManager.IsSkipResumeAds = false;
+    }
+
+    public void ShowAOAResume()
+    {
+        if (IsAdAvailable && IsAdTimeValid)
+        {
+            var done = Services.Loading.IsDoneLoading;
+            SdkLog.Info("===============>>>> AOA: Showing app open ad Resume." + done + "_isAOAShow: ");
+            if (!done)
+            {
+                SdkLog.Info("===============>>>>  AOA: Resume ");
+                return;
+            }
+            if (MediationManager.IsShowingAds)
+            {
+                Log.Info("App-open advert not shown on resume: another full-screen advert is on screen");
+                return;
+            }
+            Network.Show(UnitId, PLACEMENT);
+            return;
+        }
+        if (!IsAdTimeValid) LoadAppOpenAd();
+    }
+
+    // ---- app state -----------------------------------------------------------------------------
+
+    public void OnAppStateChanged(AppState state)
+    {
+        SdkLog.Info(" AOA: App State changed to : " + state);
+        _isForeground = state == AppState.FOREGROUND;
+        Log.Info("_isForeground " + _isForeground);
+    }
+
+    // Minimising puts the game in the background; coming back from the task bar brings it to the front
+    // and is the one return that may show an advert. Focus moving between windows is neither.
+    private void OnMinimizedChanged(bool minimized)
+    {
+        OnAppStateChanged(minimized ? AppState.BACKGROUND : AppState.FOREGROUND);
+        if (!minimized && _isInitStarted) CheckResumeAds();
+    }
+
+    // ---- impressions ---------------------------------------------------------------------------
+
+    /// <summary>One paid impression: <paramref name="valueMicros"/> millionths of <paramref name="currencyCode"/>.</summary>
+    public void LogAdImpression(long valueMicros, string currencyCode)
+    {
+        var value = valueMicros / 1_000_000.0;
+        var sourceName = _appOpenAd?.NetworkName ?? TestAdNetwork.APP_OPEN_NETWORK_NAME;
+        var sourceId = _appOpenAd?.AdUnitIdentifier ?? UnitId;
+        AdParameter[] parameters =
+        [
+            new("ad_platform", AD_PLATFORM),
+            new("ad_source", sourceName),
+            new("ad_unit_name", sourceId),
+            new("ad_format", AD_FORMAT),
+            new("value", value),
+            new("currency", currencyCode),
+        ];
+        var analytics = Services.Analytics;
+        if (analytics.IsReady)
+        {
+            SdkLog.Info(" AOA: Firebase ready! SendAOA impression");
+            analytics.LogEvent("ad_impression", parameters);
+        }
+        else
+        {
+            StartRoutine(SendFirebaseImpression(parameters, FIRST_RESEND_SECONDS));
+        }
+        var map = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["ad_platform"] = AD_PLATFORM,
+            ["ad_source"] = sourceName,
+            ["ad_unit_name"] = sourceId,
+            ["ad_format"] = AD_FORMAT,
+            ["value"] = value.ToString(CultureInfo.InvariantCulture),
+            ["currency"] = currencyCode,
+        };
+        analytics.LogAdRevenue(sourceName, APP_OPEN_KIND, value, currencyCode, map);
+        SdkLog.Info(string.Format(CultureInfo.InvariantCulture, " AOA: Log adRevenue - adSourceName {0} - value {1} - currencyCode {2}", sourceName, value, currencyCode));
+        _adSource = sourceName;
+    }
+
+    public IEnumerator SendFirebaseImpression(AdParameter[] parameters, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        var analytics = Services.Analytics;
+        if (analytics.IsReady)
+        {
+            SdkLog.Info(" AOA: Firebase ready! SendAOA impression");
+            analytics.LogEvent("ad_impression", parameters);
+            yield break;
+        }
+        StartRoutine(SendFirebaseImpression(parameters, delay * 2f));
+    }
+
+    // ---- network notifications -----------------------------------------------------------------
+
+    void ITestAdListener.OnAdLoaded(string adUnitId, AdInfo info) => OnLoaded(info);
+
+    void ITestAdListener.OnAdLoadFailed(string adUnitId, string error) =>
+        SdkLog.Info("app open ad failed to load an ad with error : " + error);
+
+    void ITestAdListener.OnAdRevenuePaid(string adUnitId, AdInfo info)
+    {
+        try
+        {
+            LogAdImpression((long)Math.Round(info.Revenue * 1_000_000.0), CURRENCY);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"App-open impression report failed: {e.Message}");
+        }
+    }
+
+    void ITestAdListener.OnAdClicked(string adUnitId, AdInfo info)
+    {
+        SdkLog.Info(" AOA: App open ad was clicked.");
+        MediationManager.IsSkipResumeAds = true;
+    }
+
+    void ITestAdListener.OnAdDisplayed(string adUnitId, AdInfo info)
+    {
+        SdkLog.Info(" AOA: App open ad full screen content opened.");
+        MediationManager.IsSkipResumeAds = true;
+        MediationManager.ToggleIsShowingAds(true);
+        _isDisplayed = true;
+        SdkLog.Info(" AOA: App open ad recorded an impression.");
+    }
+
+    void ITestAdListener.OnAdHidden(string adUnitId, AdInfo info)
+    {
+        SdkLog.Info(" AOA: App open ad full screen content closed.");
+        MediationManager.IsSkipResumeAds = true;
+        MediationManager.ToggleIsShowingAds(false);
+        Services.Loading.ForceDoneLoad();
+        LoadAppOpenAd();
+    }
+
+    void ITestAdListener.OnAdDisplayFailed(string adUnitId, AdInfo info, string error) => LoadAppOpenAd();
+
+    // ---- counters ------------------------------------------------------------------------------
+
+    public void StartCountTimeRequest()
+    {
+        _timeCountMiliSecRequest = 0;
+        _isCountTimeRequest = true;
+    }
+
+    public void StopCountTimeRequest() => _isCountTimeRequest = false;
+
+    public void StartCountTimeComplete()
+    {
+        _timeCountMiliSecComplete = 0;
+        _isCountTimeComplete = true;
+    }
+
+    public void StopCountTimeComplete() => _isCountTimeComplete = false;
+
+    // ---- lifecycle -----------------------------------------------------------------------------
+
+    protected override void OnWake()
+    {
+        Runtime.MinimizedChanged += _onMinimizedChanged ??= OnMinimizedChanged;
+        GameObject.DontDestroyOnLoad(GameObject);
+        _isFirstOpen = !UserData.CheckUniqueKey(Configs.IS_FIST_OPEN);
+        UserData.SetUniqueKey(Configs.IS_FIST_OPEN);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        StartRoutine(InitAfterConsent());
+    }
+
+    // The app-open network is told the consent actually given, so it starts only once the consent step is over.
+    private IEnumerator InitAfterConsent()
+    {
+        var consent = Services.Consent;
+        yield return Wait.Until(() => consent.IsConsentStepDone);
+        InitAOA();
+    }
+
+    protected override void OnUpdate()
+    {
+        var ms = (int)(Runtime.Time.DeltaTime * 1000f);
+        if (_isCountTimeRequest) _timeCountMiliSecRequest += ms;
+        if (_isCountTimeComplete) _timeCountMiliSecComplete += ms;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onMinimizedChanged != null) Runtime.MinimizedChanged -= _onMinimizedChanged;
+        base.OnDestroy();
+    }
+}

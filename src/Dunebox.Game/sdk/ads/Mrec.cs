@@ -1,0 +1,41 @@
+// The medium-rectangle format: one advert in the middle of the screen, shown as soon as the format starts.
+namespace QuillonSDK;
+
+/// <summary>Nothing hides it once shown; without a unit identifier it is never created.</summary>
+public sealed class Mrec : Component, ITestAdListener
+{
+    private string _mrecAdUnitId = string.Empty;
+    private bool _isInit;
+
+    public bool IsInit => _isInit;
+
+    private TestAdNetwork Network => TestAdNetwork.For(Runtime);
+
+    public void InitializeMRecAds(AdViewPosition position)
+    {
+        if (_isInit) return;
+        _mrecAdUnitId = GetComponent<MediationManager>()?.MREC_ID ?? string.Empty;
+        if (string.IsNullOrEmpty(_mrecAdUnitId))
+        {
+            SdkLog.Info("MrecAd key empty, Aborting");
+            return;
+        }
+        Log.Info($"Medium rectangle created at {position}");
+        Network.CreateAttached(TestAdFormat.MREC, _mrecAdUnitId, this);
+        _isInit = true;
+        SdkLog.Info("Initialize MRecAds");
+        ShowMrec(true);
+    }
+
+    public void ShowMrec(bool isEnable)
+    {
+        if (!_isInit) return;
+        Network.SetAttachedVisible(_mrecAdUnitId, isEnable);
+    }
+
+    public void OnMRecAdClickedEvent(string adUnitId, AdInfo info) => MediationManager.IsSkipResumeAds = true;
+
+    void ITestAdListener.OnAdClicked(string adUnitId, AdInfo info) => OnMRecAdClickedEvent(adUnitId, info);
+
+    void ITestAdListener.OnAdRevenuePaid(string adUnitId, AdInfo info) => GetComponent<MediationManager>()?.OnAdRevenuePaidEvent(adUnitId, info);
+}
