@@ -36,13 +36,21 @@ public sealed class CheckQC : Component
     }
 
     /// <summary>
-    /// The consent step: called with the action that continues the gate once consent is settled. Until the
-    /// consent manager is set here, the gate goes straight on.
+    /// The consent step: called with the action that continues the gate once consent is settled. The
+    /// consent manager's step (<see cref="UMPManager.InitUMP"/>, no pause or resume action); a run without
+    /// one goes straight on.
     /// </summary>
-    public Action<Action> ConsentStep { get; set; } = done => done();
+    public Action<Action> ConsentStep { get; set; } = RunConsentStep;
 
-    /// <summary>Starts the mediation service; until one is set here the gate only logs its decision.</summary>
-    public Action? StartMediation { get; set; }
+    /// <summary>Starts the mediation service (<see cref="MediationManager.InitializeMediation"/>), which declares the consent given.</summary>
+    public Action? StartMediation { get; set; } = () => MediationManager.Instance?.InitializeMediation();
+
+    private static void RunConsentStep(Action done)
+    {
+        var step = UMPManager.Instance;
+        if (step == null) done();
+        else step.InitUMP(done, null, null);
+    }
 
     /// <summary>Whether the gate has received its first remote result.</summary>
     public bool HasReceivedResult { get; private set; }

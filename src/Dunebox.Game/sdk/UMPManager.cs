@@ -35,6 +35,7 @@ public sealed class UMPManager : Component
     private bool _isDone;
     private bool _mayProceed;
     private bool _holdsPause;
+    private bool _isWaitingForScreen;
 
     /// <summary>The last consent component that woke in the current run, or none.</summary>
     public static UMPManager? Instance
@@ -118,6 +119,31 @@ public sealed class UMPManager : Component
             Finish(true);
             return;
         }
+        if (Service.IsConsentFormRequired && IsStartScreenUp())
+        {
+            // The question comes once the loading screen has gone, not hidden under it; the screen's fill
+            // runs on the game clock, so the pause of the form step waits too.
+            if (!_isWaitingForScreen)
+            {
+                _isWaitingForScreen = true;
+                StartRoutine(ShowFormAfterStartScreen());
+            }
+            return;
+        }
+        ShowFormStep();
+    }
+
+    private static bool IsStartScreenUp() => GameManager.Instance is { IsLoadingScreenShown: true };
+
+    private System.Collections.IEnumerator ShowFormAfterStartScreen()
+    {
+        yield return Wait.Until(() => !IsStartScreenUp());
+        _isWaitingForScreen = false;
+        if (_isRunning && !_isDone) ShowFormStep();
+    }
+
+    private void ShowFormStep()
+    {
         PauseGame();
         try
         {

@@ -48,6 +48,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     public LoadingScreen? LoadingScreen => _loadingScreen;
 
+    /// <summary>Whether the loading screen still covers the game (loading, or fading out).</summary>
+    public bool IsLoadingScreenShown => _loadingScreen.IsAlive() && _loadingScreen!.GameObject.ActiveSelf;
+
     /// <summary>Builds the game manager with its loading screen (and the asset manager) under <paramref name="parent"/>.</summary>
     public static GameManager Create(Transform? parent = null)
     {
@@ -162,7 +165,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void OnUpdate()
     {
-        if (!IsDoneLoading || (_loadingScreen.IsAlive() && _loadingScreen!.GameObject.ActiveSelf)) return;
+        if (!IsDoneLoading || IsLoadingScreenShown) return;
         var prefs = Runtime.Prefs;
         if (prefs.Notices.Count == 0) return;
         var ui = UIManager.Instance;

@@ -39,10 +39,10 @@ public static class GameScenes
         new GameObject("UMPManager").AddComponent<UMPManager>();
         // Services layer: analytics, remote values, attribution and the ads gate start beside the loading.
         ServicesLayer.Create();
-        // Adverts: the app-open advert starts with the game, the mediated ones once the ads gate opens.
+        // Adverts: the app-open advert starts once the consent step lets it, the mediated ones once the ads
+        // gate (made with the services layer above) has had its first remote result and the consent step.
         AppOpenAdManager.Create();
         QuillonSDK.MediationManager.Create();
-        new GameObject("AdsGateStandIn").AddComponent<QuillonSDK.AdsGateStandIn>();
     }
 
     private static void BuildMain(Scene scene)

@@ -28,7 +28,8 @@ public sealed class GameUI : Singleton<GameUI>
     public const string LEVEL_PREFIX = "Level ";
     public const string EMPTY_FIELD_LOG = "Input field empty!";
     public const string INVALID_LEVEL_LOG = "Invalid level id: ";
-    public const float BANNER_LIFT = 100f;
+    /// <summary>How far the bottom panel rises while the banner shows: the banner's height, so no button lies under it.</summary>
+    public const float BANNER_LIFT = UIManager.BANNER_HEIGHT;
     /// <summary>The most hours of infinite lives the test panel grants at once: a year.</summary>
     public const double MAX_TEST_HOURS = 8760;
 

@@ -160,8 +160,9 @@ public sealed class LoadingScreen : Component
         if (_bottle.IsAlive()) _bottle!.SetActive(false);
         GameObject.SetActive(false);
         UIManager.Instance?.RequestBanner(true);
-        // The consent question comes on first launch once the screen has gone, so it is not hidden under it,
-        // and before any advert: the ads gate joins this step later with its own callback.
+        // The consent step runs at the latest now: the ads gate starts it on its first remote result, and its
+        // question on a first launch waits for the screen to go. Asked here too, a launch whose remote values
+        // never come still asks the question; the gate's later call joins the same step.
         UMPManager.Instance?.InitUMP(null, null, null);
     }
 

@@ -430,7 +430,7 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Shows the banner placeholder when <paramref name="isShow"/> and adverts are switched on, else hides it; the HUD is told either way.</summary>
     public void ShowFakeBanner(bool isShow)
     {
-        var shown = isShow && QuillonSDK.AdServices.Of(Runtime).Remote.GetBoolData(ADS_SWITCH_KEY);
+        var shown = isShow && QuillonSDK.QN_Data.GetBoolData(ADS_SWITCH_KEY);
         if (_fakeBanner.IsAlive()) _fakeBanner!.SetActive(shown);
         EventManager.OnUpdateUI.Raise();
     }

@@ -15,7 +15,8 @@ public class BannerRoomTests
         host.Runtime.ScreenSize = new Vector2(width, height);
         host.Runtime.Prefs.SetInt(QuillonSDK.AdRemoteKeys.LEVEL_SHOW_BANNER, 2); // level 1's load leaves it hidden
         GameScenes.Start(host.Runtime);
-        Assert.True(host.StepUntil(() => GameController.Instance?.CurrentLevel != null, 30));
+        // The first level comes when the loading screen has finished.
+        Assert.True(host.StepUntil(() => GameController.Instance?.CurrentLevel != null, Dunebox.Game.Tests.ui.StartedGame.FINISH_FRAME + 10));
         host.Step(2);
         var camera = CameraController.Instance!;
         var ui = UIManager.Instance!;

@@ -1,4 +1,5 @@
 // Remote values: read with their defaults, fetched from the local "server" file, copied only when that succeeds.
+using System.Globalization;
 using Dunebox.Engine;
 using Dunebox.Engine.Assets;
 using Dunebox.Engine.Diagnostics;
@@ -169,7 +170,9 @@ public sealed class RemoteConfigTests
         Assert.Equal(45, QN_Data.GetIntData("ads_interval"));
         Assert.Equal(5, QN_Data.GetIntData("level_show_inter"));
         Assert.True(QN_Data.GetBoolData("hien_qc"));
-        Assert.Equal(2, QN_Data.GetIntData("level_show_banner"));
+        // Skipped, the key keeps what it read before: the asset's default.
+        Assert.Equal(int.Parse(RemoteConfigAsset.Of(scene.Runtime)!.Find("level_show_banner")!.DefaultValue, CultureInfo.InvariantCulture),
+            QN_Data.GetIntData("level_show_banner"));
         Assert.True(log.Contains(LogLevel.Warning, "remote-config.json line 2: key \"ads_interval\" must be a number"));
         Assert.True(log.Contains(LogLevel.Warning, "remote-config.json line 3: key \"mystery\" is not a remote key of this game; skipped"));
         Assert.True(log.Contains(LogLevel.Warning, "remote-config.json line 5: key \"hien_qc\" must be true or false"));

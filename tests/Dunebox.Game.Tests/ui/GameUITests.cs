@@ -27,13 +27,14 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_bottom_panel_rises_by_100_while_the_banner_placeholder_shows()
+    public void The_bottom_panel_rises_by_the_banners_height_while_the_banner_placeholder_shows()
     {
         var scene = new HudScene();
         scene.Runtime.Prefs.SetInt(UIManager.ADS_SWITCH_KEY, 1);
 
         scene.Ui.ShowFakeBanner(true);
-        Assert.Equal(100f, scene.Hud.BotElement!.AnchoredPosition.Y);
+        // Risen by less, the lower buttons would lie under the banner and a tap on them would open the advert.
+        Assert.Equal(UIManager.BANNER_HEIGHT, scene.Hud.BotElement!.AnchoredPosition.Y);
         Assert.Equal(0f, scene.Hud.BotElement.AnchoredPosition.X);
 
         scene.Ui.ShowFakeBanner(false);

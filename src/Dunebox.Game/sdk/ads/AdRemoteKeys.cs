@@ -1,10 +1,9 @@
-// The remote values the advert layer reads, with the defaults that apply until a value has been fetched.
+// The names of the remote values the advert layer reads; their defaults live in the remote-config asset.
 namespace QuillonSDK;
 
 /// <summary>
-/// Keys of the remote values that decide when adverts show. The defaults are what the game ships with:
-/// adverts on, banners from level 1, interstitials from level 3 and at most one every 30 s of play,
-/// app-open adverts on, except on the very first launch.
+/// Keys of the remote values that decide when adverts show, read through <see cref="QN_Data"/>. What they
+/// read before anything is fetched is the remote-config asset's default ("RemoteConfig/RemoteConfigData").
 /// </summary>
 public static class AdRemoteKeys
 {
@@ -28,19 +27,4 @@ public static class AdRemoteKeys
     public const string MEDIATION_ENABLE_AD = "mediation_enable_ad";
     /// <summary>How many interstitials this installation has displayed; not a remote value.</summary>
     public const string AF_INTERS_DISPLAYED_TIMES = "af_inters_displayed_times";
-
-    /// <summary>The default of every number and switch above (switches as 1 and 0).</summary>
-    public static int DefaultOf(string key) => key switch
-    {
-        HIEN_QC => 1,
-        LEVEL_SHOW_INTER => 3,
-        ADS_INTERVAL => 30,
-        SHOW_BANNER_MAX => 1,
-        LEVEL_SHOW_BANNER => 1,
-        SHOW_OPEN_ADS => 1,
-        SHOW_OPEN_ADS_FIRST_OPEN => 0,
-        RESUME_ADS => 1,
-        MEDIATION_ENABLE_AD => 1,
-        _ => 0,
-    };
 }

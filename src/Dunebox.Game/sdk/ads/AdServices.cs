@@ -1,15 +1,14 @@
-// The neighbours the advert layer talks to, set once per run: remote values, consent, analytics, the loading screen.
+// The neighbours the advert layer talks to, set once per run: consent, analytics, the loading screen.
 namespace QuillonSDK;
 
 /// <summary>
-/// Reached as <see cref="Of"/>. Each neighbour starts as a small stand-in (stored remote values with the
-/// game's defaults, no consent answer, analytics written to the log, the start-up's done flag); the game's
-/// real remote values, consent, analytics and loading screen replace them by setting the property.
+/// Reached as <see cref="Of"/>. Each neighbour is the game's own unless a test sets another: the saved
+/// consent answer and this launch's consent step, the analytics and attribution clients, and the game
+/// manager's loading screen. Remote values are read through <see cref="QN_Data"/>.
 /// </summary>
 public sealed class AdServices
 {
     private Runtime? _runtime;
-    private IAdRemoteValues? _remote;
     private IAdConsent? _consent;
     private IAdAnalytics? _analytics;
     private ILoadingScreen? _loading;
@@ -21,21 +20,15 @@ public sealed class AdServices
         return services;
     }
 
-    public IAdRemoteValues Remote
-    {
-        get => _remote ??= new StoredAdRemoteValues(_runtime ?? Runtime.Current);
-        set => _remote = value;
-    }
-
     public IAdConsent Consent
     {
-        get => _consent ??= new UnansweredConsent();
+        get => _consent ??= new SavedConsent();
         set => _consent = value;
     }
 
     public IAdAnalytics Analytics
     {
-        get => _analytics ??= new LoggedAdAnalytics();
+        get => _analytics ??= new ServicesAdAnalytics(_runtime ?? Runtime.Current);
         set => _analytics = value;
     }
 

@@ -95,13 +95,13 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         if (_isInitStarted) return;
         _isInitStarted = true;
         _isAndroid = !OperatingSystem.IsIOS();
-        SdkLog.Info(" AOA: Initializing");
+        QN_Utils.Log(" AOA: Initializing", LogLevel.Info);
         var network = Network;
         network.HasUserConsent = Services.Consent.ConsentGiven == true;
         network.Register(TestAdFormat.APP_OPEN, UnitId, this);
         network.Initialize(() =>
         {
-            SdkLog.Info(" AOA: the app-open advert network is initialized");
+            QN_Utils.Log(" AOA: the app-open advert network is initialized", LogLevel.Info);
             LoadAppOpenAd();
         });
     }
@@ -113,7 +113,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
             Network.Discard(UnitId);
             _appOpenAd = null;
         }
-        SdkLog.Info(" AOA: Loading the app open ad.");
+        QN_Utils.Log(" AOA: Loading the app open ad.", LogLevel.Info);
         Network.Load(UnitId);
     }
 
@@ -132,17 +132,16 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
 
     public bool CheckCanShow()
     {
-        var remote = Services.Remote;
-        var firstOpen = remote.GetBoolData(AdRemoteKeys.SHOW_OPEN_ADS_FIRST_OPEN);
+        var firstOpen = QN_Data.GetBoolData(AdRemoteKeys.SHOW_OPEN_ADS_FIRST_OPEN);
         Log.Info("show first AOA " + firstOpen);
-        var showOpenAds = remote.GetBoolData(AdRemoteKeys.SHOW_OPEN_ADS);
+        var showOpenAds = QN_Data.GetBoolData(AdRemoteKeys.SHOW_OPEN_ADS);
         if (showOpenAds && (!_isFirstOpen || firstOpen))
         {
-            SdkLog.Info(" AOA Checking show condition true");
+            QN_Utils.Log(" AOA Checking show condition true", LogLevel.Info);
             return true;
         }
         Log.Info(showOpenAds + "  " + _isFirstOpen);
-        SdkLog.Info(" AOA Checking show condition false");
+        QN_Utils.Log(" AOA Checking show condition false", LogLevel.Info);
         return false;
     }
 
@@ -158,13 +157,13 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
                 LoadAppOpenAd();
                 return;
             }
-            SdkLog.Info(" AOA: Showing app open ad.");
+            QN_Utils.Log(" AOA: Showing app open ad.", LogLevel.Info);
             if (!loading.IsDoneLoading)
             {
                 Network.Show(UnitId, PLACEMENT);
                 return;
             }
-            SdkLog.Info(" AOA: Loading done, cancel AOA");
+            QN_Utils.Log(" AOA: Loading done, cancel AOA", LogLevel.Info);
         }
         loading.ForceDoneLoad();
     }
@@ -175,9 +174,8 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
     private IEnumerator ResumeCheck()
     {
         yield return Wait.Seconds(RESUME_CHECK_SECONDS);
-        var remote = Services.Remote;
-        if (!MediationManager.IsSkipResumeAds && remote.GetBoolData(AdRemoteKeys.RESUME_ADS) && UserData.CurrentLevel > 1
-            && remote.GetBoolData(AdRemoteKeys.HIEN_QC))
+        if (!MediationManager.IsSkipResumeAds && QN_Data.GetBoolData(AdRemoteKeys.RESUME_ADS) && UserData.CurrentLevel > 1
+            && QN_Data.GetBoolData(AdRemoteKeys.HIEN_QC))
         {
             ShowAOAResume();
         }
@@ -189,10 +187,10 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         if (IsAdAvailable && IsAdTimeValid)
         {
             var done = Services.Loading.IsDoneLoading;
-            SdkLog.Info("===============>>>> AOA: Showing app open ad Resume." + done + "_isAOAShow: ");
+            QN_Utils.Log("===============>>>> AOA: Showing app open ad Resume." + done + "_isAOAShow: ", LogLevel.Info);
             if (!done)
             {
-                SdkLog.Info("===============>>>>  AOA: Resume ");
+                QN_Utils.Log("===============>>>>  AOA: Resume ", LogLevel.Info);
                 return;
             }
             if (MediationManager.IsShowingAds)
@@ -210,7 +208,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
 
     public void OnAppStateChanged(AppState state)
     {
-        SdkLog.Info(" AOA: App State changed to : " + state);
+        QN_Utils.Log(" AOA: App State changed to : " + state, LogLevel.Info);
         _isForeground = state == AppState.FOREGROUND;
         Log.Info("_isForeground " + _isForeground);
     }
@@ -243,7 +241,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         var analytics = Services.Analytics;
         if (analytics.IsReady)
         {
-            SdkLog.Info(" AOA: Firebase ready! SendAOA impression");
+            QN_Utils.Log(" AOA: Firebase ready! SendAOA impression", LogLevel.Info);
             analytics.LogEvent("ad_impression", parameters);
         }
         else
@@ -260,7 +258,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
             ["currency"] = currencyCode,
         };
         analytics.LogAdRevenue(sourceName, APP_OPEN_KIND, value, currencyCode, map);
-        SdkLog.Info(string.Format(CultureInfo.InvariantCulture, " AOA: Log adRevenue - adSourceName {0} - value {1} - currencyCode {2}", sourceName, value, currencyCode));
+        QN_Utils.Log(string.Format(CultureInfo.InvariantCulture, " AOA: Log adRevenue - adSourceName {0} - value {1} - currencyCode {2}", sourceName, value, currencyCode), LogLevel.Info);
         _adSource = sourceName;
     }
 
@@ -270,7 +268,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         var analytics = Services.Analytics;
         if (analytics.IsReady)
         {
-            SdkLog.Info(" AOA: Firebase ready! SendAOA impression");
+            QN_Utils.Log(" AOA: Firebase ready! SendAOA impression", LogLevel.Info);
             analytics.LogEvent("ad_impression", parameters);
             yield break;
         }
@@ -282,7 +280,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
     void ITestAdListener.OnAdLoaded(string adUnitId, AdInfo info) => OnLoaded(info);
 
     void ITestAdListener.OnAdLoadFailed(string adUnitId, string error) =>
-        SdkLog.Info("app open ad failed to load an ad with error : " + error);
+        QN_Utils.Log("app open ad failed to load an ad with error : " + error, LogLevel.Info);
 
     void ITestAdListener.OnAdRevenuePaid(string adUnitId, AdInfo info)
     {
@@ -298,22 +296,22 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
 
     void ITestAdListener.OnAdClicked(string adUnitId, AdInfo info)
     {
-        SdkLog.Info(" AOA: App open ad was clicked.");
+        QN_Utils.Log(" AOA: App open ad was clicked.", LogLevel.Info);
         MediationManager.IsSkipResumeAds = true;
     }
 
     void ITestAdListener.OnAdDisplayed(string adUnitId, AdInfo info)
     {
-        SdkLog.Info(" AOA: App open ad full screen content opened.");
+        QN_Utils.Log(" AOA: App open ad full screen content opened.", LogLevel.Info);
         MediationManager.IsSkipResumeAds = true;
         MediationManager.ToggleIsShowingAds(true);
         _isDisplayed = true;
-        SdkLog.Info(" AOA: App open ad recorded an impression.");
+        QN_Utils.Log(" AOA: App open ad recorded an impression.", LogLevel.Info);
     }
 
     void ITestAdListener.OnAdHidden(string adUnitId, AdInfo info)
     {
-        SdkLog.Info(" AOA: App open ad full screen content closed.");
+        QN_Utils.Log(" AOA: App open ad full screen content closed.", LogLevel.Info);
         MediationManager.IsSkipResumeAds = true;
         MediationManager.ToggleIsShowingAds(false);
         Services.Loading.ForceDoneLoad();

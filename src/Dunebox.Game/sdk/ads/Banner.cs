@@ -34,14 +34,14 @@ public sealed class Banner : Component, ITestAdListener
         _bannerAdUnitId = GetComponent<MediationManager>()?.BANNER_ID ?? string.Empty;
         if (string.IsNullOrEmpty(_bannerAdUnitId))
         {
-            SdkLog.Warning("BannerAds key empty, Aborting");
+            QN_Utils.Log("BannerAds key empty, Aborting", LogLevel.Warning);
             return;
         }
         var network = Network;
         Log.Info($"Banner created at {position}");
         network.SetExtraParameter("adaptive_banner", isAdaptive ? "true" : "false");
         network.CreateAttached(TestAdFormat.BANNER, _bannerAdUnitId, this);
-        SdkLog.Info("Initialize BannerAds");
+        QN_Utils.Log("Initialize BannerAds", LogLevel.Info);
         _isInit = true;
         ShowBanner(false);
     }

@@ -66,12 +66,12 @@ public sealed class Interstitials : Component, ITestAdListener
         _adUnitId = Manager?.INTERSTITIAL_ID.Where(id => !string.IsNullOrEmpty(id)).ToArray() ?? [];
         if (_adUnitId.Length == 0)
         {
-            SdkLog.Warning("InterstitialAds key empty, Aborting");
+            QN_Utils.Log("InterstitialAds key empty, Aborting", LogLevel.Warning);
             return;
         }
         var network = Network;
         foreach (var id in _adUnitId) network.Register(TestAdFormat.INTERSTITIAL, id, this);
-        SdkLog.Info("Initialize InterstitialAds");
+        QN_Utils.Log("Initialize InterstitialAds", LogLevel.Info);
         _isInit = true;
         SetDisableAutoRetries();
         LoadInterstitial();
@@ -96,11 +96,11 @@ public sealed class Interstitials : Component, ITestAdListener
             return;
         }
         _placement = placement;
-        var interval = Services.Remote.GetIntData(AdRemoteKeys.ADS_INTERVAL);
+        var interval = QN_Data.GetIntData(AdRemoteKeys.ADS_INTERVAL);
         if (_timeInter < interval && !isResume)
         {
             var left = interval - _timeInter;
-            SdkLog.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial threshold not reacherd {0} sec left", left));
+            QN_Utils.Log(string.Format(CultureInfo.InvariantCulture, "Interstitial threshold not reacherd {0} sec left", left), LogLevel.Info);
             MediationManager.InvokeSafely(callBack, false);
             return;
         }
@@ -118,7 +118,7 @@ public sealed class Interstitials : Component, ITestAdListener
             return;
         }
         InvokeCallBack(false);
-        SdkLog.Info("Interstitial Ad not ready");
+        QN_Utils.Log("Interstitial Ad not ready", LogLevel.Info);
         Services.Analytics.LogEventAddRequest("interstitial", "Max", "null", _placement, 0, 0);
     }
 
@@ -170,10 +170,9 @@ public sealed class Interstitials : Component, ITestAdListener
     {
         var analytics = Services.Analytics;
         analytics.PushAFEvent("af_inters_displayed");
-        var remote = Services.Remote;
-        remote.AFInterDisplayedTime++;
-        var n = remote.AFInterDisplayedTime;
-        SdkLog.Info($"ads inters displayed count {n}");
+        QN_Data.AFInterDisplayedTime++;
+        var n = QN_Data.AFInterDisplayedTime;
+        QN_Utils.Log($"ads inters displayed count {n}", LogLevel.Info);
         if (n <= NUMBERED_DISPLAYS) analytics.PushAFEvent("af_inters_displayed_" + n + "_times");
         analytics.LogEventAddRequest("interstitial", "Max", info.NetworkName, _placement, 1, _adTime);
         _isCheckTime = false;

@@ -5,8 +5,8 @@ using Dunebox.Game;
 namespace QuillonSDK;
 
 /// <summary>
-/// Reached as <see cref="Instance"/>, made on first use on an object of its own that survives scene
-/// loads and carries the four formats (<see cref="Interstitials"/>, <see cref="Rewarded"/>,
+/// Reached as <see cref="QN_Singleton{T}.Instance"/> (none once a manager has been destroyed in this run),
+/// made on first use on an object of its own that survives scene loads and carries the four formats (<see cref="Interstitials"/>, <see cref="Rewarded"/>,
 /// <see cref="Banner"/>, <see cref="Mrec"/>). Game code asks for adverts here only: interstitials and the
 /// banner pass the level and remote-value rules kept here, rewarded adverts pass straight through.
 /// </summary>
@@ -23,7 +23,7 @@ namespace QuillonSDK;
 /// callback with false.
 /// </para>
 /// </remarks>
-public sealed class MediationManager : Component
+public sealed class MediationManager : QN_Singleton<MediationManager>
 {
     public const string AD_PLATFORM = "AppLovin";
     public const string CURRENCY = "USD";
@@ -43,6 +43,7 @@ public sealed class MediationManager : Component
     private Action? _onFocusReturned;
     private Action<bool>? _onFocusChanged;
     private IAdAnalytics? _subscribedAnalytics;
+    private Action<bool>? _onConsentChanged;
 
     // The test network's units, in tier order (first tried first); every platform of this game uses the first set.
     private string[] INTERSTITIAL_ANDROID_ID = ["test-inter-high", "test-inter-low"];
@@ -56,22 +57,6 @@ public sealed class MediationManager : Component
     private bool _isAdaptiveBanner = true;
     private AdViewPosition _bannerPosition = AdViewPosition.BOTTOM_CENTER;
     private AdViewPosition _mrectPosition = AdViewPosition.CENTERED;
-
-    /// <summary>The manager, made (with its formats) on first use; none once a manager has been destroyed in this run.</summary>
-    public static MediationManager? Instance
-    {
-        get
-        {
-            if (!Runtime.HasCurrent) return null;
-            var state = State;
-            if (state.IsQuit) return null;
-            if (state.Instance.IsAlive()) return state.Instance;
-            state.Instance = Runtime.Current.FindFirst<MediationManager>() ?? Create();
-            return state.Instance;
-        }
-    }
-
-    public static bool Exists() => Runtime.HasCurrent && State.Instance.IsAlive();
 
     /// <summary>A full-screen advert (interstitial, rewarded or app-open) is on screen.</summary>
     public static bool IsShowingAds => Runtime.HasCurrent && State.IsShowingAds;
@@ -156,7 +141,6 @@ public sealed class MediationManager : Component
         if (bannerId != null) manager.BANNER_ANDROID_ID = manager.BANNER_IOS_ID = bannerId;
         if (mrecId != null) manager.MREC_ANDROID_ID = manager.MREC_IOS_ID = mrecId;
         go.AddComponent(manager);
-        if (Runtime.HasCurrent && !State.Instance.IsAlive()) State.Instance = manager;
         return manager;
     }
 
@@ -171,13 +155,27 @@ public sealed class MediationManager : Component
             return;
         }
         _isMediationStarting = true;
-        SdkLog.Info("InitializeMediation");
+        QN_Utils.Log("InitializeMediation", LogLevel.Info);
         DisableB2BAdUnitIds();
-        var consent = Services.Consent.ConsentGiven == true;
-        var network = Network;
-        network.HasUserConsent = consent;
-        Log.Info($"Mediation: user consent {consent}, do not sell False, user id {USER_ID}");
+        DeclareConsent(Services.Consent.ConsentGiven);
         InitializeByAdUnit();
+    }
+
+    /// <summary>
+    /// Tells the network the consent actually given: personalised adverts only after the player accepted;
+    /// declined, or no answer yet, means non-personalised ones.
+    /// </summary>
+    private void DeclareConsent(bool? answer)
+    {
+        var consent = answer == true;
+        Network.HasUserConsent = consent;
+        Log.Info($"Mediation: user consent {consent}, do not sell False, user id {USER_ID}");
+    }
+
+    // The player changed their answer (the settings' privacy entry): the network hears it at once once started.
+    private void OnConsentAnswerChanged(bool accepted)
+    {
+        if (_isMediationStarting) DeclareConsent(accepted);
     }
 
     public void DisableB2BAdUnitIds()
@@ -204,7 +202,7 @@ public sealed class MediationManager : Component
     public void InitAdsFormat()
     {
         _rewardAd?.InitializeRewardedAds();
-        if (!Services.Remote.MediationEnableAd) return;
+        if (!QN_Data.MediationEnableAd) return;
         _interAd?.InitializeInterstitialAds();
         _bannerAd?.InitializeBannerAds(_isAdaptiveBanner, _bannerPosition);
         _mrecAd?.InitializeMRecAds(_mrectPosition);
@@ -233,7 +231,7 @@ public sealed class MediationManager : Component
     /// </summary>
     public void ShowInterstitials(string placement, bool isResume, Action<bool>? callBack)
     {
-        var from = Services.Remote.GetIntData(AdRemoteKeys.LEVEL_SHOW_INTER);
+        var from = QN_Data.GetIntData(AdRemoteKeys.LEVEL_SHOW_INTER);
         if (UserData.CurrentLevel >= from && _interAd != null)
         {
             _interAd.ShowInterstitial(placement, isResume, callBack);
@@ -261,9 +259,8 @@ public sealed class MediationManager : Component
     /// </summary>
     public void ShowBanner(bool isEnable)
     {
-        var remote = Services.Remote;
-        var result = remote.GetBoolData(AdRemoteKeys.SHOW_BANNER_MAX)
-            && UserData.CurrentLevel >= remote.GetIntData(AdRemoteKeys.LEVEL_SHOW_BANNER)
+        var result = QN_Data.GetBoolData(AdRemoteKeys.SHOW_BANNER_MAX)
+            && UserData.CurrentLevel >= QN_Data.GetIntData(AdRemoteKeys.LEVEL_SHOW_BANNER)
             && isEnable;
         if (result && IsShowingAds)
         {
@@ -296,7 +293,7 @@ public sealed class MediationManager : Component
             try { handlers(isShowing); }
             catch (Exception e) { Log.Error($"An advert state handler failed: {e}"); }
         }
-        if (!isShowing && state.Instance.IsAlive() && state.Instance!._pendingBanner) state.Instance.ShowBanner(true);
+        if (!isShowing && runtime.FindFirst<MediationManager>() is { _pendingBanner: true } manager) manager.ShowBanner(true);
     }
 
     // ---- revenue -------------------------------------------------------------------------------
@@ -361,10 +358,11 @@ public sealed class MediationManager : Component
 
     protected override void OnWake()
     {
-        _interAd = GetComponent<Interstitials>();
-        _rewardAd = GetComponent<Rewarded>();
-        _bannerAd = GetComponent<Banner>();
-        _mrecAd = GetComponent<Mrec>();
+        // Made on first use on a bare object, the manager brings its formats along.
+        _interAd = GetComponent<Interstitials>() ?? GameObject.AddComponent<Interstitials>();
+        _rewardAd = GetComponent<Rewarded>() ?? GameObject.AddComponent<Rewarded>();
+        _bannerAd = GetComponent<Banner>() ?? GameObject.AddComponent<Banner>();
+        _mrecAd = GetComponent<Mrec>() ?? GameObject.AddComponent<Mrec>();
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
@@ -377,16 +375,17 @@ public sealed class MediationManager : Component
         // window regains its focus, and when a test advert drawn over the game closes.
         Network.FocusReturned += _onFocusReturned ??= () => _rewardAd?.OnApplicationFocus(true);
         Runtime.FocusChanged += _onFocusChanged ??= focus => _rewardAd?.OnApplicationFocus(focus);
+        ConsentManager.OnAnswerChanged.Subscribe(_onConsentChanged ??= OnConsentAnswerChanged);
     }
 
     protected override void OnDestroy()
     {
         if (_subscribedAnalytics != null && _onAnalyticsReady != null) _subscribedAnalytics.Ready -= _onAnalyticsReady;
         if (_onFocusChanged != null) Runtime.FocusChanged -= _onFocusChanged;
+        if (_onConsentChanged != null) ConsentManager.OnAnswerChanged.Unsubscribe(_onConsentChanged);
         var network = Runtime.FindFirst<TestAdNetwork>();
         if (network != null && _onFocusReturned != null) network.FocusReturned -= _onFocusReturned;
-        var state = MediationState.Of(Runtime);
-        state.IsQuit = true;
-        if (state.IsShowingAds) ToggleIsShowingAds(false);
+        base.OnDestroy();
+        if (MediationState.Of(Runtime).IsShowingAds) ToggleIsShowingAds(false);
     }
 }

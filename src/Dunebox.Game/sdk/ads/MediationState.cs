@@ -11,8 +11,6 @@ internal sealed class MediationState
     public bool IsSkipResumeAds;
     public bool IsBlockResume;
     public bool HoldsPause;
-    public bool IsQuit;
-    public MediationManager? Instance;
     public Action<bool>? OnAdsStateChange;
 
     public static MediationState Of(Runtime runtime) => runtime.GetService<MediationState>();

@@ -17,13 +17,13 @@ public sealed class Mrec : Component, ITestAdListener
         _mrecAdUnitId = GetComponent<MediationManager>()?.MREC_ID ?? string.Empty;
         if (string.IsNullOrEmpty(_mrecAdUnitId))
         {
-            SdkLog.Info("MrecAd key empty, Aborting");
+            QN_Utils.Log("MrecAd key empty, Aborting", LogLevel.Info);
             return;
         }
         Log.Info($"Medium rectangle created at {position}");
         Network.CreateAttached(TestAdFormat.MREC, _mrecAdUnitId, this);
         _isInit = true;
-        SdkLog.Info("Initialize MRecAds");
+        QN_Utils.Log("Initialize MRecAds", LogLevel.Info);
         ShowMrec(true);
     }
 

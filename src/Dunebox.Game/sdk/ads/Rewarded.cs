@@ -63,12 +63,12 @@ public sealed class Rewarded : Component, ITestAdListener
         _adUnitId = Manager?.REWARDED_ID.Where(id => !string.IsNullOrEmpty(id)).ToArray() ?? [];
         if (_adUnitId.Length == 0)
         {
-            SdkLog.Warning("RewardedAds key empty, Aborting");
+            QN_Utils.Log("RewardedAds key empty, Aborting", LogLevel.Warning);
             return;
         }
         var network = Network;
         foreach (var id in _adUnitId) network.Register(TestAdFormat.REWARDED, id, this);
-        SdkLog.Info("Initialize RewardedAds");
+        QN_Utils.Log("Initialize RewardedAds", LogLevel.Info);
         _isInit = true;
         SetDisableAutoRetries();
         LoadRewardedAd();
@@ -92,7 +92,7 @@ public sealed class Rewarded : Component, ITestAdListener
     {
         if (_isShowing)
         {
-            SdkLog.Info("Rewarded Ad already showing; the new request is answered false");
+            QN_Utils.Log("Rewarded Ad already showing; the new request is answered false", LogLevel.Info);
             MediationManager.InvokeSafely(callBack, false);
             return;
         }
@@ -119,7 +119,7 @@ public sealed class Rewarded : Component, ITestAdListener
             return;
         }
         analytics.LogEventAddRequest("video_rewarded", "Max", "null", _placement, 0, 0);
-        SdkLog.Info("Rewarded Ad not ready");
+        QN_Utils.Log("Rewarded Ad not ready", LogLevel.Info);
         UIManager.Instance?.ShowToast(NO_ADS_TOAST);
         InvokeCallBack(false);
         LoadRewardedAd();
@@ -199,7 +199,7 @@ public sealed class Rewarded : Component, ITestAdListener
 
     public void OnRewardedAdReceivedRewardEvent(string adUnitId, AdInfo info)
     {
-        SdkLog.Info("On Reward Received");
+        QN_Utils.Log("On Reward Received", LogLevel.Info);
         _canReceiveReward = true;
     }
 
