@@ -26,6 +26,7 @@ public sealed class HeartFrame : Component
 
     // Kept once, so subscribing and unsubscribing match and allocate no new delegate each time.
     private Action? _updateLives;
+    private Action<bool>? _onFocusChanged;
     private Action? _onUpdateTime;
     private LivesManager? _timeSource;
 
@@ -169,12 +170,14 @@ public sealed class HeartFrame : Component
     protected override void OnEnable()
     {
         EventManager.OnUpdateLives.Subscribe(_updateLives ??= UpdateLives);
+        Runtime.FocusChanged += _onFocusChanged ??= OnApplicationFocus;
         UpdateLives();
     }
 
     protected override void OnDisable()
     {
         EventManager.OnUpdateLives.Unsubscribe(_updateLives ??= UpdateLives);
+        if (_onFocusChanged != null) Runtime.FocusChanged -= _onFocusChanged;
         // A hidden badge has no countdown to move.
         StopTime();
     }

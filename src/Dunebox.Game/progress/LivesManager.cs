@@ -31,6 +31,7 @@ public sealed class LivesManager : Singleton<LivesManager>
 
     private bool _isInit;
     private Routine? _tick;
+    private Action<bool>? _onFocusChanged;
 
     /// <summary>Called on every tick; the lives badge listens while it shows a countdown.</summary>
     public readonly GameEvent OnUpdateTime = new();
@@ -195,9 +196,14 @@ public sealed class LivesManager : Singleton<LivesManager>
         // Disabling stopped the tick; enabling again starts it afresh, so the clocks never freeze.
         StopRoutine(_tick);
         _tick = StartRoutine(UpdateTimeSpan());
+        Runtime.FocusChanged += _onFocusChanged ??= OnApplicationFocus;
     }
 
-    protected override void OnDisable() => _tick = null;
+    protected override void OnDisable()
+    {
+        _tick = null;
+        if (_onFocusChanged != null) Runtime.FocusChanged -= _onFocusChanged;
+    }
 
     private static void CheckRewindTime()
     {

@@ -21,8 +21,8 @@ namespace Dunebox.Game;
 /// later in the run is told when it happens; an empty store costs one count.
 /// </para>
 /// <para>
-/// Remote values are cached in the preference store under their own key. "rating_popup" reads true until
-/// the remote values have stored something else for it.
+/// "rating_popup" is a remote value: read through the remote values, with the remote-config asset's default
+/// until one has been fetched.
 /// </para>
 /// </remarks>
 public sealed class GameManager : Singleton<GameManager>
@@ -66,6 +66,18 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void OnWake()
     {
+        // The player's starting properties, whatever level set is played: the mode is always "main" here
+        // (the remote values' copy sets the current mode later).
+        AnalyticsUserPropertyManager.SetUserProperties(new UserPropertyData
+        {
+            Current_level = UserData.CurrentLevel,
+            Current_mode = EventFirebaseManager.LEVEL_TYPE_MAIN,
+            Win_streak = UserData.WinStreak,
+            Lose_streak = UserData.LoseStreak,
+            Balance_coin = UserData.Coin,
+            Out_of_lives_trig = UserData.OutOfLives,
+        });
+
         UserData.SessionCount += 1;
 
         SetValid(true);
@@ -159,7 +171,7 @@ public sealed class GameManager : Singleton<GameManager>
         UserData.IsShowRating = true;
     }
 
-    private bool IsRatingPopupOn() => Runtime.Prefs.GetInt(RATING_POPUP_KEY, 1) == 1;
+    private static bool IsRatingPopupOn() => QuillonSDK.QN_Data.GetBoolData(RATING_POPUP_KEY);
 
     // ---- notices about the saved progress -------------------------------------------------------
 

@@ -63,9 +63,23 @@ public static class GameScenes
         cameras.IsBannerShowing = () => ui.IsAlive() && ui.ActiveBanner;
         cameras.BannerHeightSource = () => ui.IsAlive() ? ui.BannerHeightPx : 0;
 
-        GameController.Create();
+        var game = GameController.Create();
+        // The padlocked gift-box slots open for a rewarded advert and tell the player when none is left.
+        if (game.BoxQueue != null)
+        {
+            game.BoxQueue.RequestRewarded = RequestRewarded;
+            game.BoxQueue.ShowToast = message => UIManager.Instance?.ShowToast(message);
+        }
         TutorialController.Create().SetBoosterHint(hud.BoosterHint);
         new GameObject("ReviewDemo").AddComponent<ReviewDemo>();
+    }
+
+    // A rewarded advert through the advert layer; without one the answer is no.
+    private static void RequestRewarded(string placement, Action<bool> done)
+    {
+        var mediation = QuillonSDK.MediationManager.Instance;
+        if (mediation == null) done(false);
+        else mediation.ShowRewarded(done, placement);
     }
 
     /// <summary>

@@ -115,19 +115,50 @@ public sealed class GetView : Popup
 
         GameController.Instance?.ListActionSequence.Add((int)Configs.ACTION.BOOTERS);
         UserData.Coin -= _currentPrice;
-        // The coin spending goes to analytics (level, "currency", "coin", price, "Gameplay") once it exists.
-        Log.Info($"Spent {_currentPrice} coins on the {_booter} booster");
+        ResourceEvents.Spend(ResourceEvents.CURRENCY, ResourceEvents.COIN, _currentPrice, ResourceEvents.PLACEMENT_GAMEPLAY);
         _frameButton?.SetActive(false);
         Grant(false);
         OnClickHide(true, null);
     }
 
-    /// <summary>Pays with a rewarded advert. There are no adverts in this build: the tap is logged and nothing is granted.</summary>
+    /// <summary>
+    /// Pays with a rewarded advert: only one watched to the end grants the booster; a refused or cancelled
+    /// one leaves the offer open. A booster with nothing to do is not worth an advert: the offer just closes.
+    /// </summary>
     public void OnClickReward()
     {
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BUTTON_UI, 1f);
-        if (!IsAllowClick) return;
-        Log.Info($"No rewarded advert for \"{REWARD_PLACEMENT}\" in this build; the {_booter} booster is not granted");
+        if (!IsAllowClick || !_hasEntry) return;
+        if (!CanApply())
+        {
+            Log.Info($"The {_booter} booster has nothing to do now; no advert asked for");
+            OnClickHide(true, null);
+            return;
+        }
+        var mediation = QuillonSDK.MediationManager.Instance;
+        if (mediation == null)
+        {
+            Log.Info($"No advert service for \"{REWARD_PLACEMENT}\"; the {_booter} booster is not granted");
+            return;
+        }
+        mediation.ShowRewarded(OnRewardResult, REWARD_PLACEMENT);
+    }
+
+    /// <summary>The rewarded advert's answer: true when it was watched to the end.</summary>
+    internal void OnRewardResult(bool isRewarded)
+    {
+        // An answer for an offer already put away (or paid) grants nothing more.
+        if (!isRewarded || !this.IsAlive() || !GameObject.ActiveSelf || !IsFrameButtonShown) return;
+        if (!CanApply())
+        {
+            Log.Info($"The {_booter} booster has nothing to do any more; nothing granted");
+            OnClickHide(true, null);
+            return;
+        }
+        GameController.Instance?.ListActionSequence.Add((int)Configs.ACTION.BOOTERS);
+        _frameButton?.SetActive(false);
+        Grant(true);
+        OnClickHide(true, null);
     }
 
     /// <summary>Closes the offer without granting anything.</summary>

@@ -37,7 +37,8 @@ public sealed class LoseView : Popup
         LevelStatusManager.Instance?.RecordLose(UserData.CurrentLevel);
         var game = GameController.Instance;
         if (game != null) game.IsPlaying = false;
-        // The level-end report ("lose", lose-by "no_more_space") is sent here once analytics exists.
+        LevelEnd.Report(UserData.CurrentLevel, game?.GetDataSequenceAction() ?? "0", EventFirebaseManager.RESULT_LOSE,
+            EventFirebaseManager.LOSE_BY_NO_MORE_SPACE);
     }
 
     /// <summary>The retry button: one life for the level again, or the more-lives offer when none is left.</summary>

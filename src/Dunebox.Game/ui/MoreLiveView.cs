@@ -22,7 +22,6 @@ public sealed class MoreLiveView : Popup
     public const string REWARD_LABEL = "+1";
     public const string NOT_ENOUGH_COIN = "Not Enough Coin";
     public const string REWARD_PLACEMENT = "add_heart";
-    public const string NO_REWARDED_LOG = "Rewarded adverts are not available yet: \"" + REWARD_PLACEMENT + "\" gives no life";
 
     private static readonly Vector2 PanelSize = new(880f, 1080f);
 
@@ -82,7 +81,8 @@ public sealed class MoreLiveView : Popup
         }
         // The lives event this raises already starts the close (OnTimeOut).
         LivesManager.AddLives(BOUGHT_LIVES);
-        // The coins spent ("Out_of_lives") and the lives earned ("coin") are reported here once analytics exists.
+        ResourceEvents.Spend(ResourceEvents.CURRENCY, ResourceEvents.COIN, _coin, ResourceEvents.PLACEMENT_OUT_OF_LIVES);
+        ResourceEvents.Earn(ResourceEvents.CURRENCY, ResourceEvents.LIVES, BOUGHT_LIVES, ResourceEvents.REASON_COIN);
         UserData.WinStreak = 0;
         _btnFrame?.SetActive(false);
         OnClickHide(true, null);
@@ -91,11 +91,18 @@ public sealed class MoreLiveView : Popup
         CloseResultViews();
     }
 
-    /// <summary>The advert button: one life for a rewarded advert. Adverts are not part of the game yet.</summary>
+    /// <summary>The advert button: one life for a rewarded advert watched to the end.</summary>
     public void OnClickReward()
     {
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BUTTON_UI, 1f);
-        if (IsAllowClick) Log.Info(NO_REWARDED_LOG);
+        if (!IsAllowClick) return;
+        var mediation = QuillonSDK.MediationManager.Instance;
+        if (mediation == null)
+        {
+            Log.Info($"No advert service for \"{REWARD_PLACEMENT}\"; no life given");
+            return;
+        }
+        mediation.ShowRewarded(OnRewardedLife, REWARD_PLACEMENT);
     }
 
     /// <summary>The rewarded advert's answer: true when it was watched to the end.</summary>
@@ -103,7 +110,7 @@ public sealed class MoreLiveView : Popup
     {
         if (!isRewarded) return;
         _btnFrame?.SetActive(false);
-        // The life earned ("reward_ads") is reported here once analytics exists.
+        ResourceEvents.Earn(ResourceEvents.CURRENCY, ResourceEvents.LIVES, REWARDED_LIVES, ResourceEvents.REASON_ADS);
         LivesManager.AddLives(REWARDED_LIVES);
         UserData.WinStreak = 0;
         CloseResultViews();

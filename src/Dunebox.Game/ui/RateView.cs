@@ -31,7 +31,9 @@ public sealed class RateView : Popup
     public void DirectStore()
     {
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BUTTON_UI, 1f);
-        Log.Info("No store review flow in this build; the rating is not requested");
+        var review = ReviewDemo.Instance;
+        if (review == null) Log.Warning("No store review component; the rating is not requested");
+        else review.RequestFlowClick();
     }
 
     /// <summary>Closes the popup by shrinking it away.</summary>

@@ -13,6 +13,8 @@ public sealed class ReplayView : Popup
     public const string TITLE = "Restart Level";
     public const string MESSAGE = "Start this level again? It costs one life.";
     public const string RESTART_LABEL = "Restart";
+    /// <summary>A level given up is reported with no actions.</summary>
+    public const string QUIT_ACTION_SEQUENCE = "0";
 
     private static readonly Vector2 PanelSize = new(860f, 720f);
 
@@ -44,7 +46,7 @@ public sealed class ReplayView : Popup
         EventManager.OnReset.Raise();
         var game = GameController.Instance;
         if (game != null) game.IsPlaying = false;
-        // The level-end report ("quit", action sequence "0") is sent here once analytics exists.
+        LevelEnd.Report(UserData.CurrentLevel, QUIT_ACTION_SEQUENCE, EventFirebaseManager.RESULT_QUIT, EventFirebaseManager.LOSE_BY_NONE);
         LoseView.ReloadUnderSplash(Configs.LOAD_TYPE.RESTART);
         OnClickHide(true, null);
         UserData.WinStreak = 0;

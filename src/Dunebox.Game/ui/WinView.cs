@@ -39,7 +39,8 @@ public sealed class WinView : Popup
     public const string CLAIM_LABEL = "Claim x2";
     public const string REWARD_PLACEMENT = "claim_extra_reward";
     public const string INTERSTITIAL_PLACEMENT = "level_end";
-    public const string NO_REWARDED_LOG = "Rewarded adverts are not available yet: \"" + REWARD_PLACEMENT + "\" doubles no reward";
+    /// <summary>The remote number: the lowest level whose win is followed by an interstitial.</summary>
+    public const string LEVEL_SHOW_INTER = QuillonSDK.AdRemoteKeys.LEVEL_SHOW_INTER;
 
     private static readonly Vector2 PanelSize = new(880f, 1180f);
     private const float ICON_SIZE = 110f;
@@ -89,27 +90,40 @@ public sealed class WinView : Popup
         if (_txtCoinReward != null) _txtCoinReward.Content = (_coinReward * REWARD_MULTIPLIER).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_txtBaseReward != null) _txtBaseReward.Content = _coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _animation?.PlayIntro();
-        // The level-end report ("win", lose-by "null") is sent here once analytics exists.
+        LevelEnd.Report(UserData.CurrentLevel, GetActionSequence(), EventFirebaseManager.RESULT_WIN, EventFirebaseManager.LOSE_BY_NONE);
     }
+
+    private static string GetActionSequence() => GameController.Instance?.GetDataSequenceAction() ?? "0";
 
     /// <summary>The continue button: takes the base reward and goes on.</summary>
     public void OnClickNextLevel()
     {
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BUTTON_UI, 1f);
         if (!IsAllowClick || _closeRoutine != null) return;
-        // The interstitial for "level_end" is requested here (from the level set by "level_show_inter") once
-        // adverts exist; the close runs whether or not one shows.
+        // The current level has already moved on: the level just won is the one before it. The interstitial
+        // covers the screen (and stops the game clock, so the close waits for it); the close runs either way.
+        var won = UserData.CurrentLevel - 1;
+        if (won >= QuillonSDK.QN_Data.GetIntData(LEVEL_SHOW_INTER))
+        {
+            QuillonSDK.MediationManager.Instance?.ShowInterstitials(INTERSTITIAL_PLACEMENT, false, null);
+        }
         if (!StartClose(false)) return;
-        // The coin reward earned with "win_level" is reported here once analytics exists.
+        ResourceEvents.Earn(won, ResourceEvents.CURRENCY, ResourceEvents.COIN, _coinReward, ResourceEvents.REASON_WIN_LEVEL);
         _frameBtn?.SetActive(false);
     }
 
-    /// <summary>The advert button: a rewarded advert doubles the reward. Adverts are not part of the game yet.</summary>
+    /// <summary>The advert button: a rewarded advert watched to the end doubles the reward; no interstitial follows.</summary>
     public void OnClickClaimReward()
     {
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BUTTON_UI, 1f);
         if (!IsAllowClick || _closeRoutine != null) return;
-        Log.Info(NO_REWARDED_LOG);
+        var mediation = QuillonSDK.MediationManager.Instance;
+        if (mediation == null)
+        {
+            Log.Info($"No advert service: \"{REWARD_PLACEMENT}\" doubles no reward");
+            return;
+        }
+        mediation.ShowRewarded(OnClaimRewardResult, REWARD_PLACEMENT);
     }
 
     /// <summary>
@@ -120,7 +134,8 @@ public sealed class WinView : Popup
     {
         if (!isRewarded || _closeRoutine != null || !IsActiveAndEnabled) return;
         if (!StartClose(true)) return;
-        // The doubled reward earned with "reward_ads" is reported here once analytics exists.
+        ResourceEvents.Earn(UserData.CurrentLevel - 1, ResourceEvents.CURRENCY, ResourceEvents.COIN, _coinReward * REWARD_MULTIPLIER,
+            ResourceEvents.REASON_ADS);
         _frameBtn?.SetActive(false);
     }
 

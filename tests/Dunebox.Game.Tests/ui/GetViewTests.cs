@@ -162,18 +162,37 @@ public class GetViewTests
         Assert.Equal(1f, o.F.TimeScale);
     }
 
-    [Fact]
-    public void TheAdvertButtonSaysThereIsNoAdvertAndGrantsNothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAdvertButtonGrantsTheBoosterOnlyForAnAdvertWatchedToTheEnd(bool watched)
     {
         var o = new Offer(coins: 1000);
-        using var log = LogCapture.Start();
+        var network = Dunebox.Game.Tests.sdk.StartedAdverts.Start(o.F.Host);
+
+        o.F.Tap(o.View.RewardButton!);
+        Assert.Equal(QuillonSDK.TestAdFormat.REWARDED, network.ShowingFormat);
+        if (watched) Dunebox.Game.Tests.sdk.StartedAdverts.Finish(o.F.Host);
+        else Dunebox.Game.Tests.sdk.StartedAdverts.CloseEarly(o.F.Host, network);
+        o.F.Step(UiFixture.HIDE_FRAMES);
+
+        Assert.Equal(watched ? [true] : [], o.Calls);
+        Assert.Equal(1000, UserData.Coin);
+        Assert.Equal(watched ? 1 : 0, o.BoosterActions);
+        // Not watched to the end, the offer stays open to pay another way.
+        Assert.Equal(!watched, o.View.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutAStartedAdvertNetworkTheAdvertButtonSaysNoAdsAndGrantsNothing()
+    {
+        var o = new Offer(coins: 1000);
 
         o.F.Tap(o.View.RewardButton!);
         o.F.Step(UiFixture.HIDE_FRAMES);
 
-        Assert.Single(log.Lines, l => l.Text.Contains("buy_booster"));
+        Assert.Contains(QuillonSDK.Rewarded.NO_ADS_TOAST, o.F.Toasts().Select(t => t.Message));
         Assert.Empty(o.Calls);
-        Assert.Equal(1000, UserData.Coin);
         Assert.Equal(0, o.BoosterActions);
         Assert.True(o.View.GameObject.ActiveSelf);
         Assert.True(o.View.IsFrameButtonShown);

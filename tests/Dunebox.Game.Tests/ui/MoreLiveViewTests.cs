@@ -126,20 +126,28 @@ public class MoreLiveViewTests
         Assert.Same(shown, s.Game.CurrentLevel);
     }
 
-    [Fact]
-    public void TheAdvertButtonSaysInTheLogThatAdvertsAreMissingAndGivesNoLife()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAdvertButtonGivesOneLifeAndRestartsTheLevelOnlyForAnAdvertWatchedToTheEnd(bool watched)
     {
         var s = new ResultScene();
+        var network = Dunebox.Game.Tests.sdk.StartedAdverts.Start(s.Host);
         var (_, offer) = OutOfLivesAfterALoss(s);
-        using var log = LogCapture.Start();
+        var lost = s.Level;
+        var records = new List<ResourceEvent>();
+        ResourceEvents.Current.OnResource.Subscribe(records.Add);
 
         s.Tap(offer.RewardButton!);
-        offer.OnRewardedLife(false);
-        s.Step(60);
+        Assert.Equal(QuillonSDK.TestAdFormat.REWARDED, network.ShowingFormat);
+        if (watched) Dunebox.Game.Tests.sdk.StartedAdverts.Finish(s.Host);
+        else Dunebox.Game.Tests.sdk.StartedAdverts.CloseEarly(s.Host, network);
+        s.Step(ResultScene.HIDE_FRAMES + 30);
 
-        Assert.Single(log.Lines, l => l.Text == MoreLiveView.NO_REWARDED_LOG);
-        Assert.Contains("\"add_heart\"", MoreLiveView.NO_REWARDED_LOG);
-        Assert.Equal(0, LivesManager.Lives);
-        Assert.Same(offer, s.Open<MoreLiveView>());
+        Assert.Equal(watched ? 1 : 0, LivesManager.Lives);
+        Assert.Equal(watched, !ReferenceEquals(lost, s.Game.CurrentLevel));
+        Assert.Equal(watched ? null : offer, s.Open<MoreLiveView>());
+        Assert.Equal(watched ? [new ResourceEvent(true, UserData.CurrentLevel, "currency", "lives", 1, "reward_ads")] : [], records);
     }
+
 }

@@ -59,6 +59,19 @@ internal sealed class ResultScene
     /// <summary>How often an effect has started since the scene was made (or the audio record cleared).</summary>
     public int Played(Configs.SOUND_INDEX sound) => Host.Audio.StartCount(sound.ToString());
 
+    /// <summary>The messages of the toasts on screen now.</summary>
+    public List<string> Toasts()
+    {
+        var list = new List<string>();
+        var overlay = Ui.Overlay!;
+        for (var i = 0; i < overlay.ChildCount; i++)
+        {
+            var toast = overlay.GetChild(i).GameObject.GetComponent<Toast>();
+            if (toast != null && !toast.GameObject.IsDestroying) list.Add(toast.Message);
+        }
+        return list;
+    }
+
     /// <summary>The popup of class T if it is open (active) now, else none.</summary>
     public T? Open<T>() where T : Popup
     {

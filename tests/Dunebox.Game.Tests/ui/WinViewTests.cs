@@ -108,24 +108,84 @@ public class WinViewTests
         Assert.Null(s.Open<WinView>());
     }
 
+    [Theory]
+    [InlineData(true, 80, "reward_ads")]
+    [InlineData(false, 40, "win_level")]
+    public void TheClaimPaysTwiceOnlyAfterARewardedAdvertWatchedToTheEnd(bool watched, int paid, string reason)
+    {
+        var s = new ResultScene(level: 4);
+        var network = Dunebox.Game.Tests.sdk.StartedAdverts.Start(s.Host);
+        var view = s.Win();
+        var coins = UserData.Coin;
+        var records = new List<ResourceEvent>();
+        ResourceEvents.Current.OnResource.Subscribe(records.Add);
+
+        s.Tap(view.ClaimButton!);
+        Assert.Equal(QuillonSDK.TestAdFormat.REWARDED, network.ShowingFormat);
+        if (watched)
+        {
+            Dunebox.Game.Tests.sdk.StartedAdverts.Finish(s.Host);
+        }
+        else
+        {
+            Dunebox.Game.Tests.sdk.StartedAdverts.CloseEarly(s.Host, network);
+            // Cancelled: nothing extra, the popup stays with both buttons, and the player can take the base reward.
+            Assert.Contains(QuillonSDK.Rewarded.CANCELED_TOAST, s.Toasts());
+            Assert.Equal(coins, UserData.Coin);
+            Assert.Same(view, s.Open<WinView>());
+            Assert.True(view.ContinueButton!.GameObject.ActiveInHierarchy);
+            s.Tap(view.ContinueButton!);
+        }
+        s.Step(300);
+
+        Assert.Equal(coins + paid, UserData.Coin);
+        Assert.Equal([new ResourceEvent(true, 4, "currency", "coin", paid, reason)], records);
+        Assert.Equal("Level05", s.Level.Name);
+    }
+
     [Fact]
-    public void TheAdvertButtonSaysInTheLogThatAdvertsAreMissingAndChangesNothing()
+    public void WithoutAStartedAdvertNetworkTheClaimSaysNoAdsAndChangesNothing()
     {
         var s = new ResultScene(level: 4);
         var view = s.Win();
         var coins = UserData.Coin;
-        using var log = LogCapture.Start();
 
         s.Tap(view.ClaimButton!);
-        view.OnClaimRewardResult(false); // an advert that was not watched to the end
+        Assert.Contains(QuillonSDK.Rewarded.NO_ADS_TOAST, s.Toasts());
         s.Step(300);
 
-        Assert.Single(log.Lines, l => l.Text == WinView.NO_REWARDED_LOG);
-        Assert.Contains("\"claim_extra_reward\"", WinView.NO_REWARDED_LOG);
         Assert.Equal(coins, UserData.Coin);
         Assert.Same(view, s.Open<WinView>());
         Assert.True(view.ContinueButton!.GameObject.ActiveInHierarchy);
         Assert.False(view.IsClosing);
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void ContinueAfterAWinFromTheRemoteThresholdOnShowsAnInterstitialAndThePayWaitsForIt(int showFrom, bool shown)
+    {
+        var s = new ResultScene(level: 4);
+        s.Runtime.Prefs.SetInt("level_show_inter", showFrom);
+        s.Runtime.Prefs.SetInt("ads_interval", 0);
+        var network = Dunebox.Game.Tests.sdk.StartedAdverts.Start(s.Host);
+        var view = s.Win();
+        var coins = UserData.Coin;
+
+        s.Tap(view.ContinueButton!);
+        s.Host.StepSeconds(UIManager.SPLASH_FADE_SECONDS + 0.1);
+        Assert.Equal(shown ? QuillonSDK.TestAdFormat.INTERSTITIAL : null, network.ShowingFormat);
+        if (shown)
+        {
+            // The interstitial stops the game clock: the reward waits until it has been closed.
+            s.Host.StepSeconds(QuillonSDK.TestAdNetwork.INTERSTITIAL_CLOSE_SECONDS + 0.1);
+            Assert.Equal(coins, UserData.Coin);
+            network.CloseFullScreen();
+        }
+        s.Step(300);
+
+        Assert.Equal(coins + 40, UserData.Coin);
+        Assert.Equal("Level05", s.Level.Name);
     }
 
     [Fact]
