@@ -204,6 +204,13 @@ public class LivesManagerTests
         Assert.Equal(8, LivesManager.Lives);
         f.Manager.OnApplicationFocus(true);
         Assert.Equal(5, LivesManager.Lives);
+
+        // The window losing and regaining its focus is the game going to the background and back.
+        LivesManager.AddLives(5);
+        f.Host.Runtime.SetWindowState(isFocused: false, isMinimized: false);
+        Assert.Equal(10, LivesManager.Lives);
+        f.Host.Runtime.SetWindowState(isFocused: true, isMinimized: false);
+        Assert.Equal(5, LivesManager.Lives);
     }
 
     [Fact]
