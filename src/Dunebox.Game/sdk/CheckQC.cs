@@ -12,7 +12,7 @@ namespace Dunebox.Game;
 /// </summary>
 public sealed class CheckQC : Component
 {
-    public const string KEY_HIEN_QC = "hien_qc";
+    public const string KEY_HIEN_QC = AdRemoteKeys.HIEN_QC;
     public const string KEY_REMOTE_CHECK_QC = "remote_check_qc";
 
     private readonly Action<bool> _onFetched;

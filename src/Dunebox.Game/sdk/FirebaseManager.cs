@@ -24,7 +24,7 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
     public const string CLIENT_DEFAULT_KEY = "draw_theme";
     public const int CLIENT_DEFAULT_VALUE = 1;
     public const string USER_PROPERTY_CURRENT_MODE = "current_mode";
-    public const string LEVEL_TEST_ENABLE = "level_test_enable";
+    public const string LEVEL_TEST_ENABLE = GameController.LEVEL_TEST_ENABLE;
 
     public static readonly TimeSpan SESSION_TIMEOUT = TimeSpan.FromMinutes(30);
 

@@ -145,7 +145,7 @@ public sealed class GameUI : Singleton<GameUI>
         EventManager.OnToggleInteractable.Subscribe(_onToggleInteractable ??= OnToggleInteractable);
         EventManager.OnUpdateBooster.Subscribe(_updateBooster ??= UpdateBooster);
         // Shown as stored, without storing it again.
-        _testToggle?.SetIsOnWithoutNotify(Runtime.Prefs.GetInt(GameController.LEVEL_TEST_ENABLE, 0) == 1);
+        _testToggle?.SetIsOnWithoutNotify(QuillonSDK.QN_Data.GetBoolData(GameController.LEVEL_TEST_ENABLE));
     }
 
     protected override void OnDisable()

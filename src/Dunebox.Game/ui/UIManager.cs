@@ -47,7 +47,7 @@ public sealed class UIManager : Singleton<UIManager>
     public const int COIN_PATH_RESOLUTION = 10;
 
     /// <summary>The remote switch for adverts, as the remote values keep it in the preference store (1 on).</summary>
-    public const string ADS_SWITCH_KEY = "hien_qc";
+    public const string ADS_SWITCH_KEY = QuillonSDK.AdRemoteKeys.HIEN_QC;
 
     public const float COIN_ICON_SIZE = 90f;
     /// <summary>Height of the banner placeholder, and of the banner advert drawn over it, in reference pixels.</summary>

@@ -1,4 +1,6 @@
 // The rate popup: "Rate" asks for the store's review and keeps the popup open; closing shrinks it away.
+using Dunebox.Engine;
+using Dunebox.Engine.Devices;
 using Dunebox.Engine.Diagnostics;
 
 namespace Dunebox.Game.Tests.ui;
@@ -13,9 +15,13 @@ public class RateViewTests
     }
 
     [Fact]
-    public void RateAsksForTheReviewOnceAndThePopupStaysOpen()
+    public void RateAsksTheStoreForItsReviewOnceAndThePopupStaysOpen()
     {
         var f = new UiFixture();
+        new GameObject("ReviewDemo").AddComponent<ReviewDemo>();
+        NetworkReachability.Of(f.Runtime).Probe = () => true;
+        var opener = new Dunebox.Game.Tests.sdk.RecordingLinkOpener();
+        LinkOpener.Of(f.Runtime).Opener = opener;
         var view = Open(f);
         Assert.Equal(1, f.Played(Configs.SOUND_INDEX.POPUP));
         using var log = LogCapture.Start();
@@ -23,8 +29,9 @@ public class RateViewTests
         view.OnCLickYes();
         f.Step(UiFixture.HIDE_FRAMES);
 
-        Assert.Single(log.Lines);
-        Assert.Contains("review", log.Lines[0].Text);
+        // No in-app review flow on this platform: the store's page of the game opens.
+        Assert.Single(log.Lines, l => l.Text == ReviewDemo.LOG_REQUEST);
+        Assert.Single(opener.Links);
         Assert.True(view.GameObject.ActiveSelf);
         Assert.True(view.IsAllowClick);
         // The button and the store step each click.
