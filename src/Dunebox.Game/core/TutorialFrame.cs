@@ -18,6 +18,7 @@ public static class TutorialFrame
     /// </summary>
     public static GameObject Create(Transform? parent, out Text description)
     {
+        const float FRAME_GAP = 24f;
         var canvasObject = new GameObject("TutorialCanvas", parent) { Layer = (int)Configs.LAYER.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.SCREEN_SPACE_OVERLAY;
@@ -28,11 +29,12 @@ public static class TutorialFrame
 
         var frame = new GameObject("FrameText", canvasObject.Transform) { Layer = (int)Configs.LAYER.UI };
         var rect = RectTransform.Of(frame);
-        rect.AnchorMin = new Vector2(0.08f, 0.2f);
-        rect.AnchorMax = new Vector2(0.92f, 0.2f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
+        // Just above the HUD's bottom panel as it stands over the banner, so no button lies under the text.
+        rect.AnchorMin = new Vector2(0.08f, 0f);
+        rect.AnchorMax = new Vector2(0.92f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
         rect.SizeDelta = new Vector2(0f, 130f);
-        rect.AnchoredPosition = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(0f, GameScenes.BOTTOM_PANEL_HEIGHT + UIManager.BANNER_HEIGHT + FRAME_GAP);
         var image = frame.AddComponent<Image>();
         image.Color = Panel;
         image.CornerRadius = 40f;

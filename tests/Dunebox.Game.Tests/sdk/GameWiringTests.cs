@@ -41,6 +41,8 @@ public class GameWiringTests
         Assert.Single(log.Lines, l => l.Text == "====> Quillon SDK: InitializeMediation");
         Assert.Equal(accept, TestAdNetwork.For(game.Runtime).HasUserConsent);
         Assert.True(log.Contains($"Mediation: user consent {accept}, do not sell False, user id USER_ID"));
+        // The first level asked for the banner before the network had started: it shows once it has.
+        Assert.True(TestAdNetwork.For(game.Runtime).IsBannerOnScreen);
     }
 
     [Fact]

@@ -39,6 +39,7 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
     private bool _isDebug;
     private bool _isMediationStarting;
     private bool _pendingBanner;
+    private bool _lastBannerRequest;
     private Action? _onAnalyticsReady;
     private Action? _onFocusReturned;
     private Action<bool>? _onFocusChanged;
@@ -196,6 +197,9 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
     {
         Log.Info("Mediation_testing: initialize mediation completed");
         InitAdsFormat();
+        // The game asks for the banner at each level load; one asked for before the network had started
+        // (the first level's) shows now rather than at the next level.
+        if (_lastBannerRequest) ShowBanner(true);
         if (_isDebug) Log.Info($"Mediation debugger: {Network}");
     }
 
@@ -259,6 +263,7 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
     /// </summary>
     public void ShowBanner(bool isEnable)
     {
+        _lastBannerRequest = isEnable;
         var result = QN_Data.GetBoolData(AdRemoteKeys.SHOW_BANNER_MAX)
             && UserData.CurrentLevel >= QN_Data.GetIntData(AdRemoteKeys.LEVEL_SHOW_BANNER)
             && isEnable;
