@@ -2,6 +2,7 @@
 // the consent the advert network is told, the padlocked slot's advert and the analytics log of a first level.
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Storage;
+using Dunebox.Engine.UI;
 using Dunebox.Game.Tests.ui;
 using QuillonSDK;
 
@@ -58,6 +59,29 @@ public class GameWiringTests
         Assert.True(network.HasUserConsent);
         ConsentManager.SetAnswer(false);
         Assert.False(network.HasUserConsent);
+    }
+
+    [Fact]
+    public void OnALaterLaunchTheAppOpenAdvertCoversTheLoadingScreenStopsItsFillAndClosingItStartsTheLevel()
+    {
+        var game = new StartedGame(prepare: host =>
+        {
+            host.Runtime.Prefs.SetInt(ConsentManager.CONSENT_KEY, ConsentManager.DECLINED);
+            UserData.SetUniqueKey(Configs.IS_FIST_OPEN);
+        });
+        var network = TestAdNetwork.For(game.Runtime);
+        Assert.True(game.Host.StepUntil(() => network.ShowingFormat == TestAdFormat.APP_OPEN, StartedGame.FINISH_FRAME - 30));
+
+        // Drawn over the loading screen, not hidden under it, while the screen waits on the stopped clock.
+        Assert.True(network.GetComponent<Canvas>()!.SortingOrder > game.Screen.GetComponent<Canvas>()!.SortingOrder);
+        var shown = game.Screen.Percent!.Content;
+        game.Host.StepSeconds(LoadingScreen.LOADING_TIME_OUT);
+        Assert.True(game.Screen.IsLoading);
+        Assert.Equal(shown, game.Screen.Percent.Content);
+
+        network.CloseFullScreen();
+        Assert.False(game.Screen.IsLoading);
+        Assert.NotNull(game.Level);
     }
 
     [Fact]

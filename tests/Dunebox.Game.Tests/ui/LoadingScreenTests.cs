@@ -131,14 +131,17 @@ public class LoadingScreenTests
     }
 
     [Fact]
-    public void TheScreenLiesAboveEveryOtherCanvasAndKeepsTapsFromTheBoardAndTheHud()
+    public void TheScreenLiesAboveEveryOtherCanvasButTheAdvertsAndKeepsTapsFromTheBoardAndTheHud()
     {
         var game = new StartedGame();
         game.Step(3);
         var canvases = new List<Dunebox.Engine.UI.Canvas>();
         game.Runtime.FindAll(canvases);
         var own = game.Screen.GetComponent<Dunebox.Engine.UI.Canvas>()!;
-        Assert.All(canvases.Where(c => c != own && c.IsRootCanvas),
+        // The app-open advert of a cold start is shown over the loading screen.
+        var adverts = QuillonSDK.TestAdNetwork.For(game.Runtime).GetComponent<Dunebox.Engine.UI.Canvas>()!;
+        Assert.True(adverts.SortingOrder > own.SortingOrder);
+        Assert.All(canvases.Where(c => c != own && c != adverts && c.IsRootCanvas),
             c => Assert.True(c.SortingOrder < own.SortingOrder, $"{c.Name} sorts at {c.SortingOrder}"));
         Assert.True(Dunebox.Engine.UI.EventSystem.For(game.Runtime).IsPointerOverUi(new System.Numerics.Vector2(270f, 480f)));
     }

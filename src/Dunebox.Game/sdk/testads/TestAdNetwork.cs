@@ -31,7 +31,8 @@ namespace QuillonSDK;
 /// </remarks>
 public sealed class TestAdNetwork : Component
 {
-    public const int SORTING_ORDER = UIManager.SORTING_ORDER + 20;
+    /// <summary>Above the loading screen too: the app-open advert of a cold start is shown over it.</summary>
+    public const int SORTING_ORDER = LoadingScreen.SORTING_ORDER + 20;
     public const float INTERSTITIAL_CLOSE_SECONDS = 3f;
     public const float REWARDED_SECONDS = 5f;
     public const float START_SECONDS = 0.2f;
