@@ -37,6 +37,24 @@ public class RewardedTests
     }
 
     [Fact]
+    public void TheWindowLosingAndRegainingItsFocusWhileTheCardShowsCancelsNothing()
+    {
+        using var f = new AdsFixture();
+        var answers = new List<bool>();
+        f.Manager.ShowRewarded(answers.Add, "buy_booster");
+        f.Seconds(1);
+        f.Runtime.SetWindowState(isFocused: false, isMinimized: false);
+        f.Runtime.SetWindowState(isFocused: true, isMinimized: false);
+        f.Seconds(Rewarded.CANCEL_CHECK_SECONDS + 0.1);
+        Assert.Empty(answers);
+        Assert.DoesNotContain(Rewarded.CANCELED_TOAST, f.Toasts());
+
+        f.Seconds(TestAdNetwork.REWARDED_SECONDS);
+        Assert.Equal(new[] { true }, answers);
+        Assert.DoesNotContain(Rewarded.CANCELED_TOAST, f.Toasts());
+    }
+
+    [Fact]
     public void ClosingEarlyAnswersFalseWithoutARewardAndShowsTheCancelToastOnceHalfASecondLater()
     {
         using var f = new AdsFixture();
