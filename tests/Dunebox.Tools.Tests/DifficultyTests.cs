@@ -64,20 +64,20 @@ public class DifficultyTests
     [Fact]
     public void EachDistinctBoxOrderIsSearchedOnceWithThePadlockColourInFront()
     {
-        // Two reds and a blue: three arrangements, and the priority may merge some.
+        // Two red boxes and a blue one: three arrangements, which the priority (plentiful colours, then the
+        // padlock's) turns into one order.
         var level = new LevelData(
         [
             new LevelBottleData(0, 0, Boards.Slots("RED BLUE RED RED"), Configs.LOCK_TYPE.NONE, Configs.COLOR.NONE, 0),
-            new LevelBottleData(4, 0, Boards.Slots("BLUE RED BLUE RED"), Configs.LOCK_TYPE.NONE, Configs.COLOR.NONE, 0),
+            new LevelBottleData(4, 0, Boards.Slots("BLUE RED RED RED"), Configs.LOCK_TYPE.NONE, Configs.COLOR.NONE, 0),
             new LevelBottleData(8, 0, Boards.Slots("RED RED BLUE BLUE"), Configs.LOCK_TYPE.NONE, Configs.COLOR.NONE, 0),
             new LevelBottleData(12, 0, Boards.Slots("- - - -"), Configs.LOCK_TYPE.LOCKED, Configs.COLOR.BLUE, 1),
         ]);
 
         List<List<Configs.COLOR>> orders = ExhaustiveSearch.BoxOrders(level)!;
 
-        Assert.Equal(orders.Count, orders.Select(order => string.Join(' ', order)).Distinct().Count());
-        Assert.All(orders, order => Assert.Equal(Configs.COLOR.BLUE, order[0]));
-        Assert.All(orders, order => Assert.Equal(BoxOrder.Scan(level).Order(), order.Order()));
+        List<Configs.COLOR> order = Assert.Single(orders);
+        Assert.Equal([Configs.COLOR.BLUE, Configs.COLOR.RED, Configs.COLOR.RED], order);
     }
 
     [Fact]
