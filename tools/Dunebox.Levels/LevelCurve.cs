@@ -36,7 +36,11 @@ public static class LevelCurve
 
     public static int LevelCount(string set) => set == SUB ? Configs.TOTAL_LEVEL_SUB : Configs.TOTAL_LEVEL_MAIN;
 
-    public static int FirstHiddenLevel(string set) => set.Length > 0 ? 5 : 5;
+    /// <summary>
+    /// Both sets: the first hidden layers must play easier than the level before them, and levels 1 to 3 cannot
+    /// be lost, so level 4 is the first that can and level 5 the first that may bring an obstacle.
+    /// </summary>
+    public static int FirstHiddenLevel(string set) => UNLOSABLE_LEVELS + 2;
 
     public static int FirstPadlockLevel(string set) => set == SUB ? 8 : 10;
 
