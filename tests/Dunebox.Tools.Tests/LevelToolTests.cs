@@ -1,4 +1,5 @@
 // The level tool's validate command: proves the shipped levels, and its exit code reports any failure.
+using Dunebox.Game;
 using Dunebox.Levels;
 
 namespace Dunebox.Tools.Tests;
@@ -63,11 +64,50 @@ public sealed class LevelToolTests : IDisposable
         Assert.Contains("2 level(s) failed", output);
     }
 
+    [Fact]
+    public void ReportGivesARowPerLevelAndNamesMissingFiles()
+    {
+        Directory.CreateDirectory(Path.Combine(_temp, "Main"));
+        File.Copy(Path.Combine(ShippedFolder(), "Main", "Level01.txt"), Path.Combine(_temp, "Main", "Level01.txt"));
+
+        var (code, output, _) = Run("report", _temp, "--markdown");
+
+        Assert.Equal(1, code);
+        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains("## Main", lines);
+        Assert.Contains("## Sub", lines);
+        // The first level: two colours in three bottles, one of them empty, never lost.
+        Assert.Contains(lines, line => line.StartsWith("| 1 | 2 | 3 | 1 | 0 | 0 | 0 |", StringComparison.Ordinal) && line.Contains("| 0.0 |"));
+        Assert.Contains("| 2 | missing file |", lines);
+        Assert.Equal(Configs.TOTAL_LEVEL_MAIN + Configs.TOTAL_LEVEL_SUB, lines.Count(line => line.StartsWith("| ", StringComparison.Ordinal) && char.IsDigit(line[2])));
+    }
+
+    [Fact]
+    public void ExhaustTellsAnUnlosableLevelFromALosableOne()
+    {
+        Directory.CreateDirectory(_temp);
+        string safe = Path.Combine(_temp, "safe.txt"), losable = Path.Combine(_temp, "losable.txt");
+        File.WriteAllText(safe, "dunebox-level 1\nbottle -2 0 - - - RED\nbottle 2 0 - RED RED RED\n");
+        File.WriteAllText(losable, "dunebox-level 1\nbottle -6 0 BLUE GREEN GREEN BLUE\nbottle -2 0 BLUE RED RED RED\n" +
+            "bottle 2 0 GREEN RED GREEN BLUE\nbottle 6 0 - - - -\n");
+
+        var (safeCode, safeOutput, _) = Run("exhaust", safe);
+        var (lostCode, lostOutput, _) = Run("exhaust", safe, losable);
+
+        Assert.Equal(0, safeCode);
+        Assert.Contains("cannot be lost", safeOutput);
+        Assert.Equal(1, lostCode);
+        Assert.Contains("LOST by 2->3", lostOutput);
+    }
+
     [Theory]
     [InlineData(new string[0], "no command")]
     [InlineData(new[] { "prove" }, "unknown command")]
     [InlineData(new[] { "validate", "/no/such/folder" }, "no folder")]
     [InlineData(new[] { "validate", "a", "b" }, "unexpected argument")]
+    [InlineData(new[] { "report", "/no/such/folder" }, "no folder")]
+    [InlineData(new[] { "exhaust" }, "needs one or more level files")]
+    [InlineData(new[] { "generate", "--set", "Bonus" }, "no level set")]
     public void BadArgumentsExitWithTwo(string[] args, string message)
     {
         var (code, _, errors) = Run(args);

@@ -1,16 +1,24 @@
-// Makes the shipped levels: random boards shaped by the difficulty curve, kept only once the validator proves them.
+// Makes the shipped levels: random boards shaped by the difficulty curve, kept only once the validator proves them
+// and their random-loss share falls in the curve's band.
 using Dunebox.Game;
+using Dunebox.Levels.Difficulty;
 
 namespace Dunebox.Levels;
 
 /// <summary>
 /// Draws candidate boards for a level from a seed derived from the generator's seed, the set and the level id,
-/// and keeps the first that the validator accepts. The same seed always gives the same levels.
+/// and keeps the first that the validator accepts, whose random-loss share lies in the recipe's band, and, for
+/// the first levels, that the exhaustive search proves unlosable. Each level depends only on the seed, the set
+/// and its id, never on the levels around it. The same seed always gives the same levels.
 /// </summary>
 public sealed class LevelGenerator
 {
     public const ulong DEFAULT_SEED = 2024;
-    public const int MAX_ATTEMPTS = 500;
+    public const int MAX_ATTEMPTS = 4000;
+
+    /// <summary>A first look with few playouts throws out boards far from the band before the full count.</summary>
+    public const int SCREEN_PLAYOUTS = 100;
+    public const double SCREEN_MARGIN = 12;
 
     /// <summary>A small budget per box order: boards that need more search are rejected, not kept.</summary>
     public const int GENERATOR_MAX_STATES = 200_000;
@@ -37,15 +45,30 @@ public sealed class LevelGenerator
             LevelRecipe recipe = LevelCurve.For(set, id, random);
             LevelData? level = Draw(recipe, random);
             if (level is null) continue;
+            if (recipe.Bottles > 0 && level.Bottles.Count != recipe.Bottles) continue;
             if (recipe.Tutorial)
             {
                 level = WithTutorial(level);
                 if (level is null) continue;
             }
             LevelValidationResult validation = _validator.Validate(level);
-            if (validation.IsValid) return new GeneratedLevel(set, id, level, attempt, validation);
+            if (!validation.IsValid) continue;
+            if (recipe.Unlosable)
+            {
+                if (!ExhaustiveSearch.Explore(level).CannotBeLost) continue;
+            }
+            else if (!InBand(level, recipe)) continue;
+            return new GeneratedLevel(set, id, level, attempt, validation);
         }
         return null;
+    }
+
+    private static bool InBand(LevelData level, LevelRecipe recipe)
+    {
+        double screened = RandomPlayouts.Play(level, SCREEN_PLAYOUTS).LossPercent;
+        if (screened < recipe.LossMin - SCREEN_MARGIN || screened >= recipe.LossMax + SCREEN_MARGIN) return false;
+        double loss = RandomPlayouts.Play(level).LossPercent;
+        return loss >= recipe.LossMin && loss < recipe.LossMax;
     }
 
     private sealed class Draft

@@ -18,9 +18,9 @@ public sealed class LevelLoadingTests
         Assert.Equal(6, level.Bottles.Count);
         Assert.Equal(new System.Numerics.Vector3(-4f, 4.25f, 0f), level.Bottles[0].OriginPos);
         Assert.Equal(new System.Numerics.Vector3(4f, -4.25f, 0f), level.Bottles[5].OriginPos);
-        Assert.Equal("PINK LIGHT_BLUE BROWN RED", BoardScene.Slots(level.Bottles[0]));
-        Assert.Equal("- - - -", BoardScene.Slots(level.Bottles[1]));
-        Assert.Equal("PINK RED LIGHT_BLUE ?BROWN", BoardScene.Slots(level.Bottles[4]));
+        Assert.Equal("DARK_GREEN ORANGE DARK_GREEN DARK_GREEN", BoardScene.Slots(level.Bottles[0]));
+        Assert.Equal("- - - -", BoardScene.Slots(level.Bottles[3]));
+        Assert.Equal("ORANGE BROWN ?BROWN GREEN", BoardScene.Slots(level.Bottles[4]));
         Assert.True(level.CheckHasSerect());
         Assert.False(level.CheckHasObstacle());
         Assert.Empty(level.TutorialSteps);
@@ -60,9 +60,9 @@ public sealed class LevelLoadingTests
         var level = scene.LoadShipped();
 
         Assert.Equal(2, level.TutorialSteps.Count);
-        Assert.Same(level.Bottles[1], level.TutorialSteps[0].Target);
+        Assert.Same(level.Bottles[0], level.TutorialSteps[0].Target);
         Assert.Equal(Configs.TUTORIAL_TYPE.PICKUP, level.TutorialSteps[0].Type);
-        Assert.Same(level.Bottles[2], level.TutorialSteps[1].Target);
+        Assert.Same(level.Bottles[1], level.TutorialSteps[1].Target);
         Assert.Same(level.TutorialSteps[0], scene.Tutorial.CurrentStep);
     }
 

@@ -86,7 +86,8 @@ public class GameManagerTests
     [Fact]
     public void ALevelWithoutObstaclesExplainsNothing()
     {
-        var game = new StartedGame(level: 8);
+        // The last level before hidden layers arrive.
+        var game = new StartedGame(level: 4);
         game.StepToPlay();
         Assert.Null(UIManager.Instance!.GetPopup<UnlockView>());
         Assert.False(UserData.HasShowBox);
