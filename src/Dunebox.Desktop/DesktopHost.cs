@@ -70,9 +70,18 @@ public sealed class DesktopHost
         _ = Task.Run(() => (SoundBank.Effects.Count, SoundBank.Music));
         _ = Task.Run(BottleTemplate.DrawArt);
 
-        if (!CanRun(out string problem))
+        // Nothing is worth starting if the run cannot end as asked: a screenshot needs its folder, a window a display.
+        if (_options.Screenshot is { } shot && !TryPrepareScreenshotFolder(shot, out string problem))
         {
             Log.Error(problem);
+            Log.Reset();
+            return 1;
+        }
+
+        using DisplayProbe display = DisplayProbe.Check(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (display.Problem is { } displayProblem)
+        {
+            Log.Error(displayProblem);
             Log.Reset();
             return 1;
         }
@@ -88,6 +97,7 @@ public sealed class DesktopHost
             return 1;
         }
 
+        display.Dispose(); // the window holds the display now
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var runtime = new Runtime(seed) { IsHeadless = false };
@@ -247,7 +257,6 @@ public sealed class DesktopHost
         Log.Info($"First picture drawn {sinceStart:F0} ms after the process started: the loading screen, the main scene loaded behind it");
     }
 
-    // Nothing is worth starting if the run cannot end as asked: a screenshot needs its folder, a window a display.
     // The runtime records which methods this start compiled, and on the next start compiles them on other
     // cores ahead of use: the first level load then runs mostly compiled code (about 60 ms down to under 15
     // on the first load of a start). A folder it cannot write to only costs that gain.
@@ -265,18 +274,6 @@ public sealed class DesktopHost
         {
             Log.Warning($"Start-up compiles as it goes: its profile cannot be kept in {dataDir} ({e.Message})");
         }
-    }
-
-    private bool CanRun(out string problem)
-    {
-        problem = string.Empty;
-        if (_options.Screenshot is { } shot && !TryPrepareScreenshotFolder(shot, out problem))
-        {
-            return false;
-        }
-
-        problem = DisplayProbe.FindProblem() ?? string.Empty;
-        return problem.Length == 0;
     }
 
     private static bool TryPrepareScreenshotFolder(string path, out string problem)

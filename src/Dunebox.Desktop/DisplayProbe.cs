@@ -11,8 +11,11 @@ namespace Dunebox.Desktop;
 /// provides one through XWayland), its OpenGL extension, and a 3.3 core context like the one the library
 /// asks for. The probe loads the same system libraries the library then uses, so it costs little extra.
 /// On Windows and macOS the library goes through the platform's own window system, which is not probed.
+/// The probe's connection stays open until it is disposed, once the window has its own: an X server whose
+/// last client leaves starts over (a virtual display does), and cuts off a client that arrives meanwhile,
+/// which is just when the library would connect after a probe that had let go.
 /// </remarks>
-internal static unsafe partial class DisplayProbe
+internal sealed unsafe partial class DisplayProbe : IDisposable
 {
     private const string X11 = "libX11.so.6";
     private const string GL = "libGL.so.1";
@@ -30,18 +33,28 @@ internal static unsafe partial class DisplayProbe
 
     private static bool _xErrorSeen;
 
+    private nint _display;
+
+    private DisplayProbe(nint display, string? problem)
+    {
+        _display = display;
+        Problem = problem;
+    }
+
     /// <summary>What keeps the window from opening, in one line for the player; null when nothing does.</summary>
-    public static string? FindProblem()
+    public string? Problem { get; }
+
+    /// <summary>Checks the X display called <paramref name="name"/> (DISPLAY's value).</summary>
+    public static DisplayProbe Check(string? name)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return null;
+            return new DisplayProbe(0, null);
         }
 
-        string? name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
-            return "No X display: set DISPLAY or run under a virtual display (xvfb-run)";
+            return new DisplayProbe(0, "No X display: set DISPLAY or run under a virtual display (xvfb-run)");
         }
 
         try
@@ -50,29 +63,39 @@ internal static unsafe partial class DisplayProbe
         }
         catch (DllNotFoundException e)
         {
-            return $"Cannot open the game window: a system library is missing ({e.Message.Split(':')[0]}); install libx11-6, libgl1 and libgl1-mesa-dri";
+            return new DisplayProbe(0, $"Cannot open the game window: a system library is missing ({e.Message.Split(':')[0]}); install libx11-6, libgl1 and libgl1-mesa-dri");
         }
         catch (EntryPointNotFoundException e)
         {
-            return $"Cannot open the game window: the system's OpenGL library lacks a function ({e.Message})";
+            return new DisplayProbe(0, $"Cannot open the game window: the system's OpenGL library lacks a function ({e.Message})");
         }
     }
 
-    private static string? ProbeX11(string name)
+    public void Dispose()
     {
-        nint display = XOpenDisplay(0);
+        if (_display != 0)
+        {
+            XCloseDisplay(_display);
+            _display = 0;
+        }
+    }
+
+    private static DisplayProbe ProbeX11(string name)
+    {
+        nint display = XOpenDisplay(name);
         if (display == 0)
         {
-            return $"Cannot open the X display '{name}': no X server answers there; start one or run under a virtual display (xvfb-run)";
+            return new DisplayProbe(0, $"Cannot open the X display '{name}': no X server answers there; start one or run under a virtual display (xvfb-run)");
         }
 
         try
         {
-            return ProbeOpenGl(display, name);
+            return new DisplayProbe(display, ProbeOpenGl(display, name));
         }
-        finally
+        catch
         {
             XCloseDisplay(display);
+            throw;
         }
     }
 
@@ -145,8 +168,8 @@ internal static unsafe partial class DisplayProbe
         return 0;
     }
 
-    [LibraryImport(X11)]
-    private static partial nint XOpenDisplay(nint name);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(nint display);

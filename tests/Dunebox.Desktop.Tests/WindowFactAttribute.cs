@@ -5,9 +5,9 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (WindowRun.VirtualDisplayCommand is null)
+        if (VirtualDisplay.ServerCommand is null)
         {
-            Skip = "xvfb-run is not installed (the continuous-integration script installs it)";
+            Skip = "Xvfb is not installed (the continuous-integration script installs it)";
         }
     }
 }

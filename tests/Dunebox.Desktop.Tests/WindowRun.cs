@@ -5,30 +5,27 @@ namespace Dunebox.Desktop.Tests;
 
 internal static class WindowRun
 {
-    /// <summary>The virtual display runner on this machine's PATH, or null.</summary>
-    public static string? VirtualDisplayCommand { get; } = FindOnPath("xvfb-run");
-
     /// <summary>Runs the program with <paramref name="args"/>; <paramref name="serverOptions"/> go to the
     /// virtual X server and <paramref name="environment"/> to the program.</summary>
     public static (int Code, string Output) Start(string[] args, string serverOptions = "", IReadOnlyDictionary<string, string>? environment = null)
     {
+        using var display = new VirtualDisplay(serverOptions);
         string program = Path.Combine(AppContext.BaseDirectory, "Dunebox.dll");
-        var start = new ProcessStartInfo(VirtualDisplayCommand!)
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment.Remove("XAUTHORITY"); // the tests' server admits local clients without a key
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
         }
 
-        foreach (string arg in new[] { "-a", "-s", ("-screen 0 1280x1024x24 " + serverOptions).Trim(), Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", program })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        start.ArgumentList.Add(program);
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -44,19 +41,5 @@ internal static class WindowRun
         }
 
         return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
     }
 }
