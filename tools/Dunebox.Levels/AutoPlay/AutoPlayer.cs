@@ -3,6 +3,7 @@ using System.Numerics;
 using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Game;
+using QuillonSDK;
 
 namespace Dunebox.Levels.AutoPlay;
 
@@ -11,13 +12,21 @@ namespace Dunebox.Levels.AutoPlay;
 /// box, a box dropping in, a padlock opening) it waits, as the solver's plans assume; then it reads the
 /// board as it stands, asks the solver for the next pour and makes the two taps a player would make (pick
 /// up, then pour), one frame apart, through the same input path as a mouse. Tutorial steps are followed
-/// as shown, and a one-time explanation or rate request is closed with its button. It starts once the
-/// loading screen has gone, stops once the level is won, and starts again on the next level it finds loaded.
+/// as shown. It starts once the loading screen has gone and goes from level to level as a player would who
+/// only wants to play on: it declines the consent question, closes the one-time explanation and the rate
+/// request with their own buttons, takes the win popup's plain reward (never the advert), retries a lost
+/// level, waits through the splash and closes each full-screen advert with its close button once that
+/// shows. Every tap, on the board or on a button, is a press at its place on the screen.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     /// <summary>Frames between the two taps of a pour and after a pour before looking again.</summary>
     public const int TAP_GAP_FRAMES = 6;
+
+    // Where the advert network keeps the full-screen card's close button, and the close buttons' common name.
+    private const string ADVERT_CARD = "TestFullScreen";
+    private const string ADVERT_PANEL = "Card";
+    private const string CLOSE_BUTTON = "BtnClose";
 
     private readonly List<BottleController> _bottles = new();
     private readonly List<SolverBottle> _state = new();
@@ -31,6 +40,8 @@ public sealed class AutoPlayer : Component
     private bool _gaveUp;
     private bool _countedWin;
     private bool _loadingSeenDone;
+    private bool _warnedNoAdvertClose;
+    private TestAdNetwork? _adverts;
     private IReadOnlyList<SolverPour>? _plan;
     private int _planStep;
 
@@ -39,6 +50,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Levels seen won since the player started.</summary>
     public int LevelsWon { get; private set; }
+
+    /// <summary>Full-screen adverts closed since the player started.</summary>
+    public int AdvertsClosed { get; private set; }
 
     protected override void OnUpdate()
     {
@@ -51,8 +65,17 @@ public sealed class AutoPlayer : Component
                 return;
             }
             _loadingSeenDone = true;
+            _adverts = Runtime.FindFirst<TestAdNetwork>();
         }
-        if (TryCloseOneTimePopup())
+        // Counted before anything else: the win popup opens in the frame the level is won.
+        NoteWin();
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return;
+        }
+        // Whatever covers the board comes first, top to bottom: a full-screen advert, the splash, a popup.
+        if (TryCloseAdvert() || IsSplashShowing() || TryAnswerPopup())
         {
             return;
         }
@@ -66,21 +89,6 @@ public sealed class AutoPlayer : Component
         if (level != _level)
         {
             StartLevel(level!);
-        }
-        if (_cooldown > 0)
-        {
-            _cooldown--;
-            return;
-        }
-        // The consent question of a first launch is answered as a player would who declines.
-        if (UIManager.Instance?.GetPopup<ConsentView>() is { } consent && consent.GameObject.ActiveInHierarchy && consent.DeclineButton is { } decline)
-        {
-            if (consent.IsAllowClick && !consent.IsHiding)
-            {
-                Log.Info("Autoplay: declining the consent question");
-                TapInterface(decline);
-                _cooldown = TAP_GAP_FRAMES;
-            }
             return;
         }
         if (_pendingTarget != null)
@@ -98,12 +106,6 @@ public sealed class AutoPlayer : Component
         }
         if (queue.IsLevelWon)
         {
-            if (!_countedWin)
-            {
-                _countedWin = true;
-                LevelsWon++;
-                Log.Info($"Autoplay: level won after {PoursMade} pours in all");
-            }
             return;
         }
         if (!IsSettled(controller, queue))
@@ -166,7 +168,21 @@ public sealed class AutoPlayer : Component
         _plan = null;
         _gaveUp = false;
         _cooldown = TAP_GAP_FRAMES;
+        _adverts ??= Runtime.FindFirst<TestAdNetwork>();
         Log.Info($"Autoplay: level {UserData.CurrentLevel} with {_bottles.Count} bottles");
+    }
+
+    private void NoteWin()
+    {
+        var controller = GameController.Instance;
+        if (_countedWin || controller == null || !_level.IsAlive() || controller.CurrentLevel != _level
+            || controller.BoxQueue is not { IsLevelWon: true })
+        {
+            return;
+        }
+        _countedWin = true;
+        LevelsWon++;
+        Log.Info($"Autoplay: level won after {PoursMade} pours in all");
     }
 
     /// <summary>Nothing is moving: no pour, no bottle on its way to a box, no box landing, no padlock opening.</summary>
@@ -280,16 +296,54 @@ public sealed class AutoPlayer : Component
         return null;
     }
 
-    // The explanation of a new obstacle and the rate request open over the board once, pausing the game; a
-    // player closes them with their own button. True while one is open (still popping in, or closing).
-    private bool TryCloseOneTimePopup()
+    // A full-screen advert takes every press while it shows. A player waits for its close button and taps it;
+    // the rewarded card is never started here, and one that shows anyway is closed the same way (no reward).
+    private bool TryCloseAdvert()
+    {
+        var adverts = _adverts;
+        if (!adverts.IsAlive() || !adverts!.IsShowingFullScreen)
+        {
+            return false;
+        }
+        if (!adverts.IsCloseShown)
+        {
+            return true;
+        }
+        var close = adverts.Transform.Find(ADVERT_CARD)?.Find(ADVERT_PANEL)?.Find(CLOSE_BUTTON);
+        if (close == null)
+        {
+            // Only a press on the button closes the advert as a player would; the card has been laid out anew.
+            if (!_warnedNoAdvertClose)
+            {
+                _warnedNoAdvertClose = true;
+                Log.Warning($"Autoplay: the advert's close button is not at {ADVERT_CARD}/{ADVERT_PANEL}/{CLOSE_BUTTON}; waiting");
+            }
+            return true;
+        }
+        Log.Info($"Autoplay: closing the {adverts.ShowingFormat} advert");
+        AdvertsClosed++;
+        TapInterface(close);
+        _cooldown = TAP_GAP_FRAMES;
+        return true;
+    }
+
+    // The splash covers the board while a level is rebuilt behind it, and until it has faded.
+    private static bool IsSplashShowing()
+    {
+        var splash = UIManager.Instance?.SplashScreen;
+        return splash.IsAlive() && splash!.GameObject.ActiveSelf;
+    }
+
+    // Only the topmost popup takes taps (a level 8 with hidden layers opens the explanation and the rate request
+    // together), and each is answered with the button a player who only wants to play on would choose. True
+    // while a popup the player knows is open, still popping in, or closing.
+    private bool TryAnswerPopup()
     {
         var parent = UIManager.Instance?.PopupParent;
         if (parent == null)
         {
             return false;
         }
-        // Only the topmost popup takes taps; a level 8 with hidden layers opens the explanation and the rate request together.
         for (var i = parent.ChildCount - 1; i >= 0; i--)
         {
             var top = parent.GetChild(i).GameObject;
@@ -297,34 +351,62 @@ public sealed class AutoPlayer : Component
             {
                 continue;
             }
-            return TapButton(top.GetComponent<UnlockView>(), "BtnGotIt") || TapButton(top.GetComponent<RateView>(), "BtnClose");
+            var popup = top.GetComponent<Popup>();
+            if (popup == null || !IsKnown(popup))
+            {
+                return false;
+            }
+            if (popup.IsAllowClick && !popup.IsHiding && ChooseButton(popup) is { } button)
+            {
+                TapInterface(button);
+                _cooldown = TAP_GAP_FRAMES;
+            }
+            return true;
         }
         return false;
     }
 
-    private bool TapButton(Popup? popup, string button)
+    private static bool IsKnown(Popup popup) =>
+        popup is ConsentView or UnlockView or RateView or WinView or LoseView or MoreLiveView;
+
+    // None while the popup is to be left as it is (a win being paid, no life and not enough coins to buy some).
+    private Transform? ChooseButton(Popup popup)
     {
-        if (popup == null || !popup.GameObject.ActiveSelf)
+        switch (popup)
         {
-            return false;
+            case ConsentView consent:
+                Log.Info("Autoplay: declining the consent question");
+                return consent.DeclineButton?.Transform;
+            case UnlockView or RateView:
+                Log.Info($"Autoplay: closing {popup.GetType().Name}");
+                return popup.Panel?.Transform.Find(popup is UnlockView ? "BtnGotIt" : CLOSE_BUTTON);
+            case WinView win:
+                // The plain continue, never the advert button: a win pays the base reward once.
+                if (win.IsClosing)
+                {
+                    return null;
+                }
+                Log.Info($"Autoplay: continuing with the plain reward of {win.CoinReward} coins");
+                return win.ContinueButton?.Transform;
+            case LoseView lose:
+                Log.Info($"Autoplay: level {UserData.CurrentLevel} lost; retrying it");
+                return lose.ReplayButton?.Transform;
+            case MoreLiveView more:
+                if (LivesManager.Lives > 0)
+                {
+                    Log.Info("Autoplay: closing the more-lives offer");
+                    return more.CloseButton?.Transform;
+                }
+                if (UserData.Coin >= MoreLiveView.LIVES_PRICE)
+                {
+                    Log.Info("Autoplay: out of lives; buying more with coins");
+                    return more.CoinButton?.Transform;
+                }
+                // A player with neither lives nor coins waits for the next life; the offer goes on counting.
+                return null;
+            default:
+                return null;
         }
-        if (_cooldown > 0)
-        {
-            _cooldown--;
-            return true;
-        }
-        var target = popup.Panel?.Transform.Find(button);
-        if (popup.IsAllowClick && target != null)
-        {
-            Log.Info($"Autoplay: closing {popup.GetType().Name}");
-            var p = target.Position;
-            var pointer = new Vector2(p.X, Runtime.ScreenSize.Y - p.Y);
-            Runtime.Input.MovePointer(pointer);
-            Runtime.Input.PointerDown(pointer);
-            Runtime.Input.PointerUp(pointer);
-            _cooldown = TAP_GAP_FRAMES;
-        }
-        return true;
     }
 
     /// <summary>Presses and releases on the bottle, as a mouse click at its place on the screen would.</summary>
@@ -343,9 +425,9 @@ public sealed class AutoPlayer : Component
     }
 
     // The interface overlay's world is the screen's pixels with y up.
-    private void TapInterface(Component element)
+    private void TapInterface(Transform element)
     {
-        var p = element.Transform.Position;
+        var p = element.Position;
         var pointer = new Vector2(p.X, Runtime.ScreenSize.Y - p.Y);
         Runtime.Input.MovePointer(pointer);
         Runtime.Input.PointerDown(pointer);
