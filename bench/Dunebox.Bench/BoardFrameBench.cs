@@ -25,6 +25,7 @@ namespace Dunebox.Bench;
 /// from the pour until the board is at rest again. Goals: no frame over 2 ms, and not one byte allocated in
 /// any frame: the completion's and the box's timed steps are pooled delayed calls.
 /// </para>
+/// Each warm-up lasts until the runtime has stopped compiling (<see cref="JitWatch"/>).
 /// Usage: <c>board [--rounds N] [--ci]</c>; <c>--ci</c> runs a few rounds after a short warm-up and allows
 /// times up to ten times their goals. Exits with 1 and a plain message when a goal is missed.
 /// </summary>
@@ -92,8 +93,9 @@ public static class BoardFrameBench
         // Warm-up rounds let the runtime compile the frame code optimised before anything is timed.
         var warmupSeconds = ci ? 0.5 : 2.0;
         var warmupClock = Stopwatch.StartNew();
+        var jit = new JitWatch();
         var warmup = 0;
-        while (warmup < 5 || warmupClock.Elapsed.TotalSeconds < warmupSeconds)
+        while (warmup < 5 || warmupClock.Elapsed.TotalSeconds < warmupSeconds || !jit.IsQuiet(warmupClock))
         {
             if (!PourRound(scene, level, null, gate)) return gate.Finish();
             warmup++;
@@ -126,9 +128,13 @@ public static class BoardFrameBench
 
         if (!Install(scene, CompletionBoard)) return 2;
         var completionRounds = Math.Max(3, rounds / 4);
-        for (var r = 0; r < 3; r++)
+        var completionWarmup = 0;
+        var completionClock = Stopwatch.StartNew();
+        jit = new JitWatch();
+        while (completionWarmup < 3 || !jit.IsQuiet(completionClock))
         {
             if (!CompletionRound(scene, null, gate)) return gate.Finish();
+            completionWarmup++;
         }
         var completions = new FrameLog(completionRounds * CompletionFrames);
         GC.Collect();
@@ -137,7 +143,7 @@ public static class BoardFrameBench
         {
             if (!CompletionRound(scene, completions, gate)) return gate.Finish();
         }
-        completions.Print($"board: a bottle completes, is corked and wrapped; {completions.Count} frames in {completionRounds} rounds after 3 warm-up rounds");
+        completions.Print($"board: a bottle completes, is corked and wrapped; {completions.Count} frames in {completionRounds} rounds after {completionWarmup} warm-up rounds");
         gate.Time("the worst frame of a completion", completions.Worst, WorstGoalMicroseconds, "µs");
         gate.NoAllocation("a completion", completions.TotalBytes, completions.FramesAllocating, completions.WorstBytes);
         return gate.Finish();
