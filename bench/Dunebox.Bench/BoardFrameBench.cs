@@ -10,10 +10,14 @@ namespace Dunebox.Bench;
 /// Two scenes on the headless host, every frame timed and its allocation counted.
 /// <para>
 /// Pours: Main level 50's fourteen bottles, rearranged so that three free bottles pour into the three empty
-/// ones at once. Each round starts the three pours in one frame (as the player's taps would), measures the
-/// 72 frames during which all three are under way (over the target, pouring, coming back), then undoes them
-/// unmeasured and waits for the board to be idle. Goals: a median under 300 µs, no frame over 2 ms (an
-/// eighth of a frame at 60 Hz, leaving the rest for drawing), and not one byte allocated in any frame.
+/// ones at once. Each round first lifts a bottle and puts it back (a tap, the lift, a tap, the way down),
+/// then starts the three pours in one frame (as the player's taps would) and measures that frame, taps
+/// included, and the 71 after it during which all three are under way (over the target, pouring, coming
+/// back); then, once they have ended, it undoes them one by one (an undo waits for a board at rest) and
+/// measures each undo's frame and the refills that follow. Goals: a median under 300 µs, no frame over 2 ms
+/// (an eighth of a frame at 60 Hz, leaving the rest for drawing), and not one byte allocated in any frame,
+/// the frames of the taps above all: a tap that lifts, pours or undoes finds its tweens and delayed calls
+/// in the pools.
 /// </para>
 /// <para>
 /// Completion: a three-bottle board where one pour fills a bottle; it is corked, bounces, jumps into its
@@ -21,12 +25,15 @@ namespace Dunebox.Bench;
 /// from the pour until the board is at rest again. Goals: no frame over 2 ms, and not one byte allocated in
 /// any frame: the completion's and the box's timed steps are pooled delayed calls.
 /// </para>
+/// Each warm-up lasts until the runtime has stopped compiling (<see cref="JitWatch"/>).
 /// Usage: <c>board [--rounds N] [--ci]</c>; <c>--ci</c> runs a few rounds after a short warm-up and allows
 /// times up to ten times their goals. Exits with 1 and a plain message when a goal is missed.
 /// </summary>
 public static class BoardFrameBench
 {
     private const int PourFrames = 72;
+    private const int LiftFrames = 12;
+    private const int UndoFrames = 32;
     private const int CompletionFrames = 330;
     private const double MedianGoalMicroseconds = 300.0;
     private const double WorstGoalMicroseconds = 2000.0;
@@ -86,29 +93,48 @@ public static class BoardFrameBench
         // Warm-up rounds let the runtime compile the frame code optimised before anything is timed.
         var warmupSeconds = ci ? 0.5 : 2.0;
         var warmupClock = Stopwatch.StartNew();
+        var jit = new JitWatch();
         var warmup = 0;
-        while (warmup < 5 || warmupClock.Elapsed.TotalSeconds < warmupSeconds)
+        while (warmup < 5 || warmupClock.Elapsed.TotalSeconds < warmupSeconds || !jit.IsQuiet(warmupClock))
         {
             if (!PourRound(scene, level, null, gate)) return gate.Finish();
             warmup++;
         }
-        var pours = new FrameLog(rounds * PourFrames);
+        var logs = new PourRoundLogs(rounds, PourFrames, LiftFrames, UndoFrames);
+        // The level's record of actions gains one a tap for as long as the level lasts, which here is every
+        // round; it doubles now and then, as any growing record does. Its room for the measured rounds is made
+        // beforehand, so a doubling cannot land in a measured tap by chance of how many warm-up rounds ran.
+        var actions = scene.Game.ListActionSequence;
+        // A round records the lift (its put-back records nothing), and a pick-up and a pour for each pour.
+        actions.EnsureCapacity(actions.Count + rounds * (1 + 2 * _pours.Length));
         GC.Collect();
         GC.WaitForPendingFinalizers();
         for (var r = 0; r < rounds; r++)
         {
-            if (!PourRound(scene, level, pours, gate)) return gate.Finish();
+            if (!PourRound(scene, level, logs, gate)) return gate.Finish();
         }
-        pours.Print($"board: {level.Bottles.Count} bottles, 3 pours under way; {pours.Count} frames in {rounds} rounds after {warmup} warm-up rounds");
-        gate.Time("the median frame of three pours", pours.Median, MedianGoalMicroseconds, "µs");
-        gate.Time("the worst frame of three pours", pours.Worst, WorstGoalMicroseconds, "µs");
-        gate.NoAllocation("three pours", pours.TotalBytes, pours.FramesAllocating, pours.WorstBytes);
+        logs.Pours.Print($"board: {level.Bottles.Count} bottles, 3 pours under way; {logs.Pours.Count} frames in {rounds} rounds after {warmup} warm-up rounds");
+        logs.Taps.Print("board: the frames the three pours start in, their six taps included");
+        logs.Lifts.Print("board: a bottle lifted and put back, its two taps included");
+        logs.Undos.Print("board: three pours undone one by one, each with its refills");
+        gate.Time("the median frame of three pours", logs.Pours.Median, MedianGoalMicroseconds, "µs");
+        gate.Time("the worst frame of three pours", logs.Pours.Worst, WorstGoalMicroseconds, "µs");
+        gate.Time("the worst frame of a lift", logs.Lifts.Worst, WorstGoalMicroseconds, "µs");
+        gate.Time("the worst frame of an undo", logs.Undos.Worst, WorstGoalMicroseconds, "µs");
+        gate.NoAllocation("three pours", logs.Pours.TotalBytes, logs.Pours.FramesAllocating, logs.Pours.WorstBytes);
+        gate.NoAllocation("the taps that start three pours", logs.Taps.TotalBytes, logs.Taps.FramesAllocating, logs.Taps.WorstBytes);
+        gate.NoAllocation("a lift and a put-back", logs.Lifts.TotalBytes, logs.Lifts.FramesAllocating, logs.Lifts.WorstBytes);
+        gate.NoAllocation("three undos", logs.Undos.TotalBytes, logs.Undos.FramesAllocating, logs.Undos.WorstBytes);
 
         if (!Install(scene, CompletionBoard)) return 2;
         var completionRounds = Math.Max(3, rounds / 4);
-        for (var r = 0; r < 3; r++)
+        var completionWarmup = 0;
+        var completionClock = Stopwatch.StartNew();
+        jit = new JitWatch();
+        while (completionWarmup < 3 || !jit.IsQuiet(completionClock))
         {
             if (!CompletionRound(scene, null, gate)) return gate.Finish();
+            completionWarmup++;
         }
         var completions = new FrameLog(completionRounds * CompletionFrames);
         GC.Collect();
@@ -117,7 +143,7 @@ public static class BoardFrameBench
         {
             if (!CompletionRound(scene, completions, gate)) return gate.Finish();
         }
-        completions.Print($"board: a bottle completes, is corked and wrapped; {completions.Count} frames in {completionRounds} rounds after 3 warm-up rounds");
+        completions.Print($"board: a bottle completes, is corked and wrapped; {completions.Count} frames in {completionRounds} rounds after {completionWarmup} warm-up rounds");
         gate.Time("the worst frame of a completion", completions.Worst, WorstGoalMicroseconds, "µs");
         gate.NoAllocation("a completion", completions.TotalBytes, completions.FramesAllocating, completions.WorstBytes);
         return gate.Finish();
@@ -134,26 +160,53 @@ public static class BoardFrameBench
         return true;
     }
 
-    // One round: three pours start together; the frames while all three run are measured; then they are undone.
-    private static bool PourRound(BoardBenchScene scene, LevelController level, FrameLog? log, BenchGate gate)
+    // One round: a bottle lifted and put back; three pours started together, measured while all three run;
+    // then, once they have ended, the three undone one by one and each undo and its refills measured.
+    private static bool PourRound(BoardBenchScene scene, LevelController level, PourRoundLogs? logs, BenchGate gate)
     {
         var game = scene.Game;
+        var lifted = level.Bottles[_pours[0].Source];
+        for (var tap = 0; tap < 2; tap++)
+        {
+            var start = FrameStart();
+            game.OnSelectBottle(lifted);
+            scene.Host.Step();
+            FrameEnd(start, logs?.Lifts);
+            for (var f = 1; f < LiftFrames; f++) Frame(scene, logs?.Lifts);
+        }
+        gate.Require(game.SelectedBottle == null && lifted.Transform.Position == lifted.OriginPos,
+            "the lifted bottle was not back in its place after its second tap");
+
+        var tapFrame = FrameStart();
         foreach (var (source, target) in _pours)
         {
             game.OnSelectBottle(level.Bottles[source]);
             game.OnSelectBottle(level.Bottles[target]);
         }
+        scene.Host.Step();
+        FrameEnd(tapFrame, logs?.Pours, logs?.Taps);
         gate.Require(game.UndoCount == _pours.Length, $"{game.UndoCount} pours started instead of {_pours.Length}");
         if (game.UndoCount != _pours.Length) return false;
 
-        for (var f = 0; f < PourFrames; f++) Frame(scene, log);
+        for (var f = 1; f < PourFrames; f++) Frame(scene, logs?.Pours);
         var stillPouring = _pours.All(p => !level.Bottles[p.Source].IsIdle());
         gate.Require(stillPouring, "a pour ended before the measured frames did");
         if (!stillPouring) return false;
 
+        // An undo waits for a board at rest, so each takes its pour back in a frame of its own, after the
+        // refills of the one before.
         scene.Host.Step(2);
-        while (game.IsEnableUndo()) game.OnUndo();
-        scene.Host.Step(40);
+        for (var undo = 0; undo < _pours.Length; undo++)
+        {
+            var undoFrame = FrameStart();
+            var undone = game.OnUndo();
+            scene.Host.Step();
+            FrameEnd(undoFrame, logs?.Undos);
+            for (var f = 1; f < UndoFrames; f++) Frame(scene, logs?.Undos);
+            var refilled = undone && !level.HasBusyBottle();
+            gate.Require(refilled, "a pour was not undone and refilled within the measured frames");
+            if (!refilled) return false;
+        }
         return true;
     }
 
@@ -165,9 +218,12 @@ public static class BoardFrameBench
         scene.Host.Step(120);
         var level = game.CurrentLevel!;
         var filled = level.Bottles[0];
+        var tapFrame = FrameStart();
         game.OnSelectBottle(level.Bottles[1]);
         game.OnSelectBottle(filled);
-        for (var f = 0; f < CompletionFrames; f++) Frame(scene, log);
+        scene.Host.Step();
+        FrameEnd(tapFrame, log);
+        for (var f = 1; f < CompletionFrames; f++) Frame(scene, log);
         // Wrapped and checked out: the bottle has been put away, and nothing on the board moves.
         var done = !filled.GameObject.ActiveSelf && level.Bottles.All(b => b.IsIdle());
         gate.Require(done, "the completed bottle was not wrapped and put away within the measured frames");
@@ -176,10 +232,19 @@ public static class BoardFrameBench
 
     private static void Frame(BoardBenchScene scene, FrameLog? log)
     {
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
+        var start = FrameStart();
         scene.Host.Step();
-        var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        log?.Add(elapsed, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        FrameEnd(start, log);
+    }
+
+    // A frame is measured from before the taps that land in it, as a player's taps are handled in their frame.
+    private static (long Bytes, long Ticks) FrameStart() => (GC.GetAllocatedBytesForCurrentThread(), Stopwatch.GetTimestamp());
+
+    private static void FrameEnd((long Bytes, long Ticks) start, FrameLog? log, FrameLog? alsoIn = null)
+    {
+        var elapsed = Stopwatch.GetElapsedTime(start.Ticks).TotalMicroseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - start.Bytes;
+        log?.Add(elapsed, bytes);
+        alsoIn?.Add(elapsed, bytes);
     }
 }

@@ -1,5 +1,4 @@
 // A bottle on the board: its slots and lock, the pour it starts, and what it tells its neighbours.
-using System.Collections;
 using Dunebox.Engine.Physics;
 
 namespace Dunebox.Game;
@@ -191,7 +190,7 @@ public sealed class BottleController : Component
         target.InsertColorBlock(data.Color, n);
         _isAnimating = true;
         _view.SetSandDropColor(data.Color);
-        StartRoutine(TransferSequence(target, n));
+        TransferSequence(target, n);
         return new TransferHistory(this, target, data.Color, n);
     }
 
@@ -275,12 +274,12 @@ public sealed class BottleController : Component
     /// <summary>Lifts the bottle (it rocks and is drawn on the highlight layer) or puts it back.</summary>
     public void OnSelect(bool isSelect) => _view.Lift(isSelect, _originPos);
 
-    /// <summary>The pour: over the target, tilt and pour, settle, come back. 1.2 s plus one frame.</summary>
-    public IEnumerator TransferSequence(BottleController target, int numbOfBlock)
+    /// <summary>Starts the pour: over the target, tilt and pour, settle, come back. 1.2 s plus one frame.</summary>
+    public void TransferSequence(BottleController target, int numbOfBlock)
     {
         var level = _links.Level;
         var middle = level.IsAlive() ? level!.Bound.Center.X : 0f;
-        return _view.Pour(target, numbOfBlock, ColorCount, _originPos, middle);
+        _view.Pour(target, numbOfBlock, ColorCount, _originPos, middle);
     }
 
     /// <summary>The cork goes in, the bottle bounces, then it is handed to the gift boxes.</summary>

@@ -1,5 +1,4 @@
 // How a bottle looks and moves: the sand shader's parameters, the fill, the lift, the pour and the completion.
-using System.Collections;
 using Dunebox.Engine.Tweening;
 
 namespace Dunebox.Game;
@@ -82,7 +81,8 @@ public sealed class BottleView
     private float _floorDistance;
     private float _raiseValue;
 
-    // Made once, so tweens of the fill, their completion, the rocking and the completion's steps build no closures per use.
+    // Made once, so tweens of the fill, their completion, the rocking and the steps of the pour and the completion
+    // build no closures per use.
     private readonly Func<float> _getFill;
     private readonly Action _hideDust;
     private readonly Action<float> _setFill;
@@ -91,6 +91,17 @@ public sealed class BottleView
     private readonly Action _corkIn;
     private readonly Action _bounce;
     private readonly Action _handOver;
+    private readonly Action _flow;
+    private readonly Action _settle;
+    private readonly Action _back;
+    private readonly Action _endPour;
+
+    // The pour under way: what its later steps need, and the delayed call of its next step.
+    private BottleController? _pourTarget;
+    private Vector3 _pourOrigin;
+    private bool _pourFlip;
+    private int _pourEnd;
+    private Tween _pourStep;
 
     internal BottleView(BottleController owner, BottleParts? parts)
     {
@@ -104,6 +115,10 @@ public sealed class BottleView
         _corkIn = CorkIn;
         _bounce = Bounce;
         _handOver = _owner.OnCorked;
+        _flow = Flow;
+        _settle = Settle;
+        _back = Back;
+        _endPour = EndPour;
     }
 
     /// <summary>Range of "_TopOffset": upright, then fully tilted.</summary>
@@ -246,50 +261,82 @@ public sealed class BottleView
     /// The pour of <paramref name="layers"/> layers from a bottle that held <paramref name="before"/>: over the
     /// target, tilt and pour, settle, come back. 1.2 s plus one frame.
     /// </summary>
-    internal IEnumerator Pour(BottleController target, int layers, int before, Vector3 originPos, float boardMiddle)
+    /// <remarks>
+    /// Each wait is a pooled delayed call rather than a routine, since a routine allocates its body and handle
+    /// in the frame of every tap that pours. Each step makes the call for the next one before it starts its own
+    /// tweens, so the call comes first in the frame those tweens end, as a routine's step came before every
+    /// tween: the settle stops the drain where it is and recounts before the target's fill ends. The calls end
+    /// on the frames the waits would, and belong to the bottle, so a new fill, its disabling or its destruction
+    /// stops the pour, as it stopped the routine.
+    /// </remarks>
+    internal void Pour(BottleController target, int layers, int before, Vector3 originPos, float boardMiddle)
     {
+        if (!_owner.IsActiveAndEnabled)
+        {
+            Log.Warning($"Bottle '{_owner.Name}' poured while inactive; its pour is not shown");
+            return;
+        }
         var t = _owner.Transform;
-        var flip = PoursToTheLeft(target.Transform.Position.X, originPos.X, boardMiddle);
-        var end = layers - before + 3;
+        _pourStep.Kill();
+        _pourTarget = target;
+        _pourOrigin = originPos;
+        _pourFlip = PoursToTheLeft(target.Transform.Position.X, originPos.X, boardMiddle);
+        _pourEnd = layers - before + 3;
+        Next(OVER_DURATION, _flow);
 
         Tweens.Kill(t);
         t.LocalRotation = 0f;
         _material?.SetFloat(FILL_AMOUNT, before * BottleController.SEGMENT);
-        _parts?.Content.TweenLocalRotate(Tilt(BottleController.MAX_SEGMENT - before, flip), OVER_DURATION);
+        _parts?.Content.TweenLocalRotate(Tilt(BottleController.MAX_SEGMENT - before, _pourFlip), OVER_DURATION);
         var over = target.Transform.Position;
-        t.TweenMove(new Vector3(over.X + (flip ? -TRANSFER_OFFSET.X : TRANSFER_OFFSET.X), over.Y + TRANSFER_OFFSET.Y, over.Z), OVER_DURATION);
-        yield return Wait.Seconds(OVER_DURATION);
+        t.TweenMove(new Vector3(over.X + (_pourFlip ? -TRANSFER_OFFSET.X : TRANSFER_OFFSET.X), over.Y + TRANSFER_OFFSET.Y, over.Z), OVER_DURATION);
+    }
 
+    // Over the target: the sand flows, the source drains and tilts further while the target fills.
+    private void Flow()
+    {
+        Next(POUR_DURATION, _settle);
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.POURING, 1f);
         if (_parts != null)
         {
             var drop = _parts.ParticleSandDrop.Transform;
             var p = drop.LocalPosition;
-            drop.LocalPosition = new Vector3(flip ? -MathF.Abs(p.X) : MathF.Abs(p.X), p.Y, p.Z);
+            drop.LocalPosition = new Vector3(_pourFlip ? -MathF.Abs(p.X) : MathF.Abs(p.X), p.Y, p.Z);
             _parts.ParticleSandDrop.Play();
-            _parts.Content.TweenLocalRotate(Tilt(end + 1, flip), POUR_DURATION).SetEase(Ease.Linear);
+            _parts.Content.TweenLocalRotate(Tilt(_pourEnd + 1, _pourFlip), POUR_DURATION).SetEase(Ease.Linear);
         }
         if (_material != null)
         {
-            Tweens.To(_getFill, _setFill, (3 - end) * BottleController.SEGMENT, POUR_DURATION).SetEase(Ease.InSine).SetTarget(_material);
+            Tweens.To(_getFill, _setFill, (3 - _pourEnd) * BottleController.SEGMENT, POUR_DURATION).SetEase(Ease.InSine).SetTarget(_material);
         }
-        _owner.OnSandFlowing(target);
-        yield return Wait.Seconds(POUR_DURATION);
+        _owner.OnSandFlowing(_pourTarget!);
+    }
 
+    // The sand has settled: the bottle recounts and goes back to its place, upright.
+    private void Settle()
+    {
+        Next(RETURN_DURATION, _back);
         _parts?.ParticleSandDrop.Stop();
-        _owner.OnSandSettled(target);
-        t.TweenMove(originPos, RETURN_DURATION);
+        _owner.OnSandSettled(_pourTarget!);
+        _owner.Transform.TweenMove(_pourOrigin, RETURN_DURATION);
         _parts?.Content.TweenLocalRotate(0f, RETURN_DURATION);
-        yield return Wait.Seconds(RETURN_DURATION);
+    }
 
-        yield return Wait.NextFrame;
+    // Back in its place; the pour ends a frame later.
+    private void Back() => Next(0f, _endPour);
 
+    private void EndPour()
+    {
+        _pourTarget = null;
         SetDrawnLayer(Configs.LAYER.DEFAULT);
         ShowMarkers(true);
         _parts?.Outline.SetActive(false);
         _parts?.TapHandler.SetLifted(false);
         _owner.OnPourEnded();
     }
+
+    // A delayed call of no length ends in the next frame, as a wait for the next frame does.
+    private void Next(float seconds, Action step) => _pourStep = Tweens.Delay(seconds, step).SetTarget(_owner);
 
     /// <summary>
     /// The cork goes in, the bottle bounces, then it is handed to the gift boxes. Each wait is a pooled delayed

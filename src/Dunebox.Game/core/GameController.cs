@@ -1,7 +1,7 @@
 // Runs the level being played: loading, taps and pours, undo, shuffle, play time and the idle hint.
-using System.Collections;
 using System.Text;
 using Dunebox.Engine.Assets;
+using Dunebox.Engine.Tweening;
 
 namespace Dunebox.Game;
 
@@ -35,15 +35,23 @@ public sealed class GameController : Singleton<GameController>
     private readonly Action<BottleController> _onSelectBottle;
     private readonly Action<BottleController> _onCompletedBottle;
     private readonly Action<bool> _onTransferSequence;
+    private readonly Action _showIdleHint;
+
+    // The idle time running out shows the hint; every tap and booster starts it again.
+    private Tween _idleTimer;
 
     /// <summary>The <see cref="Configs.ACTION"/> codes of the player's actions in this level, in order.</summary>
-    public readonly List<int> ListActionSequence = new();
+    /// <remarks>Made with room for the actions of a long level, so that a tap does not grow it.</remarks>
+    public readonly List<int> ListActionSequence = new(ACTION_ROOM);
+
+    private const int ACTION_ROOM = 512;
 
     public GameController()
     {
         _onSelectBottle = OnSelectBottle;
         _onCompletedBottle = ClearUndoProgress;
         _onTransferSequence = OnTransfer;
+        _showIdleHint = ShowIdleHint;
     }
 
     /// <summary>The level being played; none before the first load.</summary>
@@ -97,6 +105,7 @@ public sealed class GameController : Singleton<GameController>
         EventManager.OnSelectBottle.Unsubscribe(_onSelectBottle);
         EventManager.OnCompletedBottle.Unsubscribe(_onCompletedBottle);
         EventManager.OnTransferSequence.Unsubscribe(_onTransferSequence);
+        _idleTimer.Kill();
     }
 
     protected override void OnUpdate()
@@ -304,9 +313,13 @@ public sealed class GameController : Singleton<GameController>
     }
 
     /// <summary>Shows the idle hint, or hides it (and the tutorial) and restarts its timer when asked.</summary>
+    /// <remarks>
+    /// The timer is a pooled delayed call rather than a routine, since every tap restarts it and a routine
+    /// allocates its body and handle each time; it ends on the frame the wait would.
+    /// </remarks>
     public void ShowIdleSuggestion(bool isShow, bool autoRestart)
     {
-        StopAllRoutines();
+        _idleTimer.Kill();
         if (UserData.CurrentLevel == 1) return;
         var tutorial = TutorialController.Instance;
         if (isShow)
@@ -315,14 +328,10 @@ public sealed class GameController : Singleton<GameController>
             return;
         }
         tutorial?.DisableTutorial();
-        if (autoRestart && IsActiveAndEnabled) StartRoutine(CheckIdleBehavior());
+        if (autoRestart && IsActiveAndEnabled) _idleTimer = Tweens.Delay(IDLE_TIME, _showIdleHint).SetTarget(this);
     }
 
-    public IEnumerator CheckIdleBehavior()
-    {
-        yield return Wait.Seconds(IDLE_TIME);
-        ShowIdleSuggestion(true, true);
-    }
+    private void ShowIdleHint() => ShowIdleSuggestion(true, true);
 
     /// <summary>The last level number that sends its own "start_level_N" tracking event.</summary>
     public const int TRACKED_START_LEVEL_MAX = 100;

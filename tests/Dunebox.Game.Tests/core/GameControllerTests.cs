@@ -249,6 +249,28 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void The_idle_hint_comes_ten_seconds_after_the_last_tap_and_not_while_the_controller_is_off()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
+        var hand = scene.Tutorial.Hand!.GameObject;
+        scene.Step(300);
+        scene.Tap(scene.Bottle(0));
+
+        scene.Step(599);
+        Assert.False(hand.ActiveSelf);
+        scene.Step();
+        Assert.True(hand.ActiveSelf);
+
+        // A tap hides it and starts the wait again; a controller switched off meanwhile shows nothing.
+        scene.Tap(scene.Bottle(0));
+        Assert.False(hand.ActiveSelf);
+        scene.Game.GameObject.SetActive(false);
+        scene.Step(700);
+        Assert.False(hand.ActiveSelf);
+    }
+
+    [Fact]
     public void Play_time_counts_scaled_seconds_while_playing()
     {
         var scene = new BoardScene();

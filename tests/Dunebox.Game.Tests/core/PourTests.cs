@@ -158,6 +158,52 @@ public sealed class PourTests
     }
 
     [Fact]
+    public void The_source_settles_before_its_targets_fill_ends_in_the_frame_both_fall_on()
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - RED");
+        var source = scene.Bottle(0);
+        var target = scene.Bottle(1);
+        var targetBusyAtSettle = new List<bool>();
+        EventManager.OnTransfer.Subscribe(() => targetBusyAtSettle.Add(!target.IsIdle()));
+
+        scene.Pour(source, target);
+        scene.Step(BoardScene.SETTLE_FRAME);
+
+        // The fill began as the sand started to flow and lasts as long as the pour, so it ends on the settle
+        // frame too; the level judges the settled pour with the target still counted as filling.
+        Assert.Equal(new[] { true }, targetBusyAtSettle);
+        Assert.True(target.IsIdle());
+    }
+
+    [Theory]
+    // frames into the pour when the source is switched off: over the target, pouring, on the way back
+    [InlineData(10)]
+    [InlineData(BoardScene.OVER_FRAMES + 10)]
+    [InlineData(BoardScene.SETTLE_FRAME + 10)]
+    public void A_bottle_switched_off_mid_pour_runs_no_more_of_it_even_when_switched_back_on(int frames)
+    {
+        var scene = new BoardScene();
+        scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - RED");
+        var source = scene.Bottle(0);
+        var steps = new List<string>();
+        EventManager.OnTransfer.Subscribe(() => steps.Add("settled"));
+        EventManager.OnTransferSequence.Subscribe(on => { if (!on) steps.Add("ended"); });
+
+        scene.Pour(source, scene.Bottle(1));
+        scene.Step(frames);
+        var before = steps.Count;
+        var position = source.Transform.Position;
+        source.GameObject.SetActive(false);
+        scene.Step(BoardScene.TRANSFER_FRAMES);
+        source.GameObject.SetActive(true);
+        scene.Step(BoardScene.TRANSFER_FRAMES);
+
+        Assert.Equal(before, steps.Count);
+        Assert.Equal(position, source.Transform.Position);
+    }
+
+    [Fact]
     public void A_bottle_emptied_by_a_pour_drains_in_its_last_colour_and_ends_painted_as_no_sand()
     {
         var scene = new BoardScene();
