@@ -99,6 +99,7 @@ public sealed class DesktopHost
 
         display.Dispose(); // the window holds the display now
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
 
         var runtime = new Runtime(seed) { IsHeadless = false };
         // The services layer keeps its own files (remote values, the analytics log, the test adverts' settings)
@@ -108,6 +109,7 @@ public sealed class DesktopHost
         // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
         var preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), runtime.UtcNow);
         runtime.Prefs = preferences;
+        RememberedWindow.Restore(preferences);
         new RaylibAudioBackend().Install(runtime);
         EngineServices.Install(runtime);
         // The rate popup's store page opens in the player's browser; offline it is shown as a link instead.
@@ -179,6 +181,7 @@ public sealed class DesktopHost
         double seconds = clock.Elapsed.TotalSeconds;
         Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {cappedFrames} capped); "
             + $"shown frames: {frameTimes.Summary()}");
+        RememberedWindow.Remember(preferences);
         runtime.Shutdown();
         renderer.Dispose();
         Raylib.CloseWindow();

@@ -12,6 +12,7 @@ public sealed class LaunchOptions
         Usage: Dunebox [options]
 
           --help                 Show this text and exit.
+          --version              Show the program's name and version and exit.
           --data-dir DIR         Keep preferences and the log in DIR instead of the user's data folder.
           --seed N               Seed the game's random source with the integer N.
           --screenshot FILE      Save a PNG of the window to FILE (with --quit-after: just before quitting).
@@ -23,6 +24,9 @@ public sealed class LaunchOptions
         """;
 
     public bool Help { get; private set; }
+
+    /// <summary>Print the version and exit; --help wins when both are given.</summary>
+    public bool Version { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -64,9 +68,10 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (flag is "--help" or "--autoplay" or "--test-panel")
+            if (IsSwitch(flag))
             {
                 parsed.Help |= flag == "--help";
+                parsed.Version |= flag == "--version";
                 parsed.Autoplay |= flag == "--autoplay";
                 parsed.TestPanel |= flag == "--test-panel";
                 continue;
@@ -92,7 +97,10 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--help" or "--autoplay" or "--test-panel" or "--data-dir" or "--seed" or "--screenshot" or "--quit-after" or "--level";
+        IsSwitch(flag) || flag is "--data-dir" or "--seed" or "--screenshot" or "--quit-after" or "--level";
+
+    // Options that take no value.
+    private static bool IsSwitch(string flag) => flag is "--help" or "--version" or "--autoplay" or "--test-panel";
 
     private bool TrySetValue(string flag, string value, out string error)
     {

@@ -15,4 +15,10 @@ if (options.Help)
     return 0;
 }
 
+if (options.Version)
+{
+    Console.WriteLine(ProgramVersion.Line);
+    return 0;
+}
+
 return new DesktopHost(options).Run();

@@ -9,6 +9,7 @@ public sealed class LaunchOptionsTests
         Assert.True(LaunchOptions.TryParse(Array.Empty<string>(), out var options, out string error));
         Assert.Equal("", error);
         Assert.False(options.Help);
+        Assert.False(options.Version);
         Assert.False(options.Autoplay);
         Assert.False(options.TestPanel);
         Assert.Null(options.DataDir);
@@ -24,11 +25,12 @@ public sealed class LaunchOptionsTests
         string[] args =
         {
             "--autoplay", "--level", "12", "--data-dir", "/tmp/dune box", "--quit-after", "2.5",
-            "--seed", "-7", "--screenshot", "shot.png", "--help", "--test-panel",
+            "--seed", "-7", "--screenshot", "shot.png", "--help", "--test-panel", "--version",
         };
 
         Assert.True(LaunchOptions.TryParse(args, out var options, out _));
         Assert.True(options.Help);
+        Assert.True(options.Version);
         Assert.True(options.Autoplay);
         Assert.True(options.TestPanel);
         Assert.Equal("/tmp/dune box", options.DataDir);
@@ -95,6 +97,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--seed|1|--seed|2", "--seed")]
     [InlineData("--autoplay|--autoplay", "--autoplay")]
     [InlineData("--help|-h", "--help")]
+    [InlineData("--version|--version", "--version")]
+    [InlineData("--version|1", "1")]
     [InlineData("--level|2|--bogus", "--bogus")]
     public void BadCommandLinesFailNamingTheOption(string joinedArgs, string named)
     {
@@ -108,7 +112,7 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void UsageListsEveryOption()
     {
-        foreach (string flag in new[] { "--help", "--data-dir", "--seed", "--screenshot", "--quit-after", "--level", "--autoplay", "--test-panel" })
+        foreach (string flag in new[] { "--help", "--version", "--data-dir", "--seed", "--screenshot", "--quit-after", "--level", "--autoplay", "--test-panel" })
         {
             Assert.Contains(flag, LaunchOptions.Usage);
         }

@@ -32,6 +32,16 @@ public class ProgramExitTests
         Assert.Equal(string.Empty, stderr.Trim());
     }
 
+    [Fact]
+    public void VersionPrintsTheProgramsNameAndVersionAndExitsWithZero()
+    {
+        (int code, string stdout, string stderr) = RunProgram(["--version"]);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Dunebox \d+\.\d+\.\d+( \(commit [0-9a-f]{7}\))?$", stdout.Trim());
+        Assert.Equal(string.Empty, stderr.Trim());
+    }
+
     [Theory]
     [InlineData(null, "no X display: set DISPLAY or run under a virtual display")]
     [InlineData("", "no X display: set DISPLAY or run under a virtual display")]

@@ -1,5 +1,7 @@
 // The real window in a virtual display: what a short run reports when it ends, and a screenshot that fails.
+using System.Buffers.Binary;
 using System.Text.RegularExpressions;
+using Dunebox.Engine.Storage;
 
 namespace Dunebox.Desktop.Tests;
 
@@ -18,6 +20,26 @@ public class WindowRunTests
         string log = File.ReadAllText(Path.Combine(folder.Path, "dunebox.log"));
         Assert.Matches(new Regex(@"First picture drawn \d+ ms after the process started"), log);
         Assert.Matches(new Regex(@"median \d+\.\d ms, 99th percentile \d+\.\d ms, max \d+\.\d ms, \d+ over 20 ms"), log);
+    }
+
+    [WindowFact]
+    public void AWindowRememberedOffAScreenThatShrankOpensOnItAndIsRememberedThereForTheNextRun()
+    {
+        using var folder = new TempFolder();
+        string prefsFile = Path.Combine(folder.Path, "prefs.txt");
+        var prefs = new PreferenceStore(prefsFile, () => DateTime.UnixEpoch);
+        WindowPlacement.Save(prefs, new WindowRect(1500, 900, 540, 960)); // on a larger screen, or a monitor now gone
+        Assert.True(prefs.Save());
+        string shot = Path.Combine(folder.Path, "end.png");
+
+        (int code, string output) = WindowRun.Start(["--data-dir", folder.Path, "--quit-after", "2", "--screenshot", shot], "-screen 0 1024x768x24");
+
+        Assert.True(code == 0, output);
+        // Centred, and shortened to leave room for the title bar above it.
+        var expected = new WindowRect(242, 32, 540, 736);
+        Assert.Equal(expected, WindowPlacement.Load(new PreferenceStore(prefsFile, () => DateTime.UnixEpoch)));
+        byte[] png = File.ReadAllBytes(shot);
+        Assert.Equal((540, 736), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
     }
 
     [WindowFact]

@@ -14,6 +14,8 @@ namespace Dunebox.Game;
 /// Built from <see cref="Template"/>: the effect clips of <see cref="SoundBank"/> in sound-index order, an
 /// effects source and a looping music source. On waking it marks itself valid, listens for
 /// <see cref="EventManager.OnSoundChanged"/> and applies the music setting, so the music starts with the game.
+/// While the window is minimised the music holds where it is and goes on from there when the window comes
+/// back; only music this manager held is resumed, so music the game paused or stopped stays as it was.
 /// </remarks>
 public sealed class SFXManager : Singleton<SFXManager>
 {
@@ -24,6 +26,8 @@ public sealed class SFXManager : Singleton<SFXManager>
     private AudioSource? _soundAudio;
     private AudioSource? _musicAudio;
     private Action? _checkMusic;
+    private Action<bool>? _onMinimizedChanged;
+    private bool _musicHeldWhileMinimized;
 
     /// <summary>Called by <see cref="PauseAudio"/> when pausing.</summary>
     public readonly GameEvent PauseSoundFX = new();
@@ -108,8 +112,11 @@ public sealed class SFXManager : Singleton<SFXManager>
     {
         StopAllRoutines();
         if (_musicAudio == null) return;
+        _musicHeldWhileMinimized = false;
         if (UserData.IsMusic) _musicAudio.Play();
         else _musicAudio.Stop();
+        // Music turned on while the window is away waits for the player to come back.
+        if (Runtime.IsMinimized) HoldMusic();
     }
 
     /// <summary>
@@ -175,9 +182,35 @@ public sealed class SFXManager : Singleton<SFXManager>
     {
     }
 
+    protected override void OnEnable()
+    {
+        Runtime.MinimizedChanged += _onMinimizedChanged ??= OnMinimizedChanged;
+    }
+
     protected override void OnDisable()
     {
         if (_checkMusic != null) EventManager.OnSoundChanged.Unsubscribe(_checkMusic);
+        if (_onMinimizedChanged != null) Runtime.MinimizedChanged -= _onMinimizedChanged;
+    }
+
+    private void OnMinimizedChanged(bool isMinimized)
+    {
+        if (isMinimized)
+        {
+            HoldMusic();
+        }
+        else if (_musicHeldWhileMinimized)
+        {
+            _musicHeldWhileMinimized = false;
+            _musicAudio?.UnPause();
+        }
+    }
+
+    private void HoldMusic()
+    {
+        if (_musicAudio == null || !_musicAudio.IsPlaying) return;
+        _musicAudio.Pause();
+        _musicHeldWhileMinimized = true;
     }
 
     private AudioClip? ClipOf(Configs.SOUND_INDEX soundIndex)

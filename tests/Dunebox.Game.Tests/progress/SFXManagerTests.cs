@@ -154,6 +154,61 @@ public class SFXManagerTests
     }
 
     [Fact]
+    public void TheMusicHoldsWhileTheWindowIsMinimisedAndGoesOnWhereItWasWhenItComesBack()
+    {
+        var (host, sfx) = Start();
+        var music = sfx.MusicAudio!;
+        host.Step(60);
+        float before = music.Time;
+
+        host.Runtime.SetWindowState(isFocused: false, isMinimized: true);
+        Assert.False(music.IsPlaying);
+        host.Step(120);
+        Assert.Equal(before, music.Time, 3);
+
+        host.Runtime.SetWindowState(isFocused: true, isMinimized: false);
+        Assert.True(music.IsPlaying);
+        host.Step(30);
+        Assert.Equal(before + 0.5f, music.Time, 3);
+        Assert.Equal(1, MusicStarts(host));
+    }
+
+    [Fact]
+    public void ComingBackFromMinimisedStartsNoMusicThatWasNotPlaying()
+    {
+        // Music off before minimising: nothing to resume.
+        var (host, sfx) = Start(music: false);
+        host.Runtime.SetWindowState(false, true);
+        host.Runtime.SetWindowState(true, false);
+        Assert.False(sfx.MusicAudio!.IsPlaying);
+
+        // Music paused by the game itself stays paused when the window comes back.
+        UserData.IsMusic = true;
+        sfx.CheckMusic();
+        sfx.PauseAudio(true);
+        host.Runtime.SetWindowState(false, true);
+        host.Runtime.SetWindowState(true, false);
+        Assert.False(sfx.MusicAudio.IsPlaying);
+    }
+
+    [Fact]
+    public void MusicTurnedOnWhileMinimisedWaitsForTheWindowAndAManagerDisabledNoLongerListens()
+    {
+        var (host, sfx) = Start(music: false);
+        host.Runtime.SetWindowState(false, true);
+        UserData.IsMusic = true;
+        EventManager.OnSoundChanged.Raise();
+        Assert.False(sfx.MusicAudio!.IsPlaying);
+        host.Runtime.SetWindowState(true, false);
+        Assert.True(sfx.MusicAudio.IsPlaying);
+
+        sfx.Enabled = false;
+        sfx.MusicAudio.Play();
+        host.Runtime.SetWindowState(false, true);
+        Assert.True(sfx.MusicAudio.IsPlaying);
+    }
+
+    [Fact]
     public void PlayMusicFadesTheVolumeOverHalfASecondAndANewFadeReplacesTheOld()
     {
         var (host, sfx) = Start();
