@@ -1,7 +1,5 @@
 // Finds a sequence of pours that wins a level, by depth-first search over canonical boards.
-using Dunebox.Game;
-
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 /// <summary>
 /// Depth-first search with a set of visited boards. Boards that differ only by the order of interchangeable

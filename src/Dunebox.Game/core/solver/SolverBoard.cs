@@ -1,9 +1,8 @@
 // A compact model of one board for the solver: bottles as bytes under the game's slot rules, the gift-box queue and the padlocks.
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Dunebox.Game;
 
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 /// <summary>
 /// The board as the solver plays it, under the game's rules (the slot rules are the game's own,
