@@ -324,6 +324,16 @@ public sealed class LevelController : Component
         return false;
     }
 
+    /// <summary>The padlock over <paramref name="bottle"/>, or none.</summary>
+    public LockBox? PadlockOf(BottleController bottle)
+    {
+        foreach (var padlock in _lockBoxes)
+        {
+            if (padlock.IsAlive() && padlock.LockTarget == bottle) return padlock;
+        }
+        return null;
+    }
+
     /// <summary>The first advert-locked bottle still closed, for the idle hint; none when there is none.</summary>
     public Transform? GetEmptyAdBottle()
     {
