@@ -57,7 +57,7 @@ public sealed class PourHint
             _pending = false;
             return;
         }
-        if (game.IsTransfering || level.IsScanPending || !level.IsBoardAtRest()) return;
+        if (!LiveBoard.IsSettled(game, level)) return;
         _pending = false;
         Show(game, level, queue);
     }

@@ -2,12 +2,20 @@
 namespace Dunebox.Game;
 
 /// <summary>
-/// The live board as the solver sees it. Read it while nothing moves (<see cref="LevelController.IsBoardAtRest"/>):
-/// the solver's boards know no pour half done, no bottle on its way to a box and no box still dropping in.
+/// The live board as the solver sees it. Read it once it has settled (<see cref="IsSettled"/>): the solver's
+/// boards know no pour half done, no bottle on its way to a box, no box still dropping in and no padlock
+/// still opening.
 /// Bottles keep the level's index order, so a pour the solver finds names the level's own bottles.
 /// </summary>
 public static class LiveBoard
 {
+    /// <summary>
+    /// True when the board can be read: no pour under way, the loss scan done, the board at rest and every
+    /// bottle counted as free taking taps (a paid-off padlock still standing over its bottle would refuse them).
+    /// </summary>
+    public static bool IsSettled(GameController game, LevelController level) =>
+        !game.IsTransfering && !level.IsScanPending && level.IsBoardAtRest() && !level.IsPadlockOpening();
+
     /// <summary>The board of <paramref name="level"/> with the gift boxes of <paramref name="queue"/>; false, with the reason, when it cannot be read.</summary>
     public static bool TryRead(LevelController level, BoxWrapQueue queue, out SolverBoard? board, out string error)
     {
