@@ -60,6 +60,25 @@ public sealed class PourHintTests
         Assert.Null(scene.Game.PourHint.Source);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void With_a_bottle_lifted_the_hint_goes_on_from_its_source_or_puts_the_other_bottle_down(int lifted, int pointedAt)
+    {
+        var scene = new HudScene();
+        scene.Load(TWO_POURS);
+        scene.Tap(scene.Bottle(lifted));
+
+        PressH(scene);
+
+        // Bottle 1 is the source: lifted, the hand is on the target; any other bottle lifted is put down first,
+        // since a tap on the source would pour into it.
+        Assert.Equal(lifted == 1 ? scene.Bottle(1) : null, scene.Game.SelectedBottle);
+        Assert.Equal(lifted == 1, scene.Game.PourHint.IsOnTarget);
+        Assert.True(Hand.GameObject.ActiveSelf);
+        Assert.Equal(scene.Bottle(pointedAt).OriginPos, Hand.Position);
+    }
+
     [Fact]
     public void A_hint_asked_for_while_sand_pours_shows_once_the_board_is_at_rest()
     {
