@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["board"] = BoardFrameBench.Run,
     ["loadlevel"] = LoadLevelBench.Run,
     ["popup"] = PopupFrameBench.Run,
+    ["hint"] = HintBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))

@@ -13,7 +13,7 @@ internal sealed class PointerInput
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12), (Key.Z, KeyboardKey.Z),
-        (Key.U, KeyboardKey.U), (Key.S, KeyboardKey.S), (Key.R, KeyboardKey.R),
+        (Key.U, KeyboardKey.U), (Key.S, KeyboardKey.S), (Key.R, KeyboardKey.R), (Key.H, KeyboardKey.H),
     ];
 
     private readonly bool[] _down = new bool[_keys.Length];

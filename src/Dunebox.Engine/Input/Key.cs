@@ -23,4 +23,5 @@ public enum Key
     U,
     S,
     R,
+    H,
 }

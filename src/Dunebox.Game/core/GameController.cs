@@ -1,4 +1,4 @@
-// Runs the level being played: loading, taps and pours, undo, shuffle, play time and the idle hint.
+// Runs the level being played: loading, taps and pours, undo, shuffle, play time, the idle hint and the pour hint.
 using System.Text;
 using Dunebox.Engine.Assets;
 using Dunebox.Engine.Tweening;
@@ -8,7 +8,7 @@ namespace Dunebox.Game;
 /// <summary>
 /// The main scene's game controller. It loads the current level (<see cref="LoadLevel"/>), turns taps on
 /// bottles into lifting, lowering and pouring, keeps the undo history and the record of the player's
-/// actions, counts play time and shows the idle hint.
+/// actions, counts play time and shows the idle hint and, when asked, the pour hint (<see cref="PourHint"/>).
 /// </summary>
 /// <remarks>
 /// Composing the scene: <see cref="Create"/> builds the controller with its gift-box row and padlock template;
@@ -29,6 +29,7 @@ public sealed class GameController : Singleton<GameController>
     private BoxWrapQueue? _boxWrapQueue;
     private BottleController? _selectedBottle;
     private readonly Stack<TransferHistory> _transferHistory = new();
+    private readonly PourHint _pourHint = new();
     private float _timePlayLevel;
     private bool _isPlaying;
 
@@ -74,6 +75,9 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>The bottle currently lifted, if any.</summary>
     public BottleController? SelectedBottle => _selectedBottle;
 
+    /// <summary>The hint the player asks for with the H key or the hint button.</summary>
+    public PourHint PourHint => _pourHint;
+
     /// <summary>Pours that undo can take back, the latest first.</summary>
     public int UndoCount => _transferHistory.Count;
 
@@ -111,7 +115,11 @@ public sealed class GameController : Singleton<GameController>
     protected override void OnUpdate()
     {
         if (_isPlaying) _timePlayLevel += Runtime.Time.DeltaTime;
+        _pourHint.Update(this);
     }
+
+    /// <summary>Asks for the pour hint; hints are free.</summary>
+    public void RequestHint() => _pourHint.Request(this);
 
     /// <summary>Loads and starts the current level; a missing level leaves the board as it was.</summary>
     public void LoadLevel(Configs.LOAD_TYPE loadType)
@@ -184,6 +192,7 @@ public sealed class GameController : Singleton<GameController>
         var tutorial = TutorialController.Instance;
         if (tutorial != null && !tutorial.CheckTutorial(target)) return;
 
+        var hint = (_pourHint.Source, _pourHint.Target);
         ShowIdleSuggestion(false, true);
         if (_selectedBottle != null)
         {
@@ -205,6 +214,7 @@ public sealed class GameController : Singleton<GameController>
         target.OnSelect(true);
         ListActionSequence.Add((int)Configs.ACTION.CLICK_BOTTLE);
         tutorial?.CompleteStep(target, Configs.TUTORIAL_TYPE.PICKUP);
+        _pourHint.FollowLift(hint, target);
     }
 
     public void UnSelectBottle()
@@ -312,7 +322,7 @@ public sealed class GameController : Singleton<GameController>
         lockBox.InitLock(target);
     }
 
-    /// <summary>Shows the idle hint, or hides it (and the tutorial) and restarts its timer when asked.</summary>
+    /// <summary>Shows the idle hint, or hides it (and the tutorial) and restarts its timer when asked; either way the pour hint goes.</summary>
     /// <remarks>
     /// The timer is a pooled delayed call rather than a routine, since every tap restarts it and a routine
     /// allocates its body and handle each time; it ends on the frame the wait would.
@@ -320,6 +330,7 @@ public sealed class GameController : Singleton<GameController>
     public void ShowIdleSuggestion(bool isShow, bool autoRestart)
     {
         _idleTimer.Kill();
+        _pourHint.Cancel();
         if (UserData.CurrentLevel == 1) return;
         var tutorial = TutorialController.Instance;
         if (isShow)

@@ -324,6 +324,29 @@ public sealed class LevelController : Component
         return false;
     }
 
+    /// <summary>The padlock over <paramref name="bottle"/>, or none.</summary>
+    public LockBox? PadlockOf(BottleController bottle)
+    {
+        foreach (var padlock in _lockBoxes)
+        {
+            if (padlock.IsAlive() && padlock.LockTarget == bottle) return padlock;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// True while a padlock that has been paid off still stands over its bottle: the bottle takes no taps until
+    /// the padlock has let it go, though the loss scan may count it as free already.
+    /// </summary>
+    public bool IsPadlockOpening()
+    {
+        foreach (var padlock in _lockBoxes)
+        {
+            if (padlock.IsAlive() && padlock.IsHolding && padlock.RemainingCount == 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>The first advert-locked bottle still closed, for the idle hint; none when there is none.</summary>
     public Transform? GetEmptyAdBottle()
     {

@@ -125,6 +125,14 @@ public sealed class TutorialController : Singleton<TutorialController>
         _hand.GameObject.SetActive(true);
     }
 
+    /// <summary>Points the hand at a board point, with no instruction: the pour hint's source, then its target.</summary>
+    public void PointAt(Vector3 position)
+    {
+        if (_hand == null) return;
+        _hand.Position = position;
+        _hand.GameObject.SetActive(true);
+    }
+
     /// <summary>Hides the hand and the instruction and drops any steps.</summary>
     public void DisableTutorial()
     {

@@ -1,4 +1,4 @@
-// The heads-up display over the board: level title, booster buttons, settings, restart, unlock buttons, tap blocker and test panel.
+// The heads-up display over the board: level title, hint, booster buttons, settings, restart, unlock buttons, tap blocker and test panel.
 using System.Globalization;
 using Dunebox.Engine.UI;
 
@@ -16,7 +16,8 @@ namespace Dunebox.Game;
 /// heart badge (top left) and the UI manager's coin counter (top right); settings and restart at the bottom
 /// left, the undo, shuffle and extra-bottle buttons in the middle, the unlock-bottle and extra-box-slot
 /// buttons at the bottom right. The HUD also keeps <see cref="BoosterHint"/>, a board point over the shuffle
-/// button, where the idle hint points when no advert-locked bottle is closed.
+/// button, where the idle hint points when no advert-locked bottle is closed. The hint button hangs under the
+/// heart badge, beside the gift-box row; it and the H key ask for the pour hint (<see cref="PourHint"/>).
 /// </para>
 /// <para>
 /// The test panel (jump to a level, set the coins, grant infinite lives, switch to the test level set) is
@@ -36,6 +37,9 @@ public sealed class GameUI : Singleton<GameUI>
     private const float SMALL_BUTTON = 108f;
     private const float BOOSTER_SPACING = 210f;
 
+    /// <summary>The hint button's centre from the top panel's lower left corner: under the heart badge, left of the gift boxes.</summary>
+    private static readonly Vector2 HINT_BUTTON_POSITION = new(90f, -70f);
+
     private InputField? _testField;
     private InputField? _testFieldCoin;
     private InputField? _testFieldTime;
@@ -49,6 +53,7 @@ public sealed class GameUI : Singleton<GameUI>
     private RectTransform? _botElement;
     private RectTransform? _hintButton;
     private Transform? _boosterHint;
+    private readonly List<Graphic> _hits = new();
 
     private Action? _onUpdateUI;
     private Action<bool>? _onToggleInteractable;
@@ -78,6 +83,9 @@ public sealed class GameUI : Singleton<GameUI>
 
     public Button? BtnSetting { get; private set; }
 
+    /// <summary>Asks for the pour hint, as the H key does.</summary>
+    public Button? BtnHint { get; private set; }
+
     public Button? BtnRestart { get; private set; }
 
     public Button? BtnUnlockBottle { get; private set; }
@@ -105,6 +113,8 @@ public sealed class GameUI : Singleton<GameUI>
         title.MinSize = 24;
         title.MaxSize = 60;
         ui._textLevel = title;
+        ui.BtnHint = UiArt.IconButton("BtnHint", topPanel.Transform, Vector2.Zero, SMALL_BUTTON, HINT_BUTTON_POSITION, HudIconArt.Hint,
+            UiArt.HudFace, UiArt.HudRim, ui.OnClickHint);
 
         var bottom = bottomPanel.Transform;
         ui.BtnSetting = UiArt.IconButton("BtnSetting", bottom, new Vector2(0f, 0.5f), SMALL_BUTTON, new Vector2(90f, 56f), HudIconArt.Settings,
@@ -155,6 +165,14 @@ public sealed class GameUI : Singleton<GameUI>
         EventManager.OnUpdateBooster.Unsubscribe(_updateBooster ??= UpdateBooster);
     }
 
+    // The H key presses the hint button, but only when a tap on the button would reach it: a popup, the
+    // loading screen or the tap blocker over it takes the key as it would take the tap.
+    protected override void OnUpdate()
+    {
+        if (BtnHint == null || !Runtime.Input.WasKeyPressed(Key.H) || !IsTapReaching(BtnHint)) return;
+        BtnHint.Click();
+    }
+
     // The hint's board point follows the button as the board camera and the window change.
     protected override void OnLateUpdate()
     {
@@ -196,6 +214,9 @@ public sealed class GameUI : Singleton<GameUI>
         _btnShuffle?.SetActive(true);
         _btnAddBottle?.SetActive(level.IsAlive() && level!.IsRecycleAvailble());
     }
+
+    /// <summary>The pour hint: free, and found once the board has come to rest.</summary>
+    public void OnClickHint() => GameController.Instance?.RequestHint();
 
     public void OnClickSetting()
     {
@@ -335,6 +356,21 @@ public sealed class GameUI : Singleton<GameUI>
     private static string FieldText(InputField? field) => field?.Content.Trim() ?? "";
 
     private bool IsPouring() => GameController.Instance?.IsTransfering == true;
+
+    private bool IsTapReaching(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.IsInteractable()) return false;
+        // The interface overlay's world is the screen's pixels with y up; a tap's pointer has y down.
+        var p = button.Transform.Position;
+        EventSystem.For(Runtime).RaycastAll(new Vector2(p.X, Runtime.ScreenSize.Y - p.Y), _hits);
+        var hit = _hits.Count > 0 ? _hits[0].Transform : null;
+        _hits.Clear();
+        for (var t = hit; t != null; t = t.Parent)
+        {
+            if (t == button.Transform) return true;
+        }
+        return false;
+    }
 
     private static void ShowToast(string message)
     {

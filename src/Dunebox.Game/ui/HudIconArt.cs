@@ -1,4 +1,4 @@
-// The HUD's button icons drawn in code: undo, shuffle, extra bottle, settings, restart, unlock bottle and one more gift box.
+// The HUD's button icons drawn in code: undo, shuffle, extra bottle, settings, restart, unlock bottle, one more gift box and the hint.
 namespace Dunebox.Game;
 
 /// <summary>
@@ -25,6 +25,7 @@ public static class HudIconArt
     private static Sprite? _restart;
     private static Sprite? _unlockBottle;
     private static Sprite? _moreBox;
+    private static Sprite? _hint;
 
     /// <summary>An arrow curling back to the left.</summary>
     public static Sprite Undo => _undo ??= Compose("IconUndo", (p => ArcArrow(p, new Vector2(0.08f, -0.08f), 0.46f, -30f, 200f), White));
@@ -54,6 +55,12 @@ public static class HudIconArt
             MathF.Min(Circle(p, new Vector2(-0.26f, 0.56f), 0.13f), Circle(p, new Vector2(0.06f, 0.56f), 0.13f))), Gold),
         (p => Circle(p, new Vector2(0.5f, -0.48f), 0.34f), Plus),
         (p => PlusShape(p, new Vector2(0.5f, -0.48f)), White));
+
+    /// <summary>A golden light bulb on a white screw base.</summary>
+    public static Sprite Hint => _hint ??= Compose("IconHint",
+        (p => MathF.Min(Circle(p, new Vector2(0f, 0.16f), 0.46f), Box(p, new Vector2(0f, -0.26f), new Vector2(0.22f, 0.14f), 0.06f)), Gold),
+        (p => MathF.Min(Box(p, new Vector2(0f, -0.5f), new Vector2(0.2f, 0.06f), 0.04f), Box(p, new Vector2(0f, -0.66f), new Vector2(0.13f, 0.05f), 0.04f)), White),
+        (p => Arc(p, new Vector2(0f, 0.16f), 0.28f, 0.05f, 100f, 160f), White));
 
     // Each layer is drawn with its outline first, in order, so later layers lie over earlier ones.
     private static Sprite Compose(string name, params (Func<Vector2, float> Shape, Color Fill)[] layers)

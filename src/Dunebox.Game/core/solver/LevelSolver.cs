@@ -1,7 +1,5 @@
 // Finds a sequence of pours that wins a level, by depth-first search over canonical boards.
-using Dunebox.Game;
-
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 /// <summary>
 /// Depth-first search with a set of visited boards. Boards that differ only by the order of interchangeable
@@ -63,6 +61,20 @@ public sealed class LevelSolver
     {
         SolverResult result = Solve(board);
         return result.IsSolved && result.Pours.Count > 0 ? result.Pours[0] : null;
+    }
+
+    /// <summary>
+    /// The pours the search tries from <paramref name="board"/>, in the order it tries them: a plan starts with
+    /// the first of them from which it finds a win. The order follows from what the player can see only (top
+    /// colours, runs, which layers are hidden), never from the colours under hidden layers.
+    /// </summary>
+    internal static List<SolverPour> FirstPours(SolverBoard board)
+    {
+        var frame = new Frame(board);
+        Expand(frame);
+        var pours = new List<SolverPour>(frame.Count);
+        for (int i = 0; i < frame.Count; i++) pours.Add(new SolverPour(frame.Moves[i].Source, frame.Moves[i].Target));
+        return pours;
     }
 
     private List<SolverPour> Plan(int depth)

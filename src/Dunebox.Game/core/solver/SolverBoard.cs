@@ -1,9 +1,8 @@
 // A compact model of one board for the solver: bottles as bytes under the game's slot rules, the gift-box queue and the padlocks.
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Dunebox.Game;
 
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 /// <summary>
 /// The board as the solver plays it, under the game's rules (the slot rules are the game's own,
@@ -355,6 +354,52 @@ public sealed class SolverBoard
     }
 
     internal void CopyFrom(SolverBoard other) => other._state.CopyTo(_state, 0);
+
+    /// <summary>
+    /// The colours of the hidden layers still on the board, bottle by bottle, top slot first: the same order
+    /// <see cref="WithHiddenColors"/> fills them in.
+    /// </summary>
+    internal List<byte> HiddenColors()
+    {
+        var colors = new List<byte>();
+        for (int i = 0; i < _kindAt; i++)
+        {
+            if (SlotRules.IsHidden(_state[i])) colors.Add(SlotRules.ColorOf(_state[i]));
+        }
+        return colors;
+    }
+
+    /// <summary>
+    /// A copy of the board with other colours under its hidden layers, in <see cref="HiddenColors"/> order;
+    /// everything the player can see stays as it is.
+    /// </summary>
+    internal SolverBoard WithHiddenColors(IReadOnlyList<byte> colors)
+    {
+        var copy = Clone();
+        int next = 0;
+        for (int i = 0; i < _kindAt && next < colors.Count; i++)
+        {
+            if (SlotRules.IsHidden(copy._state[i])) copy._state[i] = (byte)(SlotRules.HIDDEN | colors[next++]);
+        }
+        return copy;
+    }
+
+    /// <summary>
+    /// A digest of what the player can see: the board with the colours of its hidden layers left out, the
+    /// gift boxes, the box order and the padlocks. Boards that differ only under their hidden layers share it.
+    /// </summary>
+    internal ulong VisibleDigest()
+    {
+        ulong h = 0xCBF29CE484222325UL;
+        for (int i = 0; i < _state.Length; i++)
+        {
+            byte value = i < _kindAt && SlotRules.IsHidden(_state[i]) ? SlotRules.HIDDEN : _state[i];
+            h = (h ^ value) * 0x100000001B3UL;
+        }
+        foreach (byte color in _boxOrder) h = (h ^ color) * 0x100000001B3UL;
+        foreach (byte color in _lockColor) h = (h ^ color) * 0x100000001B3UL;
+        return Avalanche(h ^ (ulong)_boxSlots);
+    }
 
     internal bool IsFree(int bottle) => _state[_kindAt + bottle] == KIND_FREE;
 

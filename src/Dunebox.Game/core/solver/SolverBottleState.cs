@@ -1,5 +1,5 @@
 // How a bottle takes part in play, as the solver sees it.
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 public enum SolverBottleState
 {

@@ -1,5 +1,5 @@
 // One pour of a plan: from which bottle into which, by index in the level's bottle order.
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 public readonly record struct SolverPour(int Source, int Target)
 {

@@ -1,5 +1,5 @@
 // What one pour did to a solver board.
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 /// <param name="Layers">Layers moved; 0 when the pour was not legal and nothing changed.</param>
 /// <param name="Completed">The target became complete and left play for the gift boxes.</param>

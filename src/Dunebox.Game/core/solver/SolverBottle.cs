@@ -1,7 +1,5 @@
 // One bottle of a live board handed to the solver: its slots (hidden colours included) and its lock state.
-using Dunebox.Game;
-
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 /// <summary>
 /// A bottle as the game has it right now. For a <see cref="SolverBottleState.PADLOCKED"/> bottle,

@@ -1,5 +1,5 @@
 // The answer of one solver search: the outcome, the plan when there is one, and how much was searched.
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 public sealed class SolverResult
 {

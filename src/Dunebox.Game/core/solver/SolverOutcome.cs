@@ -1,5 +1,5 @@
 // How a solver search ended.
-namespace Dunebox.Levels;
+namespace Dunebox.Game;
 
 public enum SolverOutcome
 {
