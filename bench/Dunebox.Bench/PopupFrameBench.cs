@@ -13,16 +13,21 @@ namespace Dunebox.Bench;
 /// popped in, so the game is paused under it. Each measured frame runs the frame loop and paints every
 /// canvas through a drawing interface that draws nothing. Prints the median and 95th percentile
 /// microseconds and the median and largest bytes per frame. Goals: a median under 500 µs and 0 bytes.
-/// Usage: <c>popup [--frames N]</c>; exits with 1 when the median frame allocated.
+/// Usage: <c>popup [--frames N] [--ci]</c>; exits with 1 when the median misses its goal or any frame allocated
+/// (<c>--ci</c> allows ten times the time goal, never a byte).
 /// </summary>
 public static class PopupFrameBench
 {
+    private const double MEDIAN_GOAL_MICROSECONDS = 500.0;
+
     public static int Run(string[] args)
     {
         var frames = 3000;
+        var ci = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0) i++;
+            else if (args[i] == "--ci") ci = true;
             else
             {
                 Console.Error.WriteLine($"popup bench: unexpected argument '{args[i]}'");
@@ -79,7 +84,10 @@ public static class PopupFrameBench
             $"popup: {scene.Game.CurrentLevel!.Bottles.Count} bottles under the HUD and the open settings popup; {frames} frames: " +
             $"median {median:0.0} µs per frame, 95th percentile {p95:0.0} µs; bytes per frame median {medianBytes}, " +
             $"largest {sortedBytes[^1]}, {bytes.Sum()} bytes in all; {draw.Calls / frames} draw calls per frame"));
-        return medianBytes == 0 ? 0 : 1;
+        var gate = new BenchGate("popup", ci);
+        gate.Time("the median frame", median, MEDIAN_GOAL_MICROSECONDS, "µs");
+        gate.NoAllocation("the frames", bytes.Sum(), bytes.Count(b => b > 0), sortedBytes[^1]);
+        return gate.Finish();
     }
 
     private static void Frame(Dunebox.Headless.HeadlessHost host, UiPainter painter, IDraw2D draw)
