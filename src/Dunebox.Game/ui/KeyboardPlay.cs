@@ -55,6 +55,10 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
 
     private static readonly Key[] Arrows = { Key.Left, Key.Right, Key.Up, Key.Down };
 
+    // Corner radius of the ring round a bottle in screen pixels, and how far its bright band lies inside the dark one in reference pixels.
+    private const float BOTTLE_RING_RADIUS = 12f;
+    private const float RING_INSET = 3f;
+
     private static readonly Color RingInk = Color.FromBytes(255, 214, 48);
     private static readonly Color RingShadow = new(0f, 0f, 0f, 0.6f);
 
@@ -68,6 +72,8 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     private bool _isRingWanted;
     private bool _pressSent;
     private RectTransform? _ring;
+    private Image? _ringShadow;
+    private Image? _ringInk;
 
     /// <summary>The bottle the ring is on while no popup is open.</summary>
     public BottleController? FocusBottle => _focusBottle;
@@ -100,8 +106,8 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         shadow.OutlineColor = RingShadow;
         shadow.RaycastTarget = false;
         var band = UiArt.Fill("Band", ring.Transform);
-        band.OffsetMin = new Vector2(3f, 3f);
-        band.OffsetMax = new Vector2(-3f, -3f);
+        band.OffsetMin = new Vector2(RING_INSET, RING_INSET);
+        band.OffsetMax = new Vector2(-RING_INSET, -RING_INSET);
         var ink = band.GameObject.AddComponent<Image>();
         ink.Color = Color.Clear;
         ink.CornerRadius = 37f;
@@ -110,6 +116,8 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         ink.RaycastTarget = false;
         ring.GameObject.SetActive(false);
         play._ring = ring;
+        play._ringShadow = shadow;
+        play._ringInk = ink;
         return play;
     }
 
@@ -170,7 +178,8 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         if (!_ring.IsAlive()) return;
         var min = Vector2.Zero;
         var max = Vector2.Zero;
-        var shown = _isRingWanted && TryRingRect(out min, out max);
+        var radius = 0f;
+        var shown = _isRingWanted && TryRingRect(out min, out max, out radius);
         if (_ring!.GameObject.ActiveSelf != shown) _ring.GameObject.SetActive(shown);
         if (!shown) return;
         // The overlay fills the interface canvas, which covers the screen with its pivot in the middle.
@@ -181,6 +190,9 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         _ring.AnchorMax = new Vector2(0.5f, 0.5f);
         _ring.SizeDelta = size / scale;
         _ring.AnchoredPosition = centre / scale;
+        // Round as what it rings is round: a pill button gets a pill, a bottle a rounded box.
+        if (_ringShadow != null) _ringShadow.CornerRadius = (radius + RING_MARGIN) / scale;
+        if (_ringInk != null) _ringInk.CornerRadius = (radius + RING_MARGIN) / scale - RING_INSET;
     }
 
     /// <summary>
@@ -295,10 +307,20 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         return camera.IsAlive() && camera!.IsActiveAndEnabled ? camera : Camera.Main;
     }
 
-    private bool TryRingRect(out Vector2 min, out Vector2 max)
+    // The rectangle to ring on the screen (pixels, y up) and the corner radius of what it rings, in pixels.
+    private bool TryRingRect(out Vector2 min, out Vector2 max, out float radius)
     {
         min = max = Vector2.Zero;
-        if (_focusPopup != null) return _focusButton.IsAlive() && _focusButton!.GameObject.ActiveInHierarchy && TryScreenRect(_focusButton, out min, out max);
+        radius = BOTTLE_RING_RADIUS;
+        if (_focusPopup != null)
+        {
+            if (!_focusButton.IsAlive() || !_focusButton!.GameObject.ActiveInHierarchy || !TryScreenRect(_focusButton, out min, out max)) return false;
+            var face = _focusButton.GameObject.GetComponent<Image>();
+            var scale = _focusButton.GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+            var size = max - min;
+            radius = face == null ? 0f : MathF.Min(face.CornerRadius * scale, MathF.Min(size.X, size.Y) * 0.5f);
+            return true;
+        }
         if (!_focusBottle.IsAlive() || !_focusBottle!.GameObject.ActiveInHierarchy) return false;
         var camera = BoardCamera();
         if (camera == null) return false;
