@@ -16,8 +16,8 @@ namespace Dunebox.Game;
 /// each left to right, by where the bottles stand); a digit beyond the bottles does nothing. The arrows
 /// move a ring over the bottles, or over the top popup's buttons while one is open, and Enter or Space tap
 /// what it rings; on a popup the ring starts at the popup's main button, so Enter there taps continue,
-/// retry or got it. Esc taps the top popup's close button (a popup without one stays), or the settings
-/// button when no popup is open. Ctrl+Z taps the undo button, with all its rules of stock and offers.
+/// retry or got it. Esc taps the close button of a full-screen advert, else of the top popup (a popup
+/// without one stays), or the settings button when no popup is open. Ctrl+Z taps the undo button, with all its rules of stock and offers.
 /// F11 asks the window to switch full screen (<see cref="WindowRequests"/>).
 /// </para>
 /// <para>
@@ -44,7 +44,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         ("Arrows", "Move the ring"),
         ("Enter, Space", "Tap what the ring shows"),
         ("Ctrl+Z", "Undo"),
-        ("Esc", "Close a popup, or open the settings"),
+        ("Esc", "Close an advert or a popup, or open the settings"),
         ("F11", "Full screen on or off"),
     };
 
@@ -144,7 +144,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
             return;
         }
 
-        if (input.WasKeyPressed(Key.Escape)) PressButton(popup != null ? popup.CloseButton : GameUI.Instance?.BtnSetting);
+        if (input.WasKeyPressed(Key.Escape)) PressButton(EscapeTarget(popup));
 
         if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
         {
@@ -204,6 +204,14 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         ArrangeBottles();
         results.Clear();
         for (var i = 0; i < _bottles.Count; i++) results.Add(_bottles[i]);
+    }
+
+    // A full-screen advert lies over everything, popups included: Esc is its close button's while it shows.
+    private Button? EscapeTarget(Popup? popup)
+    {
+        var adverts = Runtime.FindFirst<QuillonSDK.TestAdNetwork>();
+        if (adverts != null && adverts.IsShowingFullScreen) return adverts.CloseButton;
+        return popup != null ? popup.CloseButton : GameUI.Instance?.BtnSetting;
     }
 
     private static bool IsControlDown(InputState input) =>

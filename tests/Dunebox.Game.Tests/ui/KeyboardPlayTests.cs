@@ -18,12 +18,14 @@ public sealed class KeyboardPlayTests
     private static string Bottle(float x, float y) => $"bottle {x} {y} RED BLUE GREEN YELLOW";
 
     /// <summary>Holds the keys down for a frame, lets go, and runs the frame in which the press they sent arrives.</summary>
-    private static void Press(HudScene scene, params Key[] keys)
+    private static void Press(HudScene scene, params Key[] keys) => Press(scene.Host, keys);
+
+    private static void Press(Dunebox.Headless.HeadlessHost host, params Key[] keys)
     {
-        foreach (var key in keys) scene.Runtime.Input.KeyDown(key);
-        scene.Step();
-        foreach (var key in keys) scene.Runtime.Input.KeyUp(key);
-        scene.Step();
+        foreach (var key in keys) host.Runtime.Input.KeyDown(key);
+        host.Step();
+        foreach (var key in keys) host.Runtime.Input.KeyUp(key);
+        host.Step();
     }
 
     private static void WaitForPopups(HudScene scene) => scene.Step((int)MathF.Ceiling(Popup.SHOW_SECONDS * 60f) + 2);
@@ -342,6 +344,24 @@ public sealed class KeyboardPlayTests
 
         Press(scene, Key.Enter);
         Assert.True(view.IsHiding);
+    }
+
+    [Fact]
+    public void Esc_closes_a_full_screen_advert_shown_over_a_popup()
+    {
+        var s = new ResultScene(level: 4);
+        var network = Dunebox.Game.Tests.sdk.StartedAdverts.Start(s.Host);
+        KeyboardPlay.Create(s.Ui);
+        var view = s.Win();
+        s.Tap(view.ClaimButton!);
+        Assert.True(network.IsShowingFullScreen);
+
+        Press(s.Host, Key.Escape);
+
+        Assert.False(network.IsShowingFullScreen);
+        Assert.True(view.GameObject.ActiveSelf);
+        s.Host.StepSeconds(QuillonSDK.Rewarded.CANCEL_CHECK_SECONDS + 0.2);
+        Assert.Contains(QuillonSDK.Rewarded.CANCELED_TOAST, s.Toasts());
     }
 
     [Fact]
