@@ -326,7 +326,9 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
             var face = _focusButton.GameObject.GetComponent<Image>();
             var scale = _focusButton.GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
             var size = max - min;
-            radius = face == null ? 0f : MathF.Min(face.CornerRadius * scale, MathF.Min(size.X, size.Y) * 0.5f);
+            var half = MathF.Min(size.X, size.Y) * 0.5f;
+            // A pictured face (a switch) is drawn round; a drawn one says how round it is.
+            radius = face == null ? 0f : face.Sprite != null ? half : MathF.Min(face.CornerRadius * scale, half);
             return true;
         }
         if (!_focusBottle.IsAlive() || !_focusBottle!.GameObject.ActiveInHierarchy) return false;
