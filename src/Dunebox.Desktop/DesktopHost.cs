@@ -170,6 +170,12 @@ public sealed class DesktopHost
             runtime.SetWindowState(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             input.Feed(runtime.Input);
             runtime.RunFrame(delta, render);
+            // F11 in the game asks for it; the window itself is the host's.
+            if (WindowRequests.Of(runtime).TakeFullScreenToggle())
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
             frames++;
             if (!_shown && now >= START_UP_LIMIT_SECONDS)
             {

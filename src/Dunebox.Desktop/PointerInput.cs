@@ -14,6 +14,19 @@ internal sealed class PointerInput
         (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12), (Key.Z, KeyboardKey.Z),
         (Key.U, KeyboardKey.U), (Key.S, KeyboardKey.S), (Key.R, KeyboardKey.R), (Key.H, KeyboardKey.H),
+        (Key.Digit0, KeyboardKey.Zero),
+        (Key.Digit1, KeyboardKey.One),
+        (Key.Digit2, KeyboardKey.Two),
+        (Key.Digit3, KeyboardKey.Three),
+        (Key.Digit4, KeyboardKey.Four),
+        (Key.Digit5, KeyboardKey.Five),
+        (Key.Digit6, KeyboardKey.Six),
+        (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit8, KeyboardKey.Eight),
+        (Key.Digit9, KeyboardKey.Nine),
+        (Key.F11, KeyboardKey.F11),
+        (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl),
     ];
 
     private readonly bool[] _down = new bool[_keys.Length];
@@ -31,6 +44,20 @@ internal sealed class PointerInput
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             input.PointerUp(position);
+        }
+
+        // The window's queue of presses first: a key pressed and let go between two frames (a quick tap, or
+        // one sent by a tool) is down at no poll, yet it was pressed.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            int i = IndexOf((KeyboardKey)k);
+            if (i < 0 || _down[i])
+            {
+                continue;
+            }
+
+            input.KeyDown(_keys[i].Key);
+            _down[i] = true;
         }
 
         for (int i = 0; i < _keys.Length; i++)
@@ -55,5 +82,18 @@ internal sealed class PointerInput
                 input.TypeChar((char)c);
             }
         }
+    }
+
+    private static int IndexOf(KeyboardKey key)
+    {
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            if (_keys[i].Raylib == key)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

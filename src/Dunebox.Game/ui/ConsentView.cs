@@ -64,6 +64,8 @@ public sealed class ConsentView : Popup
             view.OnClickDecline);
         view._btnAccept = UiArt.TextButton("BtnAccept", content, ACCEPT, ButtonSize, new Vector2(200f, -370f), UiArt.Confirm, UiArt.ConfirmRim,
             view.OnClickAccept);
+        // Neither answer is given for the player: Enter waits for a button chosen with the arrows, and Esc does nothing.
+        view.SetKeyButtons(null, null);
         view.SetFrame(mask, panel, isPause: true);
         root.AddComponent(view);
         return root;

@@ -72,6 +72,7 @@ public static class GameScenes
         }
         TutorialController.Create().SetBoosterHint(hud.BoosterHint);
         new GameObject("ReviewDemo").AddComponent<ReviewDemo>();
+        KeyboardPlay.Create(ui);
     }
 
     // A rewarded advert through the advert layer; without one the answer is no.

@@ -201,7 +201,7 @@ public sealed class GetView : Popup
         var view = new GetView();
         var content = panel.Transform;
         UiArt.Header(content, PanelSize.X, TITLE);
-        UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
+        var close = UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
 
         var iconRect = UiArt.Place(UiArt.Node("Icon", content), new Vector2(0.5f, 0.5f), new Vector2(BoosterArt.SIZE), new Vector2(0f, 170f));
         var icon = iconRect.GameObject.AddComponent<Image>();
@@ -237,6 +237,7 @@ public sealed class GetView : Popup
         view._frameButton = frame.GameObject;
         view._btnCoin = coinButton;
         view._btnReward = rewardButton;
+        view.SetKeyButtons(coinButton, close);
         view.SetFrame(mask, panel, isPause: true);
         root.AddComponent(view);
         return root;

@@ -81,6 +81,7 @@ public sealed class LoseView : Popup
         message.MinSize = 28;
         message.MaxSize = (int)UiArt.BODY_SIZE;
         view._btnReplay = LifeButton(content, RETRY_LABEL, new Vector2(0f, -330f), view.OnClickReplay);
+        view.SetKeyButtons(view._btnReplay, null);
         view.SetFrame(mask, panel, isPause: true);
         root.AddComponent(view);
         return root;

@@ -29,7 +29,6 @@ public sealed class MoreLiveView : Popup
     private GameObject? _btnFrame;
     private Button? _btnCoin;
     private Button? _btnReward;
-    private Button? _btnClose;
     private Text? _txtPrice;
     private readonly int _coin = LIVES_PRICE;
     private readonly Action _onTimeOut;
@@ -47,8 +46,6 @@ public sealed class MoreLiveView : Popup
     public Button? CoinButton => _btnCoin;
 
     public Button? RewardButton => _btnReward;
-
-    public Button? CloseButton => _btnClose;
 
     /// <summary>The price as the coin button shows it.</summary>
     public Text? TxtPrice => _txtPrice;
@@ -153,7 +150,7 @@ public sealed class MoreLiveView : Popup
         var view = new MoreLiveView();
         var content = panel.Transform;
         UiArt.Header(content, PanelSize.X, TITLE);
-        view._btnClose = UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
+        var close = UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
 
         var heartRect = UiArt.Place(UiArt.Node("Heart", content), new Vector2(0.5f, 0.5f), new Vector2(260f), new Vector2(0f, 210f));
         var heart = heartRect.GameObject.AddComponent<Image>();
@@ -186,6 +183,7 @@ public sealed class MoreLiveView : Popup
         LivesBadge(rewardButton, REWARD_LABEL, new Vector2(0f, 40f));
         UiArt.AdBadge(rewardButton, 72f, new Vector2(0f, -45f));
 
+        view.SetKeyButtons(view._btnCoin, close);
         view.SetFrame(mask, panel, isPause: false);
         root.AddComponent(view);
         return root;

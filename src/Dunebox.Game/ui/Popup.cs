@@ -56,6 +56,22 @@ public abstract class Popup : Component
     /// <summary>The popup's content, scaled and faded by the animations.</summary>
     public CanvasGroup? Panel => _panel;
 
+    /// <summary>
+    /// The button Enter taps while the keyboard has chosen no other (continue, retry, got it); none for a
+    /// popup whose question has no answer given for the player.
+    /// </summary>
+    public Button? MainButton { get; private set; }
+
+    /// <summary>The button Esc taps: the one that closes the popup; none for a popup that must be answered.</summary>
+    public Button? CloseButton { get; private set; }
+
+    /// <summary>What the popup's template sets: which of its buttons the keyboard's Enter and Esc tap.</summary>
+    internal void SetKeyButtons(Button? main, Button? close)
+    {
+        MainButton = main;
+        CloseButton = close;
+    }
+
     /// <summary>What the popup's template sets: the dimming picture, the panel, and how the popup shows.</summary>
     internal void SetFrame(Image mask, CanvasGroup panel, bool isPause = false, float targetAlpha = DEFAULT_TARGET_ALPHA, float targetScale = 1f)
     {

@@ -19,5 +19,6 @@ public static class PopupAssets
         store.Register(PathOf<ReplayView>(), ReplayView.Template);
         store.Register(PathOf<MoreLiveView>(), MoreLiveView.Template);
         store.Register(PathOf<ConsentView>(), ConsentView.Template);
+        store.Register(PathOf<KeysView>(), KeysView.Template);
     }
 }

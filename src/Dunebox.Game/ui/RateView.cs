@@ -48,7 +48,7 @@ public sealed class RateView : Popup
         var view = new RateView();
         var content = panel.Transform;
         UiArt.Header(content, PanelSize.X, TITLE);
-        UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
+        var close = UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
 
         const float starSize = 130f;
         for (var i = 0; i < STARS; i++)
@@ -67,8 +67,9 @@ public sealed class RateView : Popup
         message.MinSize = 30;
         message.MaxSize = (int)UiArt.BODY_SIZE;
 
-        UiArt.TextButton("BtnRate", content, BUTTON_LABEL, new Vector2(420f, 150f), new Vector2(0f, -300f), UiArt.Confirm, UiArt.ConfirmRim, view.OnCLickYes);
+        var rate = UiArt.TextButton("BtnRate", content, BUTTON_LABEL, new Vector2(420f, 150f), new Vector2(0f, -300f), UiArt.Confirm, UiArt.ConfirmRim, view.OnCLickYes);
 
+        view.SetKeyButtons(rate, close);
         view.SetFrame(mask, panel, isPause: true);
         root.AddComponent(view);
         return root;

@@ -19,14 +19,11 @@ public sealed class ReplayView : Popup
     private static readonly Vector2 PanelSize = new(860f, 720f);
 
     private Button? _btnReplay;
-    private Button? _btnClose;
 
     /// <summary>The replay popup as its asset builds it.</summary>
     public static readonly Prefab Template = new(nameof(ReplayView), Build);
 
     public Button? ReplayButton => _btnReplay;
-
-    public Button? CloseButton => _btnClose;
 
     /// <summary>The close button: back to the level.</summary>
     public void OnClickClose()
@@ -58,10 +55,11 @@ public sealed class ReplayView : Popup
         var view = new ReplayView();
         var content = panel.Transform;
         UiArt.Header(content, PanelSize.X, TITLE);
-        view._btnClose = UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
+        var close = UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
         var message = UiArt.Label("Message", content, MESSAGE, UiArt.BODY_SIZE, UiArt.Ink, new Vector2(PanelSize.X - 140f, 220f), new Vector2(0f, 20f));
         message.Wrap = true;
         view._btnReplay = LoseView.LifeButton(content, RESTART_LABEL, new Vector2(0f, -220f), view.OnClickReplay);
+        view.SetKeyButtons(view._btnReplay, close);
         view.SetFrame(mask, panel, isPause: true);
         root.AddComponent(view);
         return root;

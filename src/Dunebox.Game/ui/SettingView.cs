@@ -13,6 +13,8 @@ public sealed class SettingView : Popup
 
     public const string PRIVACY = "Privacy";
 
+    public const string KEYS = "Keys";
+
     private static readonly Vector2 PanelSize = new(860f, 1100f);
 
     // Each switch's setting and the words beside it, top to bottom.
@@ -47,6 +49,12 @@ public sealed class SettingView : Popup
         if (IsAllowClick) UIManager.Instance?.ShowConsentView(null);
     }
 
+    /// <summary>Opens the list of keys over the settings; ignored while the settings animate.</summary>
+    public void OnClickKeys()
+    {
+        if (IsAllowClick) UIManager.Instance?.ShowKeysView();
+    }
+
     /// <summary>Closes the popup with a fade; ignored while it animates.</summary>
     public void OnClickClose()
     {
@@ -59,7 +67,11 @@ public sealed class SettingView : Popup
         var view = new SettingView();
         var content = panel.Transform;
         UiArt.Header(content, PanelSize.X, TITLE);
-        UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
+        var close = UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
+        // The keyboard's keys: a small entry in the corner across from the close button, opening their list.
+        var keys = UiArt.TextButton("BtnKeys", content, KEYS, new Vector2(200f, 100f), Vector2.Zero, UiArt.HudFace, UiArt.HudRim, view.OnClickKeys);
+        UiArt.Place(RectTransform.Of(keys.GameObject), new Vector2(0f, 1f), new Vector2(200f, 100f), new Vector2(80f, -40f));
+        view.SetKeyButtons(null, close);
 
         var buttons = new SettingButton[Rows.Length];
         for (var i = 0; i < Rows.Length; i++)

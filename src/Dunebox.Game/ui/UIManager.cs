@@ -165,6 +165,9 @@ public sealed class UIManager : Singleton<UIManager>
         popup?.SetUpSettingPopup();
     }
 
+    /// <summary>Opens the list of keys over the settings.</summary>
+    public void ShowKeysView() => Open<KeysView>(Configs.SOUND_INDEX.POPUP);
+
     // ---- offers and explanations ---------------------------------------------------------------
 
     /// <summary>

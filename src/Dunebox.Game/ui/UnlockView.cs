@@ -89,10 +89,12 @@ public sealed class UnlockView : Popup
         explanation.MinSize = 30;
         explanation.MaxSize = (int)UiArt.BODY_SIZE;
 
-        UiArt.TextButton("BtnGotIt", content, BUTTON_LABEL, new Vector2(420f, 150f), new Vector2(0f, -430f), UiArt.Confirm, UiArt.ConfirmRim, view.OnClickGotIt);
+        var gotIt = UiArt.TextButton("BtnGotIt", content, BUTTON_LABEL, new Vector2(420f, 150f), new Vector2(0f, -430f), UiArt.Confirm, UiArt.ConfirmRim, view.OnClickGotIt);
 
         view._txtTitle = title;
         view._txtBoxView = explanation;
+        // The page only explains: closing it is getting it.
+        view.SetKeyButtons(gotIt, gotIt);
         view.SetFrame(mask, panel, isPause: true);
         root.AddComponent(view);
         return root;

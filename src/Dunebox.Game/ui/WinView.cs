@@ -219,6 +219,7 @@ public sealed class WinView : Popup
         view._btnNext = UiArt.TextButton("BtnNext", frame.Transform, NEXT_LABEL, buttonSize, new Vector2(200f, -350f), UiArt.Confirm,
             UiArt.ConfirmRim, view.OnClickNextLevel);
 
+        view.SetKeyButtons(view._btnNext, null);
         view.SetFrame(mask, panel, isPause: false);
         root.AddComponent(view);
         return root;

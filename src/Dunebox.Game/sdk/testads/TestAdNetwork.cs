@@ -94,6 +94,9 @@ public sealed class TestAdNetwork : Component
     /// <summary>Whether the player can close the full-screen advert now.</summary>
     public bool IsCloseShown => _closeButton.IsAlive() && _closeButton!.ActiveSelf && _shown != null;
 
+    /// <summary>The full-screen advert's close button, which the keyboard's Esc taps.</summary>
+    public Button? CloseButton => _closeButton.IsAlive() ? _closeButton!.GetComponent<Button>() : null;
+
     /// <summary>Whether the banner strip is drawn now.</summary>
     public bool IsBannerOnScreen => _banner.IsAlive() && _banner!.ActiveSelf;
 

@@ -1,0 +1,391 @@
+// Keyboard play: digits pick bottles in reading order, arrows move the ring, Enter and Esc on every popup, Ctrl+Z as the undo button, and keys refused where taps are.
+using System.Numerics;
+using Dunebox.Engine;
+using Dunebox.Engine.Devices;
+using Dunebox.Engine.UI;
+using Dunebox.Game.Tests.core;
+
+namespace Dunebox.Game.Tests.ui;
+
+public sealed class KeyboardPlayTests
+{
+    private static readonly Key[] DigitKeys =
+    {
+        Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.Digit0,
+    };
+
+    // Full bottles with different tops: a tap on another one never pours, it lifts that one instead.
+    private static string Bottle(float x, float y) => $"bottle {x} {y} RED BLUE GREEN YELLOW";
+
+    /// <summary>Holds the keys down for a frame, lets go, and runs the frame in which the press they sent arrives.</summary>
+    private static void Press(HudScene scene, params Key[] keys) => Press(scene.Host, keys);
+
+    private static void Press(Dunebox.Headless.HeadlessHost host, params Key[] keys)
+    {
+        foreach (var key in keys) host.Runtime.Input.KeyDown(key);
+        host.Step();
+        foreach (var key in keys) host.Runtime.Input.KeyUp(key);
+        host.Step();
+    }
+
+    private static void WaitForPopups(HudScene scene) => scene.Step((int)MathF.Ceiling(Popup.SHOW_SECONDS * 60f) + 2);
+
+    [Theory]
+    // bottles as "x y" in file order; the file index of each bottle in reading order
+    [InlineData(new[] { "4 0", "-4 0", "0 0" }, new[] { 1, 2, 0 })]
+    // a bottle set a little higher or lower stays in its row
+    [InlineData(new[] { "4 0.5", "-4 0", "0 -0.5" }, new[] { 1, 2, 0 })]
+    [InlineData(new[] { "2 -4.25", "-2 -4.25", "6 4.25", "-6 4.25", "2 4.25", "-2 4.25" }, new[] { 3, 5, 4, 2, 1, 0 })]
+    [InlineData(new[] { "0 -8.5", "-4 0", "4 8.5", "4 0", "-4 8.5", "4 -8.5", "0 8.5" }, new[] { 4, 6, 2, 1, 3, 0, 5 })]
+    public void Digits_tap_the_bottles_in_reading_order_rows_top_to_bottom_each_left_to_right(string[] places, int[] expected)
+    {
+        var scene = new HudScene();
+        var level = scene.Load(places.Select(p => Bottle(float.Parse(p.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture),
+            float.Parse(p.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture))).ToArray());
+        var order = new List<BottleController>();
+        KeyboardPlay.Instance!.GetBottlesInReadingOrder(order);
+        Assert.Equal(expected.Select(i => level.Bottles[i]), order);
+
+        for (var k = 0; k < expected.Length; k++)
+        {
+            Press(scene, DigitKeys[k]);
+            Assert.Same(level.Bottles[expected[k]], scene.Game.SelectedBottle);
+            Assert.Same(level.Bottles[expected[k]], KeyboardPlay.Instance.FocusBottle);
+            scene.Step(30);
+        }
+    }
+
+    [Fact]
+    public void A_digit_beyond_the_bottles_on_the_board_taps_nothing()
+    {
+        var scene = new HudScene();
+        scene.Load(Bottle(-4, 0), Bottle(0, 0), Bottle(4, 0));
+
+        foreach (var key in DigitKeys.Skip(3))
+        {
+            Press(scene, key);
+            Assert.Null(scene.Game.SelectedBottle);
+            Assert.False(scene.Runtime.Input.WasPressedThisFrame);
+        }
+        Assert.Null(KeyboardPlay.Instance!.FocusBottle);
+        Assert.False(KeyboardPlay.Instance.IsRingShown);
+    }
+
+    [Fact]
+    public void Arrows_move_the_ring_over_the_bottles_and_Enter_or_Space_taps_the_ringed_bottle()
+    {
+        var scene = new HudScene();
+        // Two rows: three on top, two below.
+        var level = scene.Load(Bottle(-4, 4.25f), Bottle(0, 4.25f), Bottle(4, 4.25f), Bottle(-2, -4.25f), Bottle(2, -4.25f));
+        var play = KeyboardPlay.Instance!;
+
+        Press(scene, Key.Right);
+        Assert.Same(level.Bottles[0], play.FocusBottle);
+        Assert.True(play.IsRingShown);
+        Assert.Null(scene.Game.SelectedBottle);
+
+        Press(scene, Key.Right);
+        Press(scene, Key.Right);
+        Assert.Same(level.Bottles[2], play.FocusBottle);
+        Press(scene, Key.Down);
+        Assert.Same(level.Bottles[4], play.FocusBottle);
+        Press(scene, Key.Down);
+        Assert.Same(level.Bottles[4], play.FocusBottle);
+        Press(scene, Key.Right);
+        Assert.Same(level.Bottles[0], play.FocusBottle);
+        Press(scene, Key.Left);
+        Assert.Same(level.Bottles[4], play.FocusBottle);
+        Press(scene, Key.Left);
+        Press(scene, Key.Up);
+        Assert.Same(level.Bottles[0], play.FocusBottle);
+
+        Press(scene, Key.Enter);
+        Assert.Same(level.Bottles[0], scene.Game.SelectedBottle);
+        scene.Step(30);
+        Press(scene, Key.Space);
+        Assert.Null(scene.Game.SelectedBottle);
+
+        // The ring stands around the ringed bottle's glass as drawn.
+        var camera = Camera.Main!;
+        var bounds = level.Bottles[0].GetBounds();
+        var centre = camera.WorldToScreenPoint(bounds.Center);
+        var ring = play.Ring!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ring.GetWorldCorners(corners);
+        Assert.Equal(centre.X, (corners[0].X + corners[2].X) * 0.5f, 1f);
+        Assert.Equal(centre.Y, (corners[0].Y + corners[2].Y) * 0.5f, 1f);
+        var low = camera.WorldToScreenPoint(bounds.Min);
+        var high = camera.WorldToScreenPoint(bounds.Max);
+        Assert.Equal(high.X - low.X + 2f * KeyboardPlay.RING_MARGIN, corners[2].X - corners[0].X, 1f);
+        Assert.Equal(high.Y - low.Y + 2f * KeyboardPlay.RING_MARGIN, corners[2].Y - corners[0].Y, 1f);
+
+        // A press of the pointer puts the ring away until the next key.
+        scene.Tap(scene.Bottle(1));
+        Assert.False(play.IsRingShown);
+    }
+
+    public static TheoryData<string, string?, string?> PopupKeys => new()
+    {
+        // popup; the button Enter taps when it opens; the button Esc taps (null: none)
+        { nameof(SettingView), null, "BtnClose" },
+        { nameof(KeysView), "BtnGotIt", "BtnClose" },
+        { nameof(GetView), "BtnCoin", "BtnClose" },
+        { nameof(UnlockView), "BtnGotIt", "BtnGotIt" },
+        { nameof(RateView), "BtnRate", "BtnClose" },
+        { nameof(WinView), "BtnNext", null },
+        { nameof(LoseView), "Btn" + LoseView.RETRY_LABEL, null },
+        { nameof(ReplayView), "Btn" + ReplayView.RESTART_LABEL, "BtnClose" },
+        { nameof(MoreLiveView), "BtnCoin", "BtnClose" },
+        { nameof(ConsentView), null, null },
+    };
+
+    private static Popup Open(HudScene scene, string popup)
+    {
+        var ui = scene.Ui;
+        switch (popup)
+        {
+            case nameof(SettingView): ui.ShowSettingView(); break;
+            case nameof(KeysView): ui.ShowKeysView(); break;
+            case nameof(GetView): ui.ShowGetView(Configs.BOOSTER_TYPE.UNDO, null); break;
+            case nameof(UnlockView): ui.ShowUnlockView(Configs.TYPE_UNLOCK.BOX); break;
+            case nameof(RateView): ui.ShowRateView(); break;
+            case nameof(WinView): ui.ShowWinView(); break;
+            case nameof(LoseView): ui.ShowLoseView(); break;
+            case nameof(ReplayView): ui.ShowReplayView(); break;
+            case nameof(MoreLiveView): ui.ShowMoreLiveView(); break;
+            case nameof(ConsentView): ui.ShowConsentView(null); break;
+        }
+        WaitForPopups(scene);
+        var shown = ui.PopupParent!.GetChild(ui.PopupParent.ChildCount - 1).GameObject.GetComponent<Popup>()!;
+        Assert.Equal(popup, shown.GetType().Name);
+        Assert.True(shown.IsAllowClick);
+        return shown;
+    }
+
+    [Theory]
+    [MemberData(nameof(PopupKeys))]
+    public void Esc_taps_the_top_popups_close_button_and_Enter_its_main_button(string name, string? main, string? close)
+    {
+        var scene = new HudScene();
+        scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
+        var popup = Open(scene, name);
+        var taps = new List<string>();
+        var buttons = new List<Button>();
+        popup.GameObject.GetComponentsInChildren(buttons, true);
+        foreach (var button in buttons) button.OnClick.Add(() => taps.Add(button.Name));
+
+        Press(scene, Key.Escape);
+        Assert.Equal(close == null ? Array.Empty<string>() : new[] { close }, taps);
+        Assert.Equal(close != null, popup.IsHiding);
+        // Esc on a popup is that popup's, never the settings'.
+        if (name != nameof(SettingView)) Assert.Null(scene.Ui.GetPopup<SettingView>());
+
+        scene.Step(30);
+        taps.Clear();
+        if (!popup.GameObject.ActiveSelf) Open(scene, name);
+        Assert.Equal(main, KeyboardPlay.Instance!.FocusButton?.Name);
+        Press(scene, Key.Enter);
+        Assert.Equal(main == null ? Array.Empty<string>() : new[] { main }, taps);
+    }
+
+    [Fact]
+    public void Esc_with_no_popup_open_taps_the_settings_button_and_the_settings_close_again_on_Esc()
+    {
+        var scene = new HudScene();
+        scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
+
+        Press(scene, Key.Escape);
+        var settings = scene.Ui.GetPopup<SettingView>();
+        Assert.True(settings is { GameObject.ActiveSelf: true });
+
+        WaitForPopups(scene);
+        Press(scene, Key.Escape);
+        scene.Step(30);
+        Assert.False(settings!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_a_popup_the_arrows_ring_its_buttons_in_reading_order_and_Enter_taps_the_ringed_one()
+    {
+        var scene = new HudScene();
+        scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
+        var consent = (ConsentView)Open(scene, nameof(ConsentView));
+        var play = KeyboardPlay.Instance!;
+        var answers = new List<bool>();
+        consent.SetData(answers.Add);
+
+        // No answer is chosen for the player: Enter waits for the arrows.
+        Assert.Null(play.FocusButton);
+        Press(scene, Key.Enter);
+        Assert.Null(play.FocusButton);
+        Assert.False(play.IsRingShown);
+        Assert.False(consent.IsHiding);
+
+        Press(scene, Key.Right);
+        Assert.Same(consent.DeclineButton, play.FocusButton);
+        Assert.True(play.IsRingShown);
+        Press(scene, Key.Right);
+        Assert.Same(consent.AcceptButton, play.FocusButton);
+        Press(scene, Key.Right);
+        Assert.Same(consent.DeclineButton, play.FocusButton);
+        Press(scene, Key.Enter);
+        scene.Step(30);
+        Assert.Equal(new[] { false }, answers);
+        Assert.False(consent.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_settings_Keys_entry_opens_the_list_of_keys_over_the_settings()
+    {
+        var scene = new HudScene();
+        scene.Ui.ShowSettingView();
+        WaitForPopups(scene);
+        var buttons = new List<Button>();
+        scene.Ui.GetPopup<SettingView>()!.GameObject.GetComponentsInChildren(buttons, false);
+
+        scene.Tap(buttons.Single(b => b.Name == "BtnKeys"));
+        WaitForPopups(scene);
+
+        var keys = scene.Ui.GetPopup<KeysView>()!;
+        Assert.True(keys.GameObject.ActiveSelf);
+        var texts = new List<Text>();
+        keys.GameObject.GetComponentsInChildren(texts, false);
+        foreach (var (key, action) in KeyboardPlay.KeyList)
+        {
+            Assert.Contains(texts, t => t.Content == key);
+            Assert.Contains(texts, t => t.Content == action);
+        }
+    }
+
+    [Theory]
+    // stock of undos; whether a pour was made first; the board's top bottle after Ctrl+Z; stock after; whether the offer opened
+    [InlineData(2, true, "- - RED RED", 1, false)]
+    [InlineData(0, true, "- - - -", 0, true)]
+    [InlineData(2, false, "- - RED RED", 2, false)]
+    public void Ctrl_Z_taps_the_undo_button_with_its_stock_and_offer_rules(int stock, bool pour, string after, int stockAfter, bool offered)
+    {
+        var scene = new HudScene(level: 5);
+        scene.Load("bottle -4 0 - - RED RED", "bottle 0 0 - - - -", "bottle 4 0 - - BLUE BLUE");
+        if (pour)
+        {
+            scene.Pour(scene.Bottle(0), scene.Bottle(1));
+            scene.Step(BoardScene.TRANSFER_FRAMES + BoardScene.FILL_FRAMES);
+        }
+        UserData.SetBoosterUseCount(Configs.BOOSTER_TYPE.UNDO, stock);
+
+        // Z alone is no undo.
+        Press(scene, Key.Z);
+        Assert.Equal(pour ? "- - - -" : "- - RED RED", HudScene.Slots(scene.Bottle(0)));
+
+        Press(scene, Key.LeftControl, Key.Z);
+
+        Assert.Equal(after, HudScene.Slots(scene.Bottle(0)));
+        Assert.Equal(stockAfter, UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.UNDO));
+        Assert.Equal(offered, scene.Ui.GetPopup<GetView>() is { GameObject.ActiveSelf: true });
+    }
+
+    [Fact]
+    public void Ctrl_Z_on_level_1_where_the_booster_area_is_hidden_does_nothing()
+    {
+        var scene = new HudScene(level: 1);
+        UserData.SetBoosterUseCount(Configs.BOOSTER_TYPE.UNDO, 2);
+
+        Press(scene, Key.RightControl, Key.Z);
+
+        Assert.False(scene.Runtime.Input.WasPressedThisFrame);
+        Assert.Equal(2, UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.UNDO));
+        Assert.Null(scene.Ui.GetPopup<GetView>());
+    }
+
+    [Fact]
+    public void A_digit_is_refused_where_a_tap_is_by_the_tutorials_step()
+    {
+        var scene = new HudScene(level: 1);
+        var level = scene.Level;
+        var step = TutorialController.Instance!.CurrentStep!;
+        var order = new List<BottleController>();
+        KeyboardPlay.Instance!.GetBottlesInReadingOrder(order);
+        var wanted = order.IndexOf(step.Target!);
+        var other = wanted == 0 ? 1 : 0;
+
+        Press(scene, DigitKeys[other]);
+        Assert.Null(scene.Game.SelectedBottle);
+
+        Press(scene, DigitKeys[wanted]);
+        Assert.Same(step.Target, scene.Game.SelectedBottle);
+        Assert.Contains(step.Target, level.Bottles);
+    }
+
+    [Fact]
+    public void Keys_are_refused_where_taps_are_by_the_tap_blocker()
+    {
+        var scene = new HudScene();
+        scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
+        EventManager.OnToggleInteractable.Raise(false);
+
+        Press(scene, Key.Digit1);
+        Assert.Null(scene.Game.SelectedBottle);
+        Press(scene, Key.Escape);
+        Assert.Null(scene.Ui.GetPopup<SettingView>());
+    }
+
+    [Fact]
+    public void Enter_is_refused_by_a_popups_click_guard_while_it_pops_in()
+    {
+        var scene = new HudScene();
+        scene.Ui.ShowUnlockView(Configs.TYPE_UNLOCK.BOX);
+        var view = scene.Ui.GetPopup<UnlockView>()!;
+
+        Press(scene, Key.Enter);
+        Assert.False(view.IsAllowClick);
+        WaitForPopups(scene);
+        Assert.True(view.GameObject.ActiveSelf);
+        Assert.False(view.IsHiding);
+
+        Press(scene, Key.Enter);
+        Assert.True(view.IsHiding);
+    }
+
+    [Fact]
+    public void Esc_closes_a_full_screen_advert_shown_over_a_popup()
+    {
+        var s = new ResultScene(level: 4);
+        var network = Dunebox.Game.Tests.sdk.StartedAdverts.Start(s.Host);
+        KeyboardPlay.Create(s.Ui);
+        var view = s.Win();
+        s.Tap(view.ClaimButton!);
+        Assert.True(network.IsShowingFullScreen);
+
+        Press(s.Host, Key.Escape);
+
+        Assert.False(network.IsShowingFullScreen);
+        Assert.True(view.GameObject.ActiveSelf);
+        s.Host.StepSeconds(QuillonSDK.Rewarded.CANCEL_CHECK_SECONDS + 0.2);
+        Assert.Contains(QuillonSDK.Rewarded.CANCELED_TOAST, s.Toasts());
+    }
+
+    [Fact]
+    public void F11_asks_the_window_to_switch_full_screen_once_per_press()
+    {
+        var scene = new HudScene();
+        var window = WindowRequests.Of(scene.Runtime);
+
+        Press(scene, Key.F11);
+        Assert.True(window.TakeFullScreenToggle());
+        Assert.False(window.TakeFullScreenToggle());
+    }
+
+    [Fact]
+    public void No_key_acts_while_an_input_field_has_the_keyboard()
+    {
+        var scene = new HudScene(testPanel: true);
+        scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
+        scene.Tap(scene.Hud.TestField!);
+        Assert.Same(scene.Hud.TestField, EventSystem.For(scene.Runtime).Selected);
+
+        scene.Runtime.Input.TypeChar('1');
+        Press(scene, Key.Digit1);
+
+        Assert.Null(scene.Game.SelectedBottle);
+    }
+}
