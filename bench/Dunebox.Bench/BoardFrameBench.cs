@@ -31,15 +31,15 @@ namespace Dunebox.Bench;
 /// </summary>
 public static class BoardFrameBench
 {
-    private const int PourFrames = 72;
-    private const int LiftFrames = 12;
-    private const int UndoFrames = 32;
-    private const int CompletionFrames = 330;
-    private const double MedianGoalMicroseconds = 300.0;
-    private const double WorstGoalMicroseconds = 2000.0;
+    private const int POUR_FRAMES = 72;
+    private const int LIFT_FRAMES = 12;
+    private const int UNDO_FRAMES = 32;
+    private const int COMPLETION_FRAMES = 330;
+    private const double MEDIAN_GOAL_MICROSECONDS = 300.0;
+    private const double WORST_GOAL_MICROSECONDS = 2000.0;
 
     // Level 50 with its two padlocks taken off and one more bottle emptied: three pours can run together.
-    private const string PourBoard = """
+    private const string POUR_BOARD = """
         dunebox-level 1
         bottle    -8   8.5  ORANGE       ?DARK_GREEN  ?BROWN       ?PURPLE
         bottle    -4   8.5  GREEN        CADET_BLUE   ?CADET_BLUE  BLUE
@@ -58,7 +58,7 @@ public static class BoardFrameBench
         """;
 
     // The second bottle's red tops up the first: it completes, while the blues leave the level unfinished.
-    private const string CompletionBoard = """
+    private const string COMPLETION_BOARD = """
         dunebox-level 1
         bottle    -4     0  -            RED          RED          RED
         bottle     0     0  RED          BLUE         BLUE         BLUE
@@ -85,7 +85,7 @@ public static class BoardFrameBench
         var gate = new BenchGate("board", ci);
 
         var scene = new BoardBenchScene(50);
-        if (!Install(scene, PourBoard)) return 2;
+        if (!Install(scene, POUR_BOARD)) return 2;
         scene.Game.LoadLevel(Configs.LOAD_TYPE.START);
         scene.Host.Step(120);
         var level = scene.Game.CurrentLevel!;
@@ -100,7 +100,7 @@ public static class BoardFrameBench
             if (!PourRound(scene, level, null, gate)) return gate.Finish();
             warmup++;
         }
-        var logs = new PourRoundLogs(rounds, PourFrames, LiftFrames, UndoFrames);
+        var logs = new PourRoundLogs(rounds, POUR_FRAMES, LIFT_FRAMES, UNDO_FRAMES);
         // The level's record of actions gains one a tap for as long as the level lasts, which here is every
         // round; it doubles now and then, as any growing record does. Its room for the measured rounds is made
         // beforehand, so a doubling cannot land in a measured tap by chance of how many warm-up rounds ran.
@@ -117,16 +117,16 @@ public static class BoardFrameBench
         logs.Taps.Print("board: the frames the three pours start in, their six taps included");
         logs.Lifts.Print("board: a bottle lifted and put back, its two taps included");
         logs.Undos.Print("board: three pours undone one by one, each with its refills");
-        gate.Time("the median frame of three pours", logs.Pours.Median, MedianGoalMicroseconds, "µs");
-        gate.Time("the worst frame of three pours", logs.Pours.Worst, WorstGoalMicroseconds, "µs");
-        gate.Time("the worst frame of a lift", logs.Lifts.Worst, WorstGoalMicroseconds, "µs");
-        gate.Time("the worst frame of an undo", logs.Undos.Worst, WorstGoalMicroseconds, "µs");
+        gate.Time("the median frame of three pours", logs.Pours.Median, MEDIAN_GOAL_MICROSECONDS, "µs");
+        gate.Time("the worst frame of three pours", logs.Pours.Worst, WORST_GOAL_MICROSECONDS, "µs");
+        gate.Time("the worst frame of a lift", logs.Lifts.Worst, WORST_GOAL_MICROSECONDS, "µs");
+        gate.Time("the worst frame of an undo", logs.Undos.Worst, WORST_GOAL_MICROSECONDS, "µs");
         gate.NoAllocation("three pours", logs.Pours.TotalBytes, logs.Pours.FramesAllocating, logs.Pours.WorstBytes);
         gate.NoAllocation("the taps that start three pours", logs.Taps.TotalBytes, logs.Taps.FramesAllocating, logs.Taps.WorstBytes);
         gate.NoAllocation("a lift and a put-back", logs.Lifts.TotalBytes, logs.Lifts.FramesAllocating, logs.Lifts.WorstBytes);
         gate.NoAllocation("three undos", logs.Undos.TotalBytes, logs.Undos.FramesAllocating, logs.Undos.WorstBytes);
 
-        if (!Install(scene, CompletionBoard)) return 2;
+        if (!Install(scene, COMPLETION_BOARD)) return 2;
         var completionRounds = Math.Max(3, rounds / 4);
         var completionWarmup = 0;
         var completionClock = Stopwatch.StartNew();
@@ -136,7 +136,7 @@ public static class BoardFrameBench
             if (!CompletionRound(scene, null, gate)) return gate.Finish();
             completionWarmup++;
         }
-        var completions = new FrameLog(completionRounds * CompletionFrames);
+        var completions = new FrameLog(completionRounds * COMPLETION_FRAMES);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         for (var r = 0; r < completionRounds; r++)
@@ -144,7 +144,7 @@ public static class BoardFrameBench
             if (!CompletionRound(scene, completions, gate)) return gate.Finish();
         }
         completions.Print($"board: a bottle completes, is corked and wrapped; {completions.Count} frames in {completionRounds} rounds after {completionWarmup} warm-up rounds");
-        gate.Time("the worst frame of a completion", completions.Worst, WorstGoalMicroseconds, "µs");
+        gate.Time("the worst frame of a completion", completions.Worst, WORST_GOAL_MICROSECONDS, "µs");
         gate.NoAllocation("a completion", completions.TotalBytes, completions.FramesAllocating, completions.WorstBytes);
         return gate.Finish();
     }
@@ -172,7 +172,7 @@ public static class BoardFrameBench
             game.OnSelectBottle(lifted);
             scene.Host.Step();
             FrameEnd(start, logs?.Lifts);
-            for (var f = 1; f < LiftFrames; f++) Frame(scene, logs?.Lifts);
+            for (var f = 1; f < LIFT_FRAMES; f++) Frame(scene, logs?.Lifts);
         }
         gate.Require(game.SelectedBottle == null && lifted.Transform.Position == lifted.OriginPos,
             "the lifted bottle was not back in its place after its second tap");
@@ -188,7 +188,7 @@ public static class BoardFrameBench
         gate.Require(game.UndoCount == _pours.Length, $"{game.UndoCount} pours started instead of {_pours.Length}");
         if (game.UndoCount != _pours.Length) return false;
 
-        for (var f = 1; f < PourFrames; f++) Frame(scene, logs?.Pours);
+        for (var f = 1; f < POUR_FRAMES; f++) Frame(scene, logs?.Pours);
         var stillPouring = _pours.All(p => !level.Bottles[p.Source].IsIdle());
         gate.Require(stillPouring, "a pour ended before the measured frames did");
         if (!stillPouring) return false;
@@ -202,7 +202,7 @@ public static class BoardFrameBench
             var undone = game.OnUndo();
             scene.Host.Step();
             FrameEnd(undoFrame, logs?.Undos);
-            for (var f = 1; f < UndoFrames; f++) Frame(scene, logs?.Undos);
+            for (var f = 1; f < UNDO_FRAMES; f++) Frame(scene, logs?.Undos);
             var refilled = undone && !level.HasBusyBottle();
             gate.Require(refilled, "a pour was not undone and refilled within the measured frames");
             if (!refilled) return false;
@@ -223,7 +223,7 @@ public static class BoardFrameBench
         game.OnSelectBottle(filled);
         scene.Host.Step();
         FrameEnd(tapFrame, log);
-        for (var f = 1; f < CompletionFrames; f++) Frame(scene, log);
+        for (var f = 1; f < COMPLETION_FRAMES; f++) Frame(scene, log);
         // Wrapped and checked out: the bottle has been put away, and nothing on the board moves.
         var done = !filled.GameObject.ActiveSelf && level.Bottles.All(b => b.IsIdle());
         gate.Require(done, "the completed bottle was not wrapped and put away within the measured frames");

@@ -22,10 +22,10 @@ namespace Dunebox.Bench;
 /// </summary>
 public static class EngineFrameBench
 {
-    private const int Rows = 20;
-    private const int PerRow = 10;
-    private const double MedianGoalMicroseconds = 200.0;
-    private const double WorstGoalMicroseconds = 2000.0;
+    private const int ROWS = 20;
+    private const int PER_ROW = 10;
+    private const double MEDIAN_GOAL_MICROSECONDS = 200.0;
+    private const double WORST_GOAL_MICROSECONDS = 2000.0;
 
     private sealed class Ticker : Component
     {
@@ -110,22 +110,22 @@ public static class EngineFrameBench
         var gate = new BenchGate("engine", ci);
         gate.Require(host.Runtime.Tweens.Count == tweens && host.Runtime.Routines.Count == routines,
             "tweens or routines ended during the measured frames; the scene is not steady");
-        gate.Time("the median frame", median, MedianGoalMicroseconds, "µs");
-        gate.Time("the worst frame", times[^1], WorstGoalMicroseconds, "µs");
+        gate.Time("the median frame", median, MEDIAN_GOAL_MICROSECONDS, "µs");
+        gate.Time("the worst frame", times[^1], WORST_GOAL_MICROSECONDS, "µs");
         gate.NoAllocation("the steady frames", allocated, frames, allocated);
         return gate.Finish();
     }
 
     private static List<GameObject> BuildScene()
     {
-        var objects = new List<GameObject>(Rows * PerRow);
-        for (var r = 0; r < Rows; r++)
+        var objects = new List<GameObject>(ROWS * PER_ROW);
+        for (var r = 0; r < ROWS; r++)
         {
             var row = new GameObject($"row{r}");
             row.Transform.LocalPosition = new Vector3(0f, r * 2f, 0f);
             row.AddComponent(new Ticker());
             objects.Add(row);
-            for (var c = 1; c < PerRow; c++)
+            for (var c = 1; c < PER_ROW; c++)
             {
                 var item = new GameObject($"item{r}.{c}", row.Transform);
                 item.Transform.LocalPosition = new Vector3(c * 1.5f, 0f, 0f);

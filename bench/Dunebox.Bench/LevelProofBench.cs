@@ -17,7 +17,7 @@ namespace Dunebox.Bench;
 /// </summary>
 public static class LevelProofBench
 {
-    private const double GoalSeconds = 10.0;
+    private const double GOAL_SECONDS = 10.0;
 
     public static int Run(string[] args)
     {
@@ -79,7 +79,7 @@ public static class LevelProofBench
                 }
             }
             total.Stop();
-            gate.Time($"round {round}", total.Elapsed.TotalSeconds, GoalSeconds, "s");
+            gate.Time($"round {round}", total.Elapsed.TotalSeconds, GOAL_SECONDS, "s");
             times.Sort();
             double median = times.Count % 2 == 1
                 ? times[times.Count / 2]

@@ -20,10 +20,10 @@ namespace Dunebox.Bench;
 /// </summary>
 public static class LoadLevelBench
 {
-    private const double GoalMs = 20.0;
+    private const double GOAL_MS = 20.0;
 
     /// <summary>Where the runtime keeps its profile of this benchmark's start, beside the program.</summary>
-    private const string JitProfileName = "loadlevel.jitprofile";
+    private const string JIT_PROFILE_NAME = "loadlevel.jitprofile";
 
     public static int Run(string[] args)
     {
@@ -44,12 +44,12 @@ public static class LoadLevelBench
         var gate = new BenchGate("loadlevel", ci);
 
         // As the desktop host starts: the profile first, then the art on another core, then the scene.
-        var profile = Path.Combine(AppContext.BaseDirectory, JitProfileName);
+        var profile = Path.Combine(AppContext.BaseDirectory, JIT_PROFILE_NAME);
         var playedBack = !firstRun && File.Exists(profile);
         if (!firstRun)
         {
             System.Runtime.ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
-            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+            System.Runtime.ProfileOptimization.StartProfile(JIT_PROFILE_NAME);
         }
         _ = Task.Run(BottleTemplate.DrawArt);
 
@@ -73,9 +73,9 @@ public static class LoadLevelBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"loadlevel: Main/Level50 ({level.Bottles.Count} bottles): first load {first:0.00} ms " +
             $"({(playedBack ? "an earlier run's compile profile played back" : "no compile profile played back: as a first start")}), " +
-            $"then median {median:0.00} ms, largest {rest[^1]:0.00} ms over {rest.Length} loads (goal under {GoalMs:0} ms)"));
-        gate.Time("the first load of the process", first, GoalMs, "ms");
-        gate.Time("the slowest later load", rest[^1], GoalMs, "ms");
+            $"then median {median:0.00} ms, largest {rest[^1]:0.00} ms over {rest.Length} loads (goal under {GOAL_MS:0} ms)"));
+        gate.Time("the first load of the process", first, GOAL_MS, "ms");
+        gate.Time("the slowest later load", rest[^1], GOAL_MS, "ms");
         return gate.Finish();
     }
 }

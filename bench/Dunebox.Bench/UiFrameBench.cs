@@ -17,7 +17,7 @@ namespace Dunebox.Bench;
 /// </summary>
 public static class UiFrameBench
 {
-    private const double MeanGoalMicroseconds = 500.0;
+    private const double MEAN_GOAL_MICROSECONDS = 500.0;
 
     public static int Run(string[] args)
     {
@@ -55,7 +55,7 @@ public static class UiFrameBench
         Console.WriteLine($"ui bench: {frames} frames, {mean:F1} us per frame, " +
                           $"{allocated / (double)frames:F1} bytes allocated per frame, {draw.Calls / (frames + 120)} draw calls per frame");
         var gate = new BenchGate("ui", ci);
-        gate.Time("the average frame", mean, MeanGoalMicroseconds, "µs");
+        gate.Time("the average frame", mean, MEAN_GOAL_MICROSECONDS, "µs");
         gate.NoAllocation("the steady frames", allocated, frames, allocated);
         return gate.Finish();
     }

@@ -13,7 +13,7 @@ namespace Dunebox.Headless;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public const double DefaultFrameDuration = 1.0 / 60.0;
+    public const double DEFAULT_FRAME_DURATION = 1.0 / 60.0;
 
     private DateTime _utcNow;
 
@@ -30,7 +30,7 @@ public sealed class HeadlessHost
     /// <summary>The sound output: plays nothing, records every call for tests to read.</summary>
     public RecordingAudioBackend Audio { get; } = new();
 
-    public double FrameDuration { get; set; } = DefaultFrameDuration;
+    public double FrameDuration { get; set; } = DEFAULT_FRAME_DURATION;
 
     /// <summary>When true, each frame also moves the wall clock by the frame's duration.</summary>
     public bool ClockFollowsFrames { get; set; }

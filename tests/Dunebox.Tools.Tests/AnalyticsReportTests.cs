@@ -44,7 +44,7 @@ public sealed class AnalyticsReportTests : IDisposable
     }
 
     [Fact]
-    public void The_report_sums_a_log_and_names_the_lines_it_skipped()
+    public void TheReportSumsALogAndNamesTheLinesItSkipped()
     {
         File.WriteAllText(Path.Combine(_folder, "analytics.jsonl"), FIXTURE);
         var (code, output, errors) = Run("report", _folder);
@@ -73,7 +73,7 @@ public sealed class AnalyticsReportTests : IDisposable
     }
 
     [Fact]
-    public void The_rotated_files_are_read_oldest_first()
+    public void TheRotatedFilesAreReadOldestFirst()
     {
         File.WriteAllText(Path.Combine(_folder, "analytics.2.jsonl"), "{\"time\":\"2026-01-01T00:00:00Z\",\"session\":1,\"client\":\"analytics\",\"kind\":\"event\",\"name\":\"session_2m\",\"params\":{}}\n");
         File.WriteAllText(Path.Combine(_folder, "analytics.jsonl"), "{\"time\":\"2026-01-03T00:00:00Z\",\"session\":3,\"client\":\"analytics\",\"kind\":\"event\",\"name\":\"session_2m\",\"params\":{}}\n");
@@ -86,7 +86,7 @@ public sealed class AnalyticsReportTests : IDisposable
     }
 
     [Fact]
-    public void A_log_written_by_the_game_reads_back_in_the_report()
+    public void ALogWrittenByTheGameReadsBackInTheReport()
     {
         var host = new HeadlessHost();
         DataFolder.Of(host.Runtime).Path = _folder;
@@ -114,7 +114,7 @@ public sealed class AnalyticsReportTests : IDisposable
     [InlineData(new[] { "report" }, 2)]
     [InlineData(new[] { "summarise", "x" }, 2)]
     [InlineData(new[] { "report", "/no/such/folder" }, 1)]
-    public void Wrong_arguments_say_why(string[] args, int expectedCode)
+    public void WrongArgumentsSayWhy(string[] args, int expectedCode)
     {
         var (code, _, errors) = Run(args);
 

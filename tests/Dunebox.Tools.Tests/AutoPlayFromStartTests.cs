@@ -65,7 +65,7 @@ public sealed class AutoPlayFromStartTests
         var pours = _player.PoursMade;
         Assert.True(_host.StepUntil(() => listener.Hidden > 0, 60 * 10), "the interstitial is never closed");
 
-        var seconds = (_host.FrameCount - shownAt) * HeadlessHost.DefaultFrameDuration;
+        var seconds = (_host.FrameCount - shownAt) * HeadlessHost.DEFAULT_FRAME_DURATION;
         Assert.InRange(seconds, TestAdNetwork.INTERSTITIAL_CLOSE_SECONDS, TestAdNetwork.INTERSTITIAL_CLOSE_SECONDS + 1);
         Assert.Equal(1, _player.AdvertsClosed);
         Assert.Equal(pours, _player.PoursMade);

@@ -10,7 +10,7 @@ namespace Dunebox.Engine;
 /// </remarks>
 public sealed class RoutineRunner
 {
-    private const double Tolerance = 1e-6;
+    private const double TOLERANCE = 1e-6;
 
     private readonly Runtime _runtime;
     private readonly List<Routine> _routines = new();
@@ -82,11 +82,11 @@ public sealed class RoutineRunner
                     break;
                 case Wait.Kind.Seconds:
                     r.Remaining -= dt;
-                    ready = r.Remaining <= Tolerance;
+                    ready = r.Remaining <= TOLERANCE;
                     break;
                 case Wait.Kind.RealSeconds:
                     r.Remaining -= realDt;
-                    ready = r.Remaining <= Tolerance;
+                    ready = r.Remaining <= TOLERANCE;
                     break;
                 case Wait.Kind.Until:
                     ready = Evaluate(r, true);

@@ -217,7 +217,7 @@ public sealed class Runtime
     /// <summary>Searches the loaded scenes, in hierarchy order, for the first component of type T on an active object.</summary>
     public T? FindFirst<T>() where T : class
     {
-        for (var s = 0; s < SceneManager.LoadedSceneCount; s++)
+        for (var s = 0; s < SceneManager.LOADED_SCENE_COUNT; s++)
         {
             var roots = Scenes.GetLoadedScene(s).Roots;
             for (var i = 0; i < roots.Count; i++)
@@ -232,7 +232,7 @@ public sealed class Runtime
     /// <summary>Every component of type T on active objects of the loaded scenes, in hierarchy order.</summary>
     public void FindAll<T>(List<T> results) where T : class
     {
-        for (var s = 0; s < SceneManager.LoadedSceneCount; s++)
+        for (var s = 0; s < SceneManager.LOADED_SCENE_COUNT; s++)
         {
             var roots = Scenes.GetLoadedScene(s).Roots;
             for (var i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(results, false);
@@ -410,7 +410,7 @@ public sealed class Runtime
     /// </summary>
     private void ForEachLoadedObject(Action<GameObject> step)
     {
-        for (var s = 0; s < SceneManager.LoadedSceneCount; s++)
+        for (var s = 0; s < SceneManager.LOADED_SCENE_COUNT; s++)
         {
             var roots = Scenes.GetLoadedScene(s).Roots;
             for (var i = 0; i < roots.Count; i++) CollectActive(roots[i].GameObject);

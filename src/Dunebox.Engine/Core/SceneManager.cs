@@ -10,7 +10,7 @@ namespace Dunebox.Engine;
 public sealed class SceneManager
 {
     /// <summary>Frames an asynchronous load takes before the new scene is in place.</summary>
-    public const int AsyncLoadFrames = 3;
+    public const int ASYNC_LOAD_FRAMES = 3;
 
     private readonly Runtime _runtime;
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> _registered = new();
@@ -64,7 +64,7 @@ public sealed class SceneManager
     /// <summary>Calls <paramref name="visit"/> for each loaded scene: the active one, then the survivors.</summary>
     internal Scene GetLoadedScene(int index) => index == 0 ? ActiveScene : PersistentScene;
 
-    internal const int LoadedSceneCount = 2;
+    internal const int LOADED_SCENE_COUNT = 2;
 
     internal void AdvancePendingLoads()
     {
@@ -72,9 +72,9 @@ public sealed class SceneManager
         {
             var op = _pending[i];
             op.FramesWaited++;
-            if (op.FramesWaited < AsyncLoadFrames)
+            if (op.FramesWaited < ASYNC_LOAD_FRAMES)
             {
-                op.Progress = Math.Min(0.9f, op.FramesWaited / (float)AsyncLoadFrames);
+                op.Progress = Math.Min(0.9f, op.FramesWaited / (float)ASYNC_LOAD_FRAMES);
                 continue;
             }
             _pending.RemoveAt(i);

@@ -29,7 +29,7 @@ public sealed class Wait
     }
 
     /// <summary>How many durations get a shared wait; a bound so odd durations cannot grow the table without end.</summary>
-    internal const int SharedLimit = 512;
+    internal const int SHARED_LIMIT = 512;
 
     // Immutable values only, so sharing them between runs and threads is safe.
     private static readonly ConcurrentDictionary<(Kind Kind, float Seconds), Wait> Shared = new();
@@ -73,6 +73,6 @@ public sealed class Wait
         var key = (kind, seconds);
         if (Shared.TryGetValue(key, out var shared)) return shared;
         var made = new Wait(kind, seconds, null);
-        return Shared.Count < SharedLimit ? Shared.GetOrAdd(key, made) : made;
+        return Shared.Count < SHARED_LIMIT ? Shared.GetOrAdd(key, made) : made;
     }
 }

@@ -11,12 +11,12 @@ namespace Dunebox.Engine;
 /// </remarks>
 public sealed class InputState
 {
-    private const int KeyCount = 64;
+    private const int KEY_COUNT = 64;
 
     private readonly List<IPressRouter> _routers = new();
     private readonly Queue<(Vector2 Position, bool Down)> _queued = new();
-    private readonly bool[] _keyDown = new bool[KeyCount];
-    private readonly bool[] _keyPressed = new bool[KeyCount];
+    private readonly bool[] _keyDown = new bool[KEY_COUNT];
+    private readonly bool[] _keyPressed = new bool[KEY_COUNT];
     private readonly StringBuilder _typed = new();
     private string _typedText = "";
 

@@ -8,11 +8,11 @@ namespace Dunebox.Engine.Tweening;
 /// </remarks>
 public static class Easing
 {
-    public const float DefaultOvershoot = 1.70158f;
+    public const float DEFAULT_OVERSHOOT = 1.70158f;
 
-    private const float HalfPi = MathF.PI / 2f;
+    private const float HALF_PI = MathF.PI / 2f;
 
-    public static float Evaluate(Ease ease, float t) => Evaluate(ease, t, DefaultOvershoot);
+    public static float Evaluate(Ease ease, float t) => Evaluate(ease, t, DEFAULT_OVERSHOOT);
 
     public static float Evaluate(Ease ease, float t, float overshoot)
     {
@@ -22,9 +22,9 @@ public static class Easing
         switch (ease)
         {
             case Ease.InSine:
-                return 1f - MathF.Cos(t * HalfPi);
+                return 1f - MathF.Cos(t * HALF_PI);
             case Ease.OutSine:
-                return MathF.Sin(t * HalfPi);
+                return MathF.Sin(t * HALF_PI);
             case Ease.InOutSine:
                 return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
             case Ease.InQuad:

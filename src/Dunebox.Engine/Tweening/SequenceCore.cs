@@ -155,7 +155,7 @@ internal sealed class SequenceCore : TweenCore
         var length = _length;
         long leg;
         double at;
-        if (LoopCount >= 0 && time >= LoopCount * length - Tolerance)
+        if (LoopCount >= 0 && time >= LoopCount * length - TOLERANCE)
         {
             leg = LoopCount - 1;
             at = length;
@@ -169,7 +169,7 @@ internal sealed class SequenceCore : TweenCore
         {
             leg = (long)Math.Floor(time / length);
             at = time - leg * length;
-            if (leg > 0 && at <= Tolerance)
+            if (leg > 0 && at <= TOLERANCE)
             {
                 // On a loop's boundary the leg that just ended shows its end; the next begins next frame.
                 leg--;
@@ -218,7 +218,7 @@ internal sealed class SequenceCore : TweenCore
         for (var i = 0; i < _steps.Count; i++)
         {
             var step = _steps[i];
-            if (step.Start > to + Tolerance) break;
+            if (step.Start > to + TOLERANCE) break;
             if (step.Done) continue;
             if (step.Callback != null)
             {
@@ -231,7 +231,7 @@ internal sealed class SequenceCore : TweenCore
                 var tween = step.Tween!;
                 if (!tween.IsActive) continue;
                 var local = to - step.Start;
-                var finished = local >= step.Length - Tolerance;
+                var finished = local >= step.Length - TOLERANCE;
                 Drive(tween, finished ? step.Length : Math.Max(0.0, local), silent);
                 if (finished)
                 {
@@ -249,10 +249,10 @@ internal sealed class SequenceCore : TweenCore
         for (var i = _steps.Count - 1; i >= 0; i--)
         {
             var step = _steps[i];
-            if (step.Start > _content + Tolerance) continue; // not reached in this pass: still at its start
+            if (step.Start > _content + TOLERANCE) continue; // not reached in this pass: still at its start
             var end = step.Start + step.Length;
-            if (end < to - Tolerance) continue; // wholly before the playhead: stays at its end
-            if (to <= step.Start + Tolerance || to < end - Tolerance)
+            if (end < to - TOLERANCE) continue; // wholly before the playhead: stays at its end
+            if (to <= step.Start + TOLERANCE || to < end - TOLERANCE)
             {
                 step.Done = false;
                 _steps[i] = step;

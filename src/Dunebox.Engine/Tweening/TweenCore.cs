@@ -24,7 +24,7 @@ namespace Dunebox.Engine.Tweening;
 internal abstract class TweenCore
 {
     /// <summary>How close to its end a tween counts as there: absorbs the rounding of summed frame times.</summary>
-    internal const double Tolerance = 1e-6;
+    internal const double TOLERANCE = 1e-6;
 
     private enum State
     {
@@ -40,7 +40,7 @@ internal abstract class TweenCore
     internal int LoopCount = 1;
     internal LoopType Loop;
     internal Ease EaseType = Ease.OutQuad;
-    internal float Overshoot = Easing.DefaultOvershoot;
+    internal float Overshoot = Easing.DEFAULT_OVERSHOOT;
     internal bool Unscaled;
     internal bool Relative;
     internal Action? CompletedCallback;
@@ -79,7 +79,7 @@ internal abstract class TweenCore
         LoopCount = 1;
         Loop = LoopType.Restart;
         EaseType = Ease.OutQuad;
-        Overshoot = Easing.DefaultOvershoot;
+        Overshoot = Easing.DEFAULT_OVERSHOOT;
         Unscaled = false;
         Relative = false;
         CompletedCallback = null;
@@ -110,7 +110,7 @@ internal abstract class TweenCore
             var length = LegLength;
             var run = _position - DelaySeconds;
             if (run < 0) return 0;
-            var done = length <= 0 ? 1 : (long)Math.Floor((run + Tolerance) / length);
+            var done = length <= 0 ? 1 : (long)Math.Floor((run + TOLERANCE) / length);
             return LoopCount >= 0 ? (int)Math.Min(done, LoopCount) : (int)Math.Min(done, int.MaxValue);
         }
     }
@@ -143,13 +143,13 @@ internal abstract class TweenCore
     /// <summary>Frame step 6 for a tween that no sequence drives.</summary>
     internal void Advance(double delta)
     {
-        if (LoopCount < 0 && LegLength <= Tolerance)
+        if (LoopCount < 0 && LegLength <= TOLERANCE)
         {
             Log.Warning($"A tween{DescribeTarget()} of no length was set to loop for ever; it plays once");
             LoopCount = 1;
         }
         var target = _position + delta;
-        if (target >= TotalTime - Tolerance)
+        if (target >= TotalTime - TOLERANCE)
         {
             Complete();
             return;
@@ -163,7 +163,7 @@ internal abstract class TweenCore
         _position = position;
         if (!_begun)
         {
-            if (position < DelaySeconds - Tolerance) return;
+            if (position < DelaySeconds - TOLERANCE) return;
             _begun = true;
             Begin();
         }

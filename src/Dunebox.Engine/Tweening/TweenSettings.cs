@@ -22,7 +22,7 @@ public static class TweenSettings
         var core = tween.Live;
         if (core == null) return tween;
         core.EaseType = ease;
-        core.Overshoot = float.IsFinite(overshoot) ? overshoot : Easing.DefaultOvershoot;
+        core.Overshoot = float.IsFinite(overshoot) ? overshoot : Easing.DEFAULT_OVERSHOOT;
         return tween;
     }
 

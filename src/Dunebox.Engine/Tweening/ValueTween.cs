@@ -14,7 +14,7 @@ internal abstract class ValueTween : TweenCore
         double length = _duration;
         long leg;
         double raw;
-        if (LoopCount >= 0 && time >= LoopCount * length - Tolerance)
+        if (LoopCount >= 0 && time >= LoopCount * length - TOLERANCE)
         {
             leg = LoopCount - 1;
             raw = 1;
@@ -28,7 +28,7 @@ internal abstract class ValueTween : TweenCore
         {
             leg = (long)Math.Floor(time / length);
             raw = (time - leg * length) / length;
-            if (leg > 0 && raw * length <= Tolerance)
+            if (leg > 0 && raw * length <= TOLERANCE)
             {
                 // On a loop's boundary the leg that just ended shows its end; the next starts moving next frame.
                 leg--;

@@ -143,11 +143,11 @@ public sealed class Image : Graphic, ILayoutElement
             painter.FillRect(new Rect(r.X, r.YMax - width, corner.X, corner.Y), c);
             return;
         }
-        const int Segments = 6;
-        Corner(painter, new Vector2(x1 - arc, y1 - arc), arc, 0f, width, c, Segments);
-        Corner(painter, new Vector2(x0 + arc, y1 - arc), arc, 90f, width, c, Segments);
-        Corner(painter, new Vector2(x0 + arc, y0 + arc), arc, 180f, width, c, Segments);
-        Corner(painter, new Vector2(x1 - arc, y0 + arc), arc, 270f, width, c, Segments);
+        const int SEGMENTS = 6;
+        Corner(painter, new Vector2(x1 - arc, y1 - arc), arc, 0f, width, c, SEGMENTS);
+        Corner(painter, new Vector2(x0 + arc, y1 - arc), arc, 90f, width, c, SEGMENTS);
+        Corner(painter, new Vector2(x0 + arc, y0 + arc), arc, 180f, width, c, SEGMENTS);
+        Corner(painter, new Vector2(x1 - arc, y0 + arc), arc, 270f, width, c, SEGMENTS);
     }
 
     private static void Corner(UiPainter painter, Vector2 center, float radius, float startDegrees, float width, Color color, int segments)
@@ -190,7 +190,7 @@ public sealed class Image : Graphic, ILayoutElement
             painter.FillCircle(center, radius, Color);
             return;
         }
-        const float StepDegrees = 2f;
+        const float STEP_DEGREES = 2f;
         var startDegrees = (FillOrigin & 3) switch
         {
             1 => 0f,
@@ -200,11 +200,11 @@ public sealed class Image : Graphic, ILayoutElement
         };
         var sweep = 360f * _fillAmount;
         var direction = FillClockwise ? -1f : 1f;
-        var thickness = radius * StepDegrees * (MathF.PI / 180f) * 1.3f;
-        var steps = Math.Max(1, (int)MathF.Ceiling(sweep / StepDegrees));
+        var thickness = radius * STEP_DEGREES * (MathF.PI / 180f) * 1.3f;
+        var steps = Math.Max(1, (int)MathF.Ceiling(sweep / STEP_DEGREES));
         for (var i = 0; i < steps; i++)
         {
-            var a = (startDegrees + direction * MathF.Min(sweep, (i + 0.5f) * StepDegrees)) * (MathF.PI / 180f);
+            var a = (startDegrees + direction * MathF.Min(sweep, (i + 0.5f) * STEP_DEGREES)) * (MathF.PI / 180f);
             var tip = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
             painter.DrawLine(center, tip, thickness, Color);
         }

@@ -144,7 +144,7 @@ public class LifecycleTests
         Assert.False(op.IsDone);
         Assert.InRange(op.Progress, 0.01f, 0.9f);
         Assert.True(host.StepUntil(() => op.IsDone, 10));
-        Assert.Equal(SceneManager.AsyncLoadFrames, host.FrameCount);
+        Assert.Equal(SceneManager.ASYNC_LOAD_FRAMES, host.FrameCount);
         Assert.True(keeper.IsAlive());
         Assert.False(temporary.IsAlive());
         Assert.Equal("MAIN", scenes.ActiveScene.Name);

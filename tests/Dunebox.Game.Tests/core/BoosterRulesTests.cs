@@ -7,7 +7,7 @@ public sealed class BoosterRulesTests
         level.Bottles.Sum(b => b.ColorSchema.Count(s => s.Color != Configs.COLOR.NONE));
 
     [Fact]
-    public void An_undo_while_the_second_of_two_overlapping_pours_runs_is_refused_and_no_sand_is_made()
+    public void AnUndoWhileTheSecondOfTwoOverlappingPoursRunsIsRefusedAndNoSandIsMade()
     {
         var scene = new BoardScene();
         var level = scene.Load("bottle -6 0 - - RED RED", "bottle -2 0 - - - -", "bottle 2 0 - - BLUE BLUE", "bottle 6 0 - - - -");
@@ -38,7 +38,7 @@ public sealed class BoosterRulesTests
     }
 
     [Fact]
-    public void A_shuffle_while_a_pour_runs_is_refused_and_changes_nothing()
+    public void AShuffleWhileAPourRunsIsRefusedAndChangesNothing()
     {
         var scene = new BoardScene();
         var level = scene.Load("bottle -4 0 - RED BLUE GREEN", "bottle 0 0 GREEN BLUE RED RED", "bottle 4 0 - - - -",
@@ -55,7 +55,7 @@ public sealed class BoosterRulesTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_shuffle_leaves_a_bottle_under_its_padlock_as_it_is(bool countedFreeAhead)
+    public void AShuffleLeavesABottleUnderItsPadlockAsItIs(bool countedFreeAhead)
     {
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -81,7 +81,7 @@ public sealed class BoosterRulesTests
     }
 
     [Fact]
-    public void A_shuffle_that_leaves_no_legal_pour_loses_the_level_once_the_refills_have_settled()
+    public void AShuffleThatLeavesNoLegalPourLosesTheLevelOnceTheRefillsHaveSettled()
     {
         var scene = new BoardScene();
         // Full bottles with hidden layers: no pour is possible and none of them can complete, however dealt.

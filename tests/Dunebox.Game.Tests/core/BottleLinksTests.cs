@@ -16,7 +16,7 @@ public sealed class BottleLinksTests
     ];
 
     [Fact]
-    public void The_level_hears_of_a_settled_pour_before_anyone_else_and_judges_it_once_the_board_rests()
+    public void TheLevelHearsOfASettledPourBeforeAnyoneElseAndJudgesItOnceTheBoardRests()
     {
         var scene = new BoardScene();
         LevelController? level = null;
@@ -33,7 +33,7 @@ public sealed class BottleLinksTests
     }
 
     [Fact]
-    public void Only_its_own_bottles_settling_make_the_level_scan()
+    public void OnlyItsOwnBottlesSettlingMakeTheLevelScan()
     {
         var scene = new BoardScene();
         // Stuck from the start (both full): a scan of any kind would lose the level.
@@ -47,7 +47,7 @@ public sealed class BottleLinksTests
     }
 
     [Fact]
-    public void A_completed_bottle_goes_to_the_gift_boxes_its_level_gave_it_with_no_game_controller_about()
+    public void ACompletedBottleGoesToTheGiftBoxesItsLevelGaveItWithNoGameControllerAbout()
     {
         var host = new HeadlessHost();
         var queue = BoxWrapQueue.Create();

@@ -12,7 +12,7 @@ public sealed class BottleSlotsTests
     [InlineData("RED ?RED BLUE BLUE", "- - - -", 1, "- RED BLUE BLUE", "- - - RED")]
     [InlineData("- RED ?BLUE ?RED", "- - - RED", 1, "- - BLUE ?RED", "- - RED RED")]
     [InlineData("- - - RED", "RED BLUE BLUE BLUE", 0, "- - - RED", "RED BLUE BLUE BLUE")]
-    public void A_pour_on_the_data_moves_the_top_run_and_the_recount_reveals_the_new_top(
+    public void APourOnTheDataMovesTheTopRunAndTheRecountRevealsTheNewTop(
         string source, string target, int moved, string sourceAfter, string targetAfter)
     {
         var from = Slots(source);
@@ -31,7 +31,7 @@ public sealed class BottleSlotsTests
     }
 
     [Fact]
-    public void The_counts_and_completion_wait_for_the_recount()
+    public void TheCountsAndCompletionWaitForTheRecount()
     {
         var slots = Slots("- RED RED RED");
         slots.Insert(RED, 1);
@@ -53,7 +53,7 @@ public sealed class BottleSlotsTests
     }
 
     [Fact]
-    public void Four_layers_of_one_colour_with_one_hidden_are_not_complete_until_it_is_revealed()
+    public void FourLayersOfOneColourWithOneHiddenAreNotCompleteUntilItIsRevealed()
     {
         var slots = Slots("RED ?RED RED RED");
         Assert.False(slots.TryComplete());
@@ -67,7 +67,7 @@ public sealed class BottleSlotsTests
     }
 
     [Fact]
-    public void Slots_other_than_four_are_refused_with_a_reason_and_leave_an_empty_bottle()
+    public void SlotsOtherThanFourAreRefusedWithAReasonAndLeaveAnEmptyBottle()
     {
         var slots = new BottleSlots();
         Assert.False(slots.Load([new(RED)], out var error));

@@ -8,7 +8,7 @@ namespace Dunebox.Game.Tests.core;
 public sealed class GameControllerTests
 {
     [Fact]
-    public void A_tap_where_a_lifted_bottle_overlaps_its_neighbour_reaches_the_lifted_bottle()
+    public void ATapWhereALiftedBottleOverlapsItsNeighbourReachesTheLiftedBottle()
     {
         var scene = new BoardScene();
         // The lower bottle is first in the hierarchy, so on equal terms its neighbour above would take the tap.
@@ -31,7 +31,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void Tapping_the_lifted_bottle_again_puts_it_down_and_records_nothing()
+    public void TappingTheLiftedBottleAgainPutsItDownAndRecordsNothing()
     {
         var scene = new BoardScene();
         scene.Load("bottle 0 0 - - RED BLUE", "bottle 4 0 - - - -");
@@ -56,7 +56,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void A_lifted_bottle_is_drawn_by_the_highlight_camera_after_the_board()
+    public void ALiftedBottleIsDrawnByTheHighlightCameraAfterTheBoard()
     {
         var scene = new BoardScene();
         scene.Load("bottle 0 0 - - RED BLUE", "bottle 1.6 0 - - - -");
@@ -100,7 +100,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void Tapping_a_full_bottle_while_another_is_lifted_lifts_the_full_one_instead()
+    public void TappingAFullBottleWhileAnotherIsLiftedLiftsTheFullOneInstead()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 RED GREEN GREEN BLUE", "bottle 0 8.5 - - - -");
@@ -119,7 +119,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void A_refused_pour_names_both_colours_and_picks_up_the_tapped_bottle()
+    public void ARefusedPourNamesBothColoursAndPicksUpTheTappedBottle()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - BLUE GREEN");
@@ -133,7 +133,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void An_empty_bottle_is_not_picked_up_but_is_poured_into()
+    public void AnEmptyBottleIsNotPickedUpButIsPouredInto()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
@@ -148,7 +148,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void Taps_on_a_bottle_still_receiving_sand_are_ignored_until_its_fill_ends()
+    public void TapsOnABottleStillReceivingSandAreIgnoredUntilItsFillEnds()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - RED", "bottle 0 8.5 - - - -");
@@ -167,7 +167,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void Picking_up_pouring_completing_and_gifting_is_recorded_as_0_1_2_3_4()
+    public void PickingUpPouringCompletingAndGiftingIsRecordedAs01234()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE");
@@ -185,7 +185,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void Undo_puts_the_layers_back_and_a_layer_the_pour_revealed_stays_revealed()
+    public void UndoPutsTheLayersBackAndALayerThePourRevealedStaysRevealed()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 RED ?BLUE GREEN GREEN", "bottle 4 0 - - - RED", "bottle 0 8.5 - - - -");
@@ -217,7 +217,7 @@ public sealed class GameControllerTests
     // level, hand shown after the idle time, tutorial step still waiting
     [InlineData(1, true, true)]
     [InlineData(7, true, false)]
-    public void The_idle_hint_comes_after_ten_seconds_except_on_level_1_where_the_tutorial_is_left_alone(int level, bool handShown, bool stepWaiting)
+    public void TheIdleHintComesAfterTenSecondsExceptOnLevel1WhereTheTutorialIsLeftAlone(int level, bool handShown, bool stepWaiting)
     {
         var scene = new BoardScene(level);
         var hand = scene.Tutorial.Hand!.GameObject;
@@ -235,7 +235,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void The_idle_hint_points_at_a_closed_advert_bottle_and_a_tap_on_a_bottle_hides_it()
+    public void TheIdleHintPointsAtAClosedAdvertBottleAndATapOnABottleHidesIt()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - - ads", "bottle 0 8.5 - - - -");
@@ -249,7 +249,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void The_idle_hint_comes_ten_seconds_after_the_last_tap_and_not_while_the_controller_is_off()
+    public void TheIdleHintComesTenSecondsAfterTheLastTapAndNotWhileTheControllerIsOff()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
@@ -271,7 +271,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void Play_time_counts_scaled_seconds_while_playing()
+    public void PlayTimeCountsScaledSecondsWhilePlaying()
     {
         var scene = new BoardScene();
         scene.Load("bottle 0 0 - - RED BLUE");

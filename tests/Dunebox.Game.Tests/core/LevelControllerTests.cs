@@ -21,7 +21,7 @@ public sealed class LevelControllerTests
     [InlineData("bottle 0 8.5 - - - - lock RED 1", true)]
     [InlineData("bottle 0 8.5 - - - -", false)]
     [InlineData("bottle 0 8.5 - - - PURPLE", false)]
-    public void The_level_is_lost_when_no_free_bottle_can_take_any_top(string extra, bool lost)
+    public void TheLevelIsLostWhenNoFreeBottleCanTakeAnyTop(string extra, bool lost)
     {
         var scene = new BoardScene();
         var level = scene.Load(extra.Length == 0 ? _stuckAfterPour : [.. _stuckAfterPour, extra]);
@@ -35,7 +35,7 @@ public sealed class LevelControllerTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void The_loss_is_decided_half_a_second_of_real_time_after_the_board_comes_to_rest(float timeScale)
+    public void TheLossIsDecidedHalfASecondOfRealTimeAfterTheBoardComesToRest(float timeScale)
     {
         var scene = new BoardScene();
         var level = scene.Load(_stuckAfterPour);
@@ -62,7 +62,7 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void Pouring_the_last_sand_into_a_completing_bottle_is_no_loss_and_blocks_input()
+    public void PouringTheLastSandIntoACompletingBottleIsNoLossAndBlocksInput()
     {
         var scene = new BoardScene();
         var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - - -");
@@ -80,7 +80,7 @@ public sealed class LevelControllerTests
     // the second source's slots, lost in the end
     [InlineData("- - - PURPLE", false)]
     [InlineData("- - PURPLE BLUE", true)]
-    public void The_scan_waits_for_an_overlapping_pour_so_stale_contents_never_lose_the_level(string secondSource, bool lost)
+    public void TheScanWaitsForAnOverlappingPourSoStaleContentsNeverLoseTheLevel(string secondSource, bool lost)
     {
         var scene = new BoardScene();
         var level = scene.Load(
@@ -118,7 +118,7 @@ public sealed class LevelControllerTests
     // the padlock's count; lost in the end
     [InlineData(2, false)] // it opens once both have left, and the pour into it is found
     [InlineData(3, true)]  // still shut after both have left: stuck, but judged only then
-    public void Two_quick_completions_under_a_padlock_are_judged_only_once_the_board_is_at_rest(int count, bool lost)
+    public void TwoQuickCompletionsUnderAPadlockAreJudgedOnlyOnceTheBoardIsAtRest(int count, bool lost)
     {
         var scene = new BoardScene();
         // Red and blue complete with one pour each and take the two open boxes; the free bottles left are
@@ -153,7 +153,7 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void Each_four_layers_of_a_colour_make_one_gift_box_and_the_bounds_enclose_the_board_and_the_origin()
+    public void EachFourLayersOfAColourMakeOneGiftBoxAndTheBoundsEncloseTheBoardAndTheOrigin()
     {
         var scene = new BoardScene();
         var level = scene.Load(
@@ -179,7 +179,7 @@ public sealed class LevelControllerTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Padlock_colours_come_first_then_the_plentiful_colours_of_free_bottles(int seed)
+    public void PadlockColoursComeFirstThenThePlentifulColoursOfFreeBottles(int seed)
     {
         var scene = new BoardScene(seed: seed);
         var level = scene.Load(
@@ -198,7 +198,7 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void With_two_box_colours_the_order_is_only_shuffled()
+    public void WithTwoBoxColoursTheOrderIsOnlyShuffled()
     {
         var orders = new HashSet<string>();
         for (var seed = 1; seed <= 16; seed++)
@@ -212,7 +212,7 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void A_shuffle_keeps_every_bottles_layer_count_and_hidden_slots_and_leaves_a_completed_bottle_alone()
+    public void AShuffleKeepsEveryBottlesLayerCountAndHiddenSlotsAndLeavesACompletedBottleAlone()
     {
         var scene = new BoardScene(seed: 5);
         var level = scene.Load(
@@ -244,7 +244,7 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void A_wrapped_bottle_comes_back_empty_and_tappable_at_its_place_through_the_extra_bottle()
+    public void AWrappedBottleComesBackEmptyAndTappableAtItsPlaceThroughTheExtraBottle()
     {
         var scene = new BoardScene();
         var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE");

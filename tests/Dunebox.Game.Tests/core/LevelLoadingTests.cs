@@ -8,7 +8,7 @@ namespace Dunebox.Game.Tests.core;
 public sealed class LevelLoadingTests
 {
     [Fact]
-    public void Main_level_07_is_built_from_its_file_under_the_game_controller()
+    public void MainLevel07IsBuiltFromItsFileUnderTheGameController()
     {
         var scene = new BoardScene(7);
         var level = scene.LoadShipped();
@@ -28,7 +28,7 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
-    public void A_padlocked_bottle_gets_its_padlock_and_an_advert_bottle_its_icon()
+    public void APadlockedBottleGetsItsPadlockAndAnAdvertBottleItsIcon()
     {
         var scene = new BoardScene();
         var level = scene.Load(
@@ -54,7 +54,7 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
-    public void Tutorial_steps_point_at_the_bottles_of_the_copy()
+    public void TutorialStepsPointAtTheBottlesOfTheCopy()
     {
         var scene = new BoardScene(1);
         var level = scene.LoadShipped();
@@ -70,7 +70,7 @@ public sealed class LevelLoadingTests
     [InlineData(0, "Main/Level07")]
     [InlineData(1, "Sub/Level07")]
     [InlineData(2, "Main/Level07")]
-    public void The_test_level_set_is_chosen_by_the_level_test_enable_preference(int stored, string path)
+    public void TheTestLevelSetIsChosenByTheLevelTestEnablePreference(int stored, string path)
     {
         var scene = new BoardScene(7);
         scene.Runtime.Prefs.SetInt(GameController.LEVEL_TEST_ENABLE, stored);
@@ -82,7 +82,7 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
-    public void Loading_the_next_level_replaces_the_board()
+    public void LoadingTheNextLevelReplacesTheBoard()
     {
         var scene = new BoardScene(7);
         var first = scene.LoadShipped();
@@ -104,7 +104,7 @@ public sealed class LevelLoadingTests
     [InlineData(9, null, "Asset not found")]
     [InlineData(8, "dunebox-level 1\nbottle 0 0 - - RED RED\nbottle x 0 - - - -\n", "Level file Main/Level08: line 3")]
     [InlineData(8, "dunebox-level 1\nbottle 0 0 - - RED RED\nbottle 4 0 - - - -\n", "Level file Main/Level08: line 2: RED has 2 layers")]
-    public void A_missing_or_damaged_level_is_reported_and_the_previous_level_stays(int number, string? text, string detail)
+    public void AMissingOrDamagedLevelIsReportedAndThePreviousLevelStays(int number, string? text, string detail)
     {
         using var folder = new AssetFolder();
         folder.Write("Levels/Main/Level07.txt", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/Levels/Main/Level07.txt")));
@@ -126,7 +126,7 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
-    public void An_asset_without_a_level_controller_leaves_the_previous_level_in_play_and_no_copy_behind()
+    public void AnAssetWithoutALevelControllerLeavesThePreviousLevelInPlayAndNoCopyBehind()
     {
         var scene = new BoardScene(7);
         var previous = scene.LoadShipped();

@@ -21,7 +21,7 @@ public sealed class PourHintTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_hint_points_the_hand_at_the_source_then_at_the_target_once_the_source_is_lifted(bool withKey)
+    public void TheHintPointsTheHandAtTheSourceThenAtTheTargetOnceTheSourceIsLifted(bool withKey)
     {
         var scene = new HudScene();
         scene.Load(TWO_POURS);
@@ -46,7 +46,7 @@ public sealed class PourHintTests
     }
 
     [Fact]
-    public void A_tap_on_another_bottle_puts_the_hint_away()
+    public void ATapOnAnotherBottlePutsTheHintAway()
     {
         var scene = new HudScene();
         scene.Load(TWO_POURS);
@@ -63,7 +63,7 @@ public sealed class PourHintTests
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]
-    public void With_a_bottle_lifted_the_hint_goes_on_from_its_source_or_puts_the_other_bottle_down(int lifted, int pointedAt)
+    public void WithABottleLiftedTheHintGoesOnFromItsSourceOrPutsTheOtherBottleDown(int lifted, int pointedAt)
     {
         var scene = new HudScene();
         scene.Load(TWO_POURS);
@@ -80,7 +80,7 @@ public sealed class PourHintTests
     }
 
     [Fact]
-    public void A_hint_asked_for_while_sand_pours_shows_once_the_board_is_at_rest()
+    public void AHintAskedForWhileSandPoursShowsOnceTheBoardIsAtRest()
     {
         var scene = new HudScene();
         scene.Load(TWO_POURS);
@@ -101,7 +101,7 @@ public sealed class PourHintTests
     }
 
     [Fact]
-    public void On_a_board_with_pours_left_but_no_winning_line_the_hint_says_so_at_once()
+    public void OnABoardWithPoursLeftButNoWinningLineTheHintSaysSoAtOnce()
     {
         var scene = new HudScene();
         scene.Load("bottle -6 0 BLUE BLUE RED RED", "bottle -2 0 - RED GREEN BLUE", "bottle 2 0 - BLUE GREEN GREEN", "bottle 6 0 - - RED GREEN");
@@ -119,7 +119,7 @@ public sealed class PourHintTests
     }
 
     [Fact]
-    public void The_H_key_does_nothing_while_a_popup_covers_the_hint_button()
+    public void TheHKeyDoesNothingWhileAPopupCoversTheHintButton()
     {
         var scene = new HudScene();
         scene.Load(TWO_POURS);

@@ -18,7 +18,7 @@ public sealed class PourTests
     [InlineData("- RED ?RED ?RED", 4, 1)]
     [InlineData("- RED RED ?RED", 3, 2)]
     [InlineData("RED RED RED BLUE", 0, 0)]
-    public void A_pour_moves_the_top_run_up_to_the_targets_room(string source, int targetFree, int moved)
+    public void APourMovesTheTopRunUpToTheTargetsRoom(string source, int targetFree, int moved)
     {
         var scene = new BoardScene();
         scene.Load($"bottle 0 0 {source}");
@@ -29,7 +29,7 @@ public sealed class PourTests
     }
 
     [Fact]
-    public void A_pour_over_a_hidden_layer_reveals_it_at_the_sources_recount_and_its_marker_goes_at_the_end()
+    public void APourOverAHiddenLayerRevealsItAtTheSourcesRecountAndItsMarkerGoesAtTheEnd()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 RED ?RED BLUE BLUE", "bottle 4 0 - - - -");
@@ -63,7 +63,7 @@ public sealed class PourTests
     [InlineData("RED ?RED RED RED", false)]
     [InlineData("RED RED RED BLUE", false)]
     [InlineData("- RED RED RED", false)]
-    public void A_bottle_is_complete_only_with_four_visible_layers_of_one_colour(string slots, bool complete)
+    public void ABottleIsCompleteOnlyWithFourVisibleLayersOfOneColour(string slots, bool complete)
     {
         var scene = new BoardScene();
         scene.Load($"bottle 0 0 {slots}", "bottle 4 0 - - - -");
@@ -72,7 +72,7 @@ public sealed class PourTests
     }
 
     [Fact]
-    public void The_target_completes_when_the_pour_recounts_it_not_when_the_pour_starts()
+    public void TheTargetCompletesWhenThePourRecountsItNotWhenThePourStarts()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE");
@@ -99,7 +99,7 @@ public sealed class PourTests
     [InlineData("RED BLUE BLUE BLUE", "- - - RED", false, -50f, -75f, 0.8f, 0.6f)]
     [InlineData("- - RED RED", "- - - RED", false, -85f, -105f, 0.4f, 0f)]
     [InlineData("- RED RED BLUE", "- - - -", true, 75f, 95f, 0.6f, 0.2f)]
-    public void A_pour_tilts_by_the_layers_it_holds_and_moves_and_drains_the_fill(string sourceSlots, string targetSlots,
+    public void APourTiltsByTheLayersItHoldsAndMovesAndDrainsTheFill(string sourceSlots, string targetSlots,
         bool targetLeft, float firstTilt, float secondTilt, float fillBefore, float fillAfter)
     {
         var scene = new BoardScene();
@@ -109,7 +109,7 @@ public sealed class PourTests
     }
 
     [Fact]
-    public void Four_layers_poured_from_a_full_bottle_to_the_left_tilt_to_50_then_105_degrees()
+    public void FourLayersPouredFromAFullBottleToTheLeftTiltTo50Then105Degrees()
     {
         var scene = new BoardScene();
         scene.Load("bottle 4 0 - RED RED RED", "bottle -4 0 - - - -");
@@ -122,7 +122,7 @@ public sealed class PourTests
     }
 
     [Fact]
-    public void A_pour_takes_1_2_seconds_and_one_frame_and_brings_the_bottle_back()
+    public void APourTakes12SecondsAndOneFrameAndBringsTheBottleBack()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - RED");
@@ -158,7 +158,7 @@ public sealed class PourTests
     }
 
     [Fact]
-    public void The_source_settles_before_its_targets_fill_ends_in_the_frame_both_fall_on()
+    public void TheSourceSettlesBeforeItsTargetsFillEndsInTheFrameBothFallOn()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - RED");
@@ -181,7 +181,7 @@ public sealed class PourTests
     [InlineData(10)]
     [InlineData(BoardScene.OVER_FRAMES + 10)]
     [InlineData(BoardScene.SETTLE_FRAME + 10)]
-    public void A_bottle_switched_off_mid_pour_runs_no_more_of_it_even_when_switched_back_on(int frames)
+    public void ABottleSwitchedOffMidPourRunsNoMoreOfItEvenWhenSwitchedBackOn(int frames)
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - RED");
@@ -204,7 +204,7 @@ public sealed class PourTests
     }
 
     [Fact]
-    public void A_bottle_emptied_by_a_pour_drains_in_its_last_colour_and_ends_painted_as_no_sand()
+    public void ABottleEmptiedByAPourDrainsInItsLastColourAndEndsPaintedAsNoSand()
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - - - GREEN", "bottle 4 0 - - - GREEN");
@@ -228,7 +228,7 @@ public sealed class PourTests
     [InlineData(-52.5f, 0.5f, 0.8f, -0.075f)]
     [InlineData(52.5f, 0.5f, 0.8f, -0.075f)]
     [InlineData(-120f, 120f / 105f, 0.6f, -0.35f)]
-    public void The_sand_parameters_follow_the_tilt_and_stay_within_their_ranges(float tilt, float progress, float scale, float topOffset)
+    public void TheSandParametersFollowTheTiltAndStayWithinTheirRanges(float tilt, float progress, float scale, float topOffset)
     {
         var scene = new BoardScene();
         scene.Load("bottle 0 0 - - RED BLUE");
@@ -255,7 +255,7 @@ public sealed class PourTests
     [InlineData(-50f)]
     [InlineData(95f)]
     [InlineData(-105f)]
-    public void While_pouring_the_sand_parameters_describe_the_sand_where_the_glass_is(float tilt)
+    public void WhilePouringTheSandParametersDescribeTheSandWhereTheGlassIs(float tilt)
     {
         var scene = new BoardScene();
         scene.Load("bottle -4 0 - RED RED BLUE", "bottle 4 8.5 - - - -");
@@ -271,7 +271,7 @@ public sealed class PourTests
     // target to the left, first tilt
     [InlineData(false, -75f)]
     [InlineData(true, 75f)]
-    public void The_tilted_mouth_sits_just_above_the_targets_mouth(bool targetLeft, float tilt)
+    public void TheTiltedMouthSitsJustAboveTheTargetsMouth(bool targetLeft, float tilt)
     {
         var scene = new BoardScene();
         var sourceX = targetLeft ? 4f : -4f;
@@ -298,7 +298,7 @@ public sealed class PourTests
     [InlineData(-8f, 75f)]
     [InlineData(8f, -75f)]
     [InlineData(0f, -75f)]
-    public void A_pour_into_the_same_column_tilts_towards_the_middle_of_the_board(float x, float tilt)
+    public void APourIntoTheSameColumnTiltsTowardsTheMiddleOfTheBoard(float x, float tilt)
     {
         var scene = new BoardScene();
         scene.Load($"bottle {x} -4.25 - RED RED BLUE", $"bottle {x} 4.25 - - - -", "bottle -8 4.25 - - - -", "bottle 8 4.25 - - - -");

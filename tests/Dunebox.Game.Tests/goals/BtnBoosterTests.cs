@@ -27,7 +27,7 @@ public sealed class BtnBoosterTests
     [InlineData(Configs.BOOSTER_TYPE.SHUFFLE, 0)]
     [InlineData(Configs.BOOSTER_TYPE.MORE_BOTTLE, 2)]
     [InlineData(Configs.BOOSTER_TYPE.MORE_BOTTLE, 0)]
-    public void A_booster_that_would_do_nothing_spends_nothing_and_offers_nothing(Configs.BOOSTER_TYPE type, int stock)
+    public void ABoosterThatWouldDoNothingSpendsNothingAndOffersNothing(Configs.BOOSTER_TYPE type, int stock)
     {
         var scene = new HudScene();
         // No pour yet (nothing to undo), no bottle wrapped (none to bring back), and no sand in a shuffled bottle.
@@ -47,7 +47,7 @@ public sealed class BtnBoosterTests
     }
 
     [Fact]
-    public void With_stock_undo_takes_the_pour_back_at_once_and_records_one_use()
+    public void WithStockUndoTakesThePourBackAtOnceAndRecordsOneUse()
     {
         var scene = new HudScene(level: 5);
         scene.Load(TWO_PILES, EMPTY, BLUES);
@@ -66,7 +66,7 @@ public sealed class BtnBoosterTests
     }
 
     [Fact]
-    public void Without_stock_the_offer_opens_and_a_paid_shuffle_goes_through_the_stock_and_is_recorded_bought_then_used()
+    public void WithoutStockTheOfferOpensAndAPaidShuffleGoesThroughTheStockAndIsRecordedBoughtThenUsed()
     {
         var scene = new HudScene(level: 9);
         var level = scene.Load("bottle -4 0 RED BLUE GREEN RED", "bottle 0 0 BLUE GREEN RED BLUE", "bottle 4 0 GREEN RED BLUE GREEN", EMPTY.Replace("0 0", "0 8.5"));
@@ -95,7 +95,7 @@ public sealed class BtnBoosterTests
     }
 
     [Fact]
-    public void A_booster_bought_when_its_effect_can_no_longer_happen_stays_in_the_stock()
+    public void ABoosterBoughtWhenItsEffectCanNoLongerHappenStaysInTheStock()
     {
         var scene = new HudScene();
         scene.Load(EMPTY, "bottle 4 0 - - - -");
@@ -110,7 +110,7 @@ public sealed class BtnBoosterTests
     [InlineData(Configs.BOOSTER_TYPE.UNDO)]
     [InlineData(Configs.BOOSTER_TYPE.SHUFFLE)]
     [InlineData(Configs.BOOSTER_TYPE.MORE_BOTTLE)]
-    public void A_tap_while_a_pour_runs_is_ignored(Configs.BOOSTER_TYPE type)
+    public void ATapWhileAPourRunsIsIgnored(Configs.BOOSTER_TYPE type)
     {
         var scene = new HudScene();
         scene.Load(TWO_PILES, EMPTY, BLUES);
@@ -129,7 +129,7 @@ public sealed class BtnBoosterTests
     }
 
     [Fact]
-    public void The_extra_bottle_brings_back_a_wrapped_bottle_and_spends_one()
+    public void TheExtraBottleBringsBackAWrappedBottleAndSpendsOne()
     {
         var scene = new HudScene();
         // Blue still to box, so wrapping the red bottle does not win the level.
@@ -149,7 +149,7 @@ public sealed class BtnBoosterTests
     }
 
     [Fact]
-    public void Tapping_an_advert_locked_bottle_offers_the_unlock_and_the_paid_offer_opens_it()
+    public void TappingAnAdvertLockedBottleOffersTheUnlockAndThePaidOfferOpensIt()
     {
         var scene = new HudScene();
         scene.Load(TWO_PILES, "bottle 0 0 - - BLUE BLUE ads", EMPTY.Replace("0 0", "4 0"));
@@ -179,7 +179,7 @@ public sealed class BtnBoosterTests
     }
 
     [Fact]
-    public void The_booster_data_holds_one_priced_entry_per_type_in_the_order_of_their_numbers()
+    public void TheBoosterDataHoldsOnePricedEntryPerTypeInTheOrderOfTheirNumbers()
     {
         var data = DataBootersSO.Default;
         Assert.Equal(5, data.ListBooters.Count);

@@ -15,7 +15,7 @@ public sealed class AdsGateTests
     [InlineData("{ \"hien_qc\": false }", true, false)]
     [InlineData("{ broken", true, true)]
     [InlineData("{ broken", false, false)]
-    public void The_gate_opens_on_the_value_it_reads_after_the_first_result(string? server, bool seed, bool opens)
+    public void TheGateOpensOnTheValueItReadsAfterTheFirstResult(string? server, bool seed, bool opens)
     {
         using var scene = new SdkScene(server, create: false);
         _ = FirebaseManager.Instance;
@@ -35,7 +35,7 @@ public sealed class AdsGateTests
     }
 
     [Fact]
-    public void The_seed_is_written_once_per_installation_and_consent_runs_before_the_decision()
+    public void TheSeedIsWrittenOncePerInstallationAndConsentRunsBeforeTheDecision()
     {
         var host = new HeadlessHost();
         host.Runtime.Prefs.SetInt("remote_check_qc", 1);
@@ -57,7 +57,7 @@ public sealed class AdsGateTests
     }
 
     [Fact]
-    public void The_services_manager_is_created_on_first_use_once_and_is_gone_for_good_after_it_is_destroyed()
+    public void TheServicesManagerIsCreatedOnFirstUseOnceAndIsGoneForGoodAfterItIsDestroyed()
     {
         var host = new HeadlessHost();
         var first = FirebaseManager.Instance;

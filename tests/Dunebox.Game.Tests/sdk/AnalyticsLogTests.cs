@@ -8,7 +8,7 @@ namespace Dunebox.Game.Tests.sdk;
 public sealed class AnalyticsLogTests
 {
     [Fact]
-    public void Lines_reach_the_file_on_the_cadence_and_all_of_them_at_shutdown()
+    public void LinesReachTheFileOnTheCadenceAndAllOfThemAtShutdown()
     {
         using var scene = new SdkScene(create: false);
         var log = AnalyticsLog.For(scene.Runtime);
@@ -30,7 +30,7 @@ public sealed class AnalyticsLogTests
     }
 
     [Fact]
-    public void Past_5_MB_the_file_is_rotated_and_only_three_files_are_kept()
+    public void Past5MBTheFileIsRotatedAndOnlyThreeFilesAreKept()
     {
         using var scene = new SdkScene(create: false);
         File.WriteAllText(Path.Combine(scene.Folder, "analytics.2.jsonl"), "oldest\n");
@@ -47,7 +47,7 @@ public sealed class AnalyticsLogTests
     }
 
     [Fact]
-    public void Without_a_data_folder_nothing_is_written_and_nothing_fails()
+    public void WithoutADataFolderNothingIsWrittenAndNothingFails()
     {
         var host = new HeadlessHost();
         Assert.Null(DataFolder.Of(host.Runtime).Path);
@@ -60,7 +60,7 @@ public sealed class AnalyticsLogTests
     }
 
     [Fact]
-    public void A_steady_frame_with_the_services_running_allocates_nothing()
+    public void ASteadyFrameWithTheServicesRunningAllocatesNothing()
     {
         using var scene = new SdkScene();
         scene.StepThroughFetchCycle();

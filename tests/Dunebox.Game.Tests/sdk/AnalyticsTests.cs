@@ -9,7 +9,7 @@ namespace Dunebox.Game.Tests.sdk;
 public sealed class AnalyticsTests
 {
     [Fact]
-    public void What_is_logged_before_ready_is_sent_in_order_with_names_and_parameters_kept()
+    public void WhatIsLoggedBeforeReadyIsSentInOrderWithNamesAndParametersKept()
     {
         using var scene = new SdkScene();
         scene.Host.Step();
@@ -35,7 +35,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void The_held_queues_keep_the_newest_1000_and_count_the_dropped_ones_in_one_warning()
+    public void TheHeldQueuesKeepTheNewest1000AndCountTheDroppedOnesInOneWarning()
     {
         using var scene = new SdkScene();
         scene.Host.Step();
@@ -55,7 +55,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void Level_end_carries_the_play_time_in_milliseconds_and_the_level_type_from_the_remote_switch()
+    public void LevelEndCarriesThePlayTimeInMillisecondsAndTheLevelTypeFromTheRemoteSwitch()
     {
         using var scene = new SdkScene();
         scene.StepUntilReady();
@@ -70,7 +70,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void Each_builder_sends_its_parameters_in_order_and_writes_its_log_line()
+    public void EachBuilderSendsItsParametersInOrderAndWritesItsLogLine()
     {
         using var scene = new SdkScene();
         scene.StepUntilReady();
@@ -99,7 +99,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void Each_line_carries_the_utc_time_the_session_and_the_client()
+    public void EachLineCarriesTheUtcTimeTheSessionAndTheClient()
     {
         using var scene = new SdkScene();
         scene.Runtime.Prefs.SetInt(Configs.SESSION_COUNT, 4);
@@ -121,7 +121,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void The_milestones_run_on_game_time_from_the_moment_the_client_is_ready()
+    public void TheMilestonesRunOnGameTimeFromTheMomentTheClientIsReady()
     {
         using var scene = new SdkScene();
         scene.StepUntilReady();
@@ -142,7 +142,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void The_launch_properties_are_set_in_order_and_player_data_changes_set_theirs()
+    public void TheLaunchPropertiesAreSetInOrderAndPlayerDataChangesSetTheirs()
     {
         using var scene = new SdkScene();
         scene.StepUntilReady();
@@ -167,7 +167,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void After_the_manager_is_gone_the_calls_find_none_and_do_nothing()
+    public void AfterTheManagerIsGoneTheCallsFindNoneAndDoNothing()
     {
         using var scene = new SdkScene();
         scene.StepUntilReady();

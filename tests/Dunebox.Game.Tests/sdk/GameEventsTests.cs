@@ -10,7 +10,7 @@ public sealed class GameEventsTests
     [InlineData(7, true)]
     [InlineData(100, true)]
     [InlineData(101, false)]
-    public void A_level_load_sends_level_start_with_the_counters_and_start_level_N_up_to_100(int level, bool tracked)
+    public void ALevelLoadSendsLevelStartWithTheCountersAndStartLevelNUpTo100(int level, bool tracked)
     {
         using var scene = new SdkScene();
         scene.StepUntilReady();
@@ -35,7 +35,7 @@ public sealed class GameEventsTests
     [InlineData(5, true, true)]
     [InlineData(150, true, false)]
     [InlineData(201, false, false)]
-    public void A_win_reports_the_first_completion_once_and_every_win_up_to_100(int level, bool completed, bool won)
+    public void AWinReportsTheFirstCompletionOnceAndEveryWinUpTo100(int level, bool completed, bool won)
     {
         using var scene = new SdkScene();
         scene.StepUntilReady();

@@ -11,7 +11,7 @@ namespace Dunebox.Game.Tests.sdk;
 public sealed class RemoteConfigTests
 {
     [Fact]
-    public void A_fresh_install_reads_the_asset_defaults_and_an_unlisted_key_reads_nothing_with_a_warning()
+    public void AFreshInstallReadsTheAssetDefaultsAndAnUnlistedKeyReadsNothingWithAWarning()
     {
         _ = new HeadlessHost();
         using var log = LogCapture.Start();
@@ -38,7 +38,7 @@ public sealed class RemoteConfigTests
     [InlineData(RemoteConfigData.DATA_TYPE.NUMBER, "2.5", "int", "0")]
     [InlineData(RemoteConfigData.DATA_TYPE.NUMBER, "sixty", "int", "0")]
     [InlineData(RemoteConfigData.DATA_TYPE.STRING, "hello", "string", "hello")]
-    public void A_default_is_converted_to_the_reader_s_type(RemoteConfigData.DATA_TYPE type, string defaultText, string reader, string expected)
+    public void ADefaultIsConvertedToTheReaderSType(RemoteConfigData.DATA_TYPE type, string defaultText, string reader, string expected)
     {
         var host = new HeadlessHost();
         AssetStore.Of(host.Runtime).Register(RemoteConfigAsset.PATH, new QN_RemoteConfig([new RemoteConfigData("k", type, defaultText)]));
@@ -57,7 +57,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_read_before_the_manager_starts_sees_the_cached_value()
+    public void AReadBeforeTheManagerStartsSeesTheCachedValue()
     {
         var host = new HeadlessHost();
         host.Runtime.Prefs.SetInt("ads_interval", 45);
@@ -70,7 +70,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void No_server_file_is_a_successful_fetch_that_writes_no_key()
+    public void NoServerFileIsASuccessfulFetchThatWritesNoKey()
     {
         using var scene = new SdkScene();
         var results = new List<bool>();
@@ -86,7 +86,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void The_fetch_answers_after_its_real_time_delay_and_the_copy_stores_the_server_values()
+    public void TheFetchAnswersAfterItsRealTimeDelayAndTheCopyStoresTheServerValues()
     {
         using var scene = new SdkScene("""
             {
@@ -128,7 +128,7 @@ public sealed class RemoteConfigTests
     [InlineData("[1, 2]", "remote-config.json line 1: expected an object of remote keys")]
     [InlineData("{ \"ads_interval\": 20 }\n{ }", "remote-config.json line 2: not valid JSON")]
     [InlineData("", "remote-config.json line 1: not valid JSON")]
-    public void A_malformed_server_file_fails_the_fetch_once_in_the_log_and_the_cached_values_stay(string text, string warning)
+    public void AMalformedServerFileFailsTheFetchOnceInTheLogAndTheCachedValuesStay(string text, string warning)
     {
         using var scene = new SdkScene(text);
         scene.Runtime.Prefs.SetInt("ads_interval", 45);
@@ -148,7 +148,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_value_of_the_wrong_kind_and_an_unknown_key_are_skipped_by_name_and_line()
+    public void AValueOfTheWrongKindAndAnUnknownKeyAreSkippedByNameAndLine()
     {
         using var scene = new SdkScene("""
             {
@@ -180,7 +180,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void The_next_copy_replaces_a_value_the_game_wrote_itself()
+    public void TheNextCopyReplacesAValueTheGameWroteItself()
     {
         using var scene = new SdkScene("{ \"level_test_enable\": false }");
         scene.Runtime.Prefs.SetInt("level_test_enable", 1);
@@ -191,7 +191,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void With_the_dependencies_unavailable_nothing_is_fetched_and_nothing_is_sent()
+    public void WithTheDependenciesUnavailableNothingIsFetchedAndNothingIsSent()
     {
         using var scene = new SdkScene("{ \"ads_interval\": 5 }", status: DependencyStatus.UnavailableMissing);
         var ready = 0;
@@ -211,7 +211,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void The_level_set_switches_to_the_test_set_from_the_server_file()
+    public void TheLevelSetSwitchesToTheTestSetFromTheServerFile()
     {
         using var scene = new SdkScene("{ \"level_test_enable\": true }");
         scene.StepThroughFetchCycle();

@@ -14,7 +14,7 @@ public sealed class GameUITests
     [InlineData(1, "Level 01", false)]
     [InlineData(7, "Level 07", true)]
     [InlineData(12, "Level 12", true)]
-    public void The_title_names_the_level_and_the_booster_area_shows_from_level_2_on(int level, string title, bool shown)
+    public void TheTitleNamesTheLevelAndTheBoosterAreaShowsFromLevel2On(int level, string title, bool shown)
     {
         var scene = new HudScene(level);
 
@@ -27,7 +27,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_bottom_panel_rises_by_the_banners_height_while_the_banner_placeholder_shows()
+    public void TheBottomPanelRisesByTheBannersHeightWhileTheBannerPlaceholderShows()
     {
         var scene = new HudScene();
         scene.Runtime.Prefs.SetInt(UIManager.ADS_SWITCH_KEY, 1);
@@ -42,7 +42,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void While_the_board_is_not_interactable_the_blocker_swallows_taps_until_the_next_level_load()
+    public void WhileTheBoardIsNotInteractableTheBlockerSwallowsTapsUntilTheNextLevelLoad()
     {
         var scene = new HudScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
@@ -62,7 +62,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_settings_button_opens_the_settings_but_not_while_a_pour_runs()
+    public void TheSettingsButtonOpensTheSettingsButNotWhileAPourRuns()
     {
         var scene = new HudScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -", "bottle 0 8.5 - - - -");
@@ -78,7 +78,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_undo_button_is_usable_only_with_a_pour_to_take_back_and_the_extra_bottle_only_with_a_bottle_to_bring_back()
+    public void TheUndoButtonIsUsableOnlyWithAPourToTakeBackAndTheExtraBottleOnlyWithABottleToBringBack()
     {
         var scene = new HudScene();
         var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE", "bottle 4 8.5 - - BLUE BLUE",
@@ -100,7 +100,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_unlock_bottle_button_with_no_bottle_to_bring_back_shows_a_toast_and_offers_nothing()
+    public void TheUnlockBottleButtonWithNoBottleToBringBackShowsAToastAndOffersNothing()
     {
         var scene = new HudScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
@@ -116,7 +116,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_unlock_bottle_offer_once_paid_brings_back_a_wrapped_bottle_and_is_recorded_bought_then_used()
+    public void TheUnlockBottleOfferOncePaidBringsBackAWrappedBottleAndIsRecordedBoughtThenUsed()
     {
         var scene = new HudScene(level: 4);
         var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE", "bottle 4 8.5 - - BLUE BLUE");
@@ -139,7 +139,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_extra_slot_offer_opens_the_lowest_locked_slot_and_with_no_slot_left_shows_no_box_left()
+    public void TheExtraSlotOfferOpensTheLowestLockedSlotAndWithNoSlotLeftShowsNoBoxLeft()
     {
         var scene = new HudScene(level: 6);
         // Four colours: two open slots, two locked, two colours waiting.
@@ -182,7 +182,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_idle_hint_points_over_the_shuffle_button_when_no_advert_bottle_is_closed()
+    public void TheIdleHintPointsOverTheShuffleButtonWhenNoAdvertBottleIsClosed()
     {
         var scene = new HudScene();
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
@@ -198,7 +198,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_test_panel_is_there_only_when_the_run_asks_for_it()
+    public void TheTestPanelIsThereOnlyWhenTheRunAsksForIt()
     {
         var player = new HudScene();
         Assert.Null(player.Hud.TestField);
@@ -220,7 +220,7 @@ public sealed class GameUITests
     [InlineData("+4", "Invalid level id: +4")]
     [InlineData("1.5", "Invalid level id: 1.5")]
     [InlineData("99999999999", "Invalid level id: 99999999999")]
-    public void The_level_field_takes_only_whole_numbers_of_at_least_1(string text, string warning)
+    public void TheLevelFieldTakesOnlyWholeNumbersOfAtLeast1(string text, string warning)
     {
         var scene = new HudScene(testPanel: true);
         var loaded = scene.Level;
@@ -235,7 +235,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void A_level_from_the_level_field_is_stored_only_once_it_has_loaded()
+    public void ALevelFromTheLevelFieldIsStoredOnlyOnceItHasLoaded()
     {
         var scene = new HudScene(testPanel: true);
 
@@ -265,7 +265,7 @@ public sealed class GameUITests
     [InlineData("Infinity", false)]
     [InlineData("1,5", false)]
     [InlineData("two", false)]
-    public void The_hours_field_grants_infinite_lives_only_for_a_number_above_0_and_at_most_a_year(string text, bool granted)
+    public void TheHoursFieldGrantsInfiniteLivesOnlyForANumberAbove0AndAtMostAYear(string text, bool granted)
     {
         var scene = new HudScene(testPanel: true);
         LivesManager.TrySpendLife();
@@ -281,7 +281,7 @@ public sealed class GameUITests
     [InlineData("350", 350)]
     [InlineData("abc", UserData.DEFAULT_COIN)]
     [InlineData("-5", UserData.DEFAULT_COIN)]
-    public void The_coin_field_sets_the_balance_to_a_whole_number(string text, int coins)
+    public void TheCoinFieldSetsTheBalanceToAWholeNumber(string text, int coins)
     {
         var scene = new HudScene(testPanel: true);
         scene.Hud.TestFieldCoin!.Content = text;
@@ -290,7 +290,7 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_level_set_toggle_shows_the_stored_choice_without_storing_it_and_a_tap_stores_the_new_one()
+    public void TheLevelSetToggleShowsTheStoredChoiceWithoutStoringItAndATapStoresTheNewOne()
     {
         var scene = new HudScene(testPanel: true);
         var toggle = scene.Hud.TestToggle!;

@@ -37,7 +37,7 @@ public sealed class KeyboardPlayTests
     [InlineData(new[] { "4 0.5", "-4 0", "0 -0.5" }, new[] { 1, 2, 0 })]
     [InlineData(new[] { "2 -4.25", "-2 -4.25", "6 4.25", "-6 4.25", "2 4.25", "-2 4.25" }, new[] { 3, 5, 4, 2, 1, 0 })]
     [InlineData(new[] { "0 -8.5", "-4 0", "4 8.5", "4 0", "-4 8.5", "4 -8.5", "0 8.5" }, new[] { 4, 6, 2, 1, 3, 0, 5 })]
-    public void Digits_tap_the_bottles_in_reading_order_rows_top_to_bottom_each_left_to_right(string[] places, int[] expected)
+    public void DigitsTapTheBottlesInReadingOrderRowsTopToBottomEachLeftToRight(string[] places, int[] expected)
     {
         var scene = new HudScene();
         var level = scene.Load(places.Select(p => Bottle(float.Parse(p.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture),
@@ -56,7 +56,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void A_digit_beyond_the_bottles_on_the_board_taps_nothing()
+    public void ADigitBeyondTheBottlesOnTheBoardTapsNothing()
     {
         var scene = new HudScene();
         scene.Load(Bottle(-4, 0), Bottle(0, 0), Bottle(4, 0));
@@ -72,7 +72,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void Arrows_move_the_ring_over_the_bottles_and_Enter_or_Space_taps_the_ringed_bottle()
+    public void ArrowsMoveTheRingOverTheBottlesAndEnterOrSpaceTapsTheRingedBottle()
     {
         var scene = new HudScene();
         // Two rows: three on top, two below.
@@ -164,7 +164,7 @@ public sealed class KeyboardPlayTests
 
     [Theory]
     [MemberData(nameof(PopupKeys))]
-    public void Esc_taps_the_top_popups_close_button_and_Enter_its_main_button(string name, string? main, string? close)
+    public void EscTapsTheTopPopupsCloseButtonAndEnterItsMainButton(string name, string? main, string? close)
     {
         var scene = new HudScene();
         scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
@@ -189,7 +189,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void Esc_with_no_popup_open_taps_the_settings_button_and_the_settings_close_again_on_Esc()
+    public void EscWithNoPopupOpenTapsTheSettingsButtonAndTheSettingsCloseAgainOnEsc()
     {
         var scene = new HudScene();
         scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
@@ -205,7 +205,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void On_a_popup_the_arrows_ring_its_buttons_in_reading_order_and_Enter_taps_the_ringed_one()
+    public void OnAPopupTheArrowsRingItsButtonsInReadingOrderAndEnterTapsTheRingedOne()
     {
         var scene = new HudScene();
         scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
@@ -235,7 +235,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void The_settings_Keys_entry_opens_the_list_of_keys_over_the_settings()
+    public void TheSettingsKeysEntryOpensTheListOfKeysOverTheSettings()
     {
         var scene = new HudScene();
         scene.Ui.ShowSettingView();
@@ -262,7 +262,7 @@ public sealed class KeyboardPlayTests
     [InlineData(2, true, "- - RED RED", 1, false)]
     [InlineData(0, true, "- - - -", 0, true)]
     [InlineData(2, false, "- - RED RED", 2, false)]
-    public void Ctrl_Z_taps_the_undo_button_with_its_stock_and_offer_rules(int stock, bool pour, string after, int stockAfter, bool offered)
+    public void CtrlZTapsTheUndoButtonWithItsStockAndOfferRules(int stock, bool pour, string after, int stockAfter, bool offered)
     {
         var scene = new HudScene(level: 5);
         scene.Load("bottle -4 0 - - RED RED", "bottle 0 0 - - - -", "bottle 4 0 - - BLUE BLUE");
@@ -285,7 +285,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void Ctrl_Z_on_level_1_where_the_booster_area_is_hidden_does_nothing()
+    public void CtrlZOnLevel1WhereTheBoosterAreaIsHiddenDoesNothing()
     {
         var scene = new HudScene(level: 1);
         UserData.SetBoosterUseCount(Configs.BOOSTER_TYPE.UNDO, 2);
@@ -298,7 +298,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void A_digit_is_refused_where_a_tap_is_by_the_tutorials_step()
+    public void ADigitIsRefusedWhereATapIsByTheTutorialsStep()
     {
         var scene = new HudScene(level: 1);
         var level = scene.Level;
@@ -317,7 +317,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void Keys_are_refused_where_taps_are_by_the_tap_blocker()
+    public void KeysAreRefusedWhereTapsAreByTheTapBlocker()
     {
         var scene = new HudScene();
         scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
@@ -330,7 +330,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void Enter_is_refused_by_a_popups_click_guard_while_it_pops_in()
+    public void EnterIsRefusedByAPopupsClickGuardWhileItPopsIn()
     {
         var scene = new HudScene();
         scene.Ui.ShowUnlockView(Configs.TYPE_UNLOCK.BOX);
@@ -347,7 +347,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void Esc_closes_a_full_screen_advert_shown_over_a_popup()
+    public void EscClosesAFullScreenAdvertShownOverAPopup()
     {
         var s = new ResultScene(level: 4);
         var network = Dunebox.Game.Tests.sdk.StartedAdverts.Start(s.Host);
@@ -365,7 +365,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void F11_asks_the_window_to_switch_full_screen_once_per_press()
+    public void F11AsksTheWindowToSwitchFullScreenOncePerPress()
     {
         var scene = new HudScene();
         var window = WindowRequests.Of(scene.Runtime);
@@ -376,7 +376,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void No_key_acts_while_an_input_field_has_the_keyboard()
+    public void NoKeyActsWhileAnInputFieldHasTheKeyboard()
     {
         var scene = new HudScene(testPanel: true);
         scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");

@@ -104,14 +104,14 @@ public sealed class TestAdNetwork : Component
 
     /// <summary>Whether the advert on screen (full-screen first, else the banner) is marked non-personalised.</summary>
     public bool IsMarkedNonPersonalised =>
-        (_card.IsAlive() && _card!.ActiveSelf && _cardPersonal!.Content == NonPersonalisedText)
-        || (IsBannerOnScreen && _bannerPersonal!.Content == NonPersonalisedText);
+        (_card.IsAlive() && _card!.ActiveSelf && _cardPersonal!.Content == NON_PERSONALISED_TEXT)
+        || (IsBannerOnScreen && _bannerPersonal!.Content == NON_PERSONALISED_TEXT);
 
     /// <summary>The banner's height on the screen in pixels, for the board camera.</summary>
     public float BannerHeightPixels => UIManager.BANNER_HEIGHT * (_scaler?.ScaleFactorFor(Runtime.ScreenSize) ?? 1f);
 
-    private const string NonPersonalisedText = "Non-personalised (no consent given)";
-    private const string PersonalisedText = "Personalised";
+    private const string NON_PERSONALISED_TEXT = "Non-personalised (no consent given)";
+    private const string PERSONALISED_TEXT = "Personalised";
 
     /// <summary>The network of <paramref name="runtime"/>, made on first use with the settings of its data folder.</summary>
     public static TestAdNetwork For(Runtime runtime)
@@ -276,7 +276,7 @@ public sealed class TestAdNetwork : Component
             TestAdFormat.APP_OPEN => "App-open advert",
             _ => "Interstitial",
         };
-        _cardPersonal!.Content = personal ? PersonalisedText : NonPersonalisedText;
+        _cardPersonal!.Content = personal ? PERSONALISED_TEXT : NON_PERSONALISED_TEXT;
         _cardCountdown!.Content = format switch
         {
             TestAdFormat.REWARDED => COUNTDOWN[(int)REWARDED_SECONDS],
@@ -358,7 +358,7 @@ public sealed class TestAdNetwork : Component
         {
             view!.SetActive(onScreen);
             if (onScreen) mark!.Content = unit.Loaded!.IsPersonalised ? "TEST BANNER · personalised" : "TEST BANNER · non-personalised";
-            if (onScreen && unit.Format == TestAdFormat.MREC) mark!.Content = unit.Loaded!.IsPersonalised ? PersonalisedText : NonPersonalisedText;
+            if (onScreen && unit.Format == TestAdFormat.MREC) mark!.Content = unit.Loaded!.IsPersonalised ? PERSONALISED_TEXT : NON_PERSONALISED_TEXT;
         }
         if (!onScreen || unit.Paid) return;
         unit.Paid = true;
@@ -435,7 +435,7 @@ public sealed class TestAdNetwork : Component
         mrec.GameObject.AddComponent<Button>().OnClick.Add(() => ClickAttached(TestAdFormat.MREC));
         UiArt.Label("Title", mrec.Transform, "TEST MEDIUM RECTANGLE", 44f, UiArt.Ink, new Vector2(560f, 80f), new Vector2(0f, 120f));
         UiArt.Label("Note", mrec.Transform, "Not a real advert", 38f, UiArt.PanelRim, new Vector2(560f, 60f), new Vector2(0f, 20f));
-        _mrecPersonal = UiArt.Label("Personal", mrec.Transform, PersonalisedText, 34f, UiArt.CloseRim, new Vector2(560f, 60f), new Vector2(0f, -80f));
+        _mrecPersonal = UiArt.Label("Personal", mrec.Transform, PERSONALISED_TEXT, 34f, UiArt.CloseRim, new Vector2(560f, 60f), new Vector2(0f, -80f));
         _mrec = mrec.GameObject;
         _mrec.SetActive(false);
 
@@ -447,7 +447,7 @@ public sealed class TestAdNetwork : Component
         _cardKind = UiArt.Label("Kind", panel.Transform, "Interstitial", UiArt.TITLE_SIZE, UiArt.HeaderFill, new Vector2(820f, 110f), new Vector2(0f, 270f));
         var note = UiArt.Label("Note", panel.Transform, "Shown by the game's own test network.\nNot a real advert.", 46f, UiArt.Ink, new Vector2(820f, 160f), new Vector2(0f, 110f));
         note.Wrap = true;
-        _cardPersonal = UiArt.Label("Personal", panel.Transform, PersonalisedText, 44f, UiArt.CloseRim, new Vector2(820f, 80f), new Vector2(0f, -30f));
+        _cardPersonal = UiArt.Label("Personal", panel.Transform, PERSONALISED_TEXT, 44f, UiArt.CloseRim, new Vector2(820f, 80f), new Vector2(0f, -30f));
         _cardCountdown = UiArt.Label("Countdown", panel.Transform, string.Empty, UiArt.BODY_SIZE, UiArt.Ink, new Vector2(820f, 100f), new Vector2(0f, -170f));
         UiArt.TextButton("BtnLearnMore", panel.Transform, "Learn more", new Vector2(520f, 140f), new Vector2(0f, -380f), UiArt.Confirm, UiArt.ConfirmRim, ClickFullScreen);
         _closeButton = UiArt.CloseButton(panel.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), CloseFullScreen).GameObject;

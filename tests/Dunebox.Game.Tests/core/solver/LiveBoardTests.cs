@@ -20,7 +20,7 @@ public sealed class LiveBoardTests
     }
 
     [Fact]
-    public void Along_a_winning_plan_the_live_board_reads_as_the_solver_plays_it_padlocks_and_gift_boxes_included()
+    public void AlongAWinningPlanTheLiveBoardReadsAsTheSolverPlaysItPadlocksAndGiftBoxesIncluded()
     {
         // Level 40 has hidden layers and two padlocks, one of them for any colour.
         var scene = new BoardScene(level: 40);
