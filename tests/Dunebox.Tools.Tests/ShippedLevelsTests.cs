@@ -6,21 +6,9 @@ namespace Dunebox.Tools.Tests;
 
 public class ShippedLevelsTests
 {
-    /// <summary>The levels copied next to the tests by the game project, or else the repository's own.</summary>
-    private static string LevelsFolder()
-    {
-        string copied = Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
-        string? folder = Directory.Exists(Path.Combine(copied, LevelCurve.MAIN)) ? copied : LevelSets.FindLevelsFolder(AppContext.BaseDirectory);
-        Assert.True(folder is not null && Directory.Exists(folder), "no shipped levels folder found");
-        return folder!;
-    }
+    private static string LevelsFolder() => ShippedLevels.Folder();
 
-    private static LevelData Load(string path)
-    {
-        Assert.True(File.Exists(path), $"missing {path}");
-        Assert.True(LevelFile.TryParse(File.ReadAllText(path), out LevelData? level, out string error), $"{path}: {error}");
-        return level!;
-    }
+    private static LevelData Load(string path) => ShippedLevels.Load(path);
 
     [Fact]
     public void EveryShippedLevelIsProvedForEveryShuffle()

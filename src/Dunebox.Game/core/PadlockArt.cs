@@ -125,29 +125,15 @@ public static class PadlockArt
                 RoundedBox(p - new Vector2(0f, -0.42f), new Vector2(0.05f, 0.16f), 0.02f));
             var px = 2f / size;
             Color c = Color.Clear;
-            c = Over(c, Outline, Coverage(MathF.Min(ring, body) - 0.05f, px));
-            c = Over(c, Steel, Coverage(ring, px));
-            c = Over(c, SteelDark, Coverage(MathF.Max(ring, p.Y - 0.25f), px) * 0.6f);
-            c = Over(c, Gold, Coverage(body, px));
-            c = Over(c, Outline, Coverage(keyhole, px));
+            c = SignedDistance.Over(c, Outline, SignedDistance.Coverage(MathF.Min(ring, body) - 0.05f, px));
+            c = SignedDistance.Over(c, Steel, SignedDistance.Coverage(ring, px));
+            c = SignedDistance.Over(c, SteelDark, SignedDistance.Coverage(MathF.Max(ring, p.Y - 0.25f), px) * 0.6f);
+            c = SignedDistance.Over(c, Gold, SignedDistance.Coverage(body, px));
+            c = SignedDistance.Over(c, Outline, SignedDistance.Coverage(keyhole, px));
             return c;
         });
     }
 
     private static float RoundedBox(Vector2 p, Vector2 half, float radius) =>
         SignedDistance.RoundedBox(p.X, p.Y, half.X, half.Y, radius);
-
-    private static float Coverage(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
-
-    private static Color Over(Color under, Color over, float coverage)
-    {
-        var a = over.A * coverage;
-        var outA = a + under.A * (1f - a);
-        if (outA <= 0f) return Color.Clear;
-        return new Color(
-            (over.R * a + under.R * under.A * (1f - a)) / outA,
-            (over.G * a + under.G * under.A * (1f - a)) / outA,
-            (over.B * a + under.B * under.A * (1f - a)) / outA,
-            outA);
-    }
 }

@@ -90,17 +90,7 @@ internal sealed class HudScene
     }
 
     /// <summary>Toasts showing now, by their text.</summary>
-    public List<string> Toasts()
-    {
-        var list = new List<string>();
-        var overlay = Ui.Overlay!;
-        for (var i = 0; i < overlay.ChildCount; i++)
-        {
-            var toast = overlay.GetChild(i).GameObject.GetComponent<Toast>();
-            if (toast != null && !toast.GameObject.IsDestroying) list.Add(toast.Message);
-        }
-        return list;
-    }
+    public List<string> Toasts() => ShownToasts.Messages(Ui);
 
     public static string Slots(BottleController bottle) => BoardScene.Slots(bottle);
 }

@@ -60,17 +60,7 @@ internal sealed class ResultScene
     public int Played(Configs.SOUND_INDEX sound) => Host.Audio.StartCount(sound.ToString());
 
     /// <summary>The messages of the toasts on screen now.</summary>
-    public List<string> Toasts()
-    {
-        var list = new List<string>();
-        var overlay = Ui.Overlay!;
-        for (var i = 0; i < overlay.ChildCount; i++)
-        {
-            var toast = overlay.GetChild(i).GameObject.GetComponent<Toast>();
-            if (toast != null && !toast.GameObject.IsDestroying) list.Add(toast.Message);
-        }
-        return list;
-    }
+    public List<string> Toasts() => ShownToasts.Messages(Ui);
 
     /// <summary>The popup of class T if it is open (active) now, else none.</summary>
     public T? Open<T>() where T : Popup

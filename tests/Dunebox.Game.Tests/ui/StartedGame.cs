@@ -58,15 +58,5 @@ internal sealed class StartedGame
         return n;
     }
 
-    public List<string> Toasts()
-    {
-        var list = new List<string>();
-        var overlay = UIManager.Instance!.Overlay!;
-        for (var i = 0; i < overlay.ChildCount; i++)
-        {
-            var toast = overlay.GetChild(i).GameObject.GetComponent<Toast>();
-            if (toast != null && !toast.GameObject.IsDestroying) list.Add(toast.Message);
-        }
-        return list;
-    }
+    public List<string> Toasts() => ShownToasts.Messages(UIManager.Instance!);
 }

@@ -61,15 +61,5 @@ internal sealed class UiFixture
         return n;
     }
 
-    public List<Toast> Toasts()
-    {
-        var list = new List<Toast>();
-        var overlay = Ui.Overlay!;
-        for (var i = 0; i < overlay.ChildCount; i++)
-        {
-            var toast = overlay.GetChild(i).GameObject.GetComponent<Toast>();
-            if (toast != null && !toast.GameObject.IsDestroying) list.Add(toast);
-        }
-        return list;
-    }
+    public List<Toast> Toasts() => ShownToasts.Of(Ui);
 }
