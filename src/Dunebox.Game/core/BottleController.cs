@@ -49,6 +49,7 @@ public sealed class BottleController : Component
     private Vector3 _originPos;
     private bool _isAnimating;
     private BottleLinks _links;
+    private Action? _repaintSymbols;
 
     public BottleController()
     {
@@ -333,8 +334,18 @@ public sealed class BottleController : Component
         _view.Tick(_isAnimating || IsCompleted);
     }
 
+    // The symbols switch can flip while the bottle stands (the settings open over the board); a bottle
+    // switched off misses it, and repaints as it comes back.
+    protected override void OnEnable()
+    {
+        _repaintSymbols ??= _view.PaintSymbols;
+        EventManager.OnColorSymbolsChanged.Subscribe(_repaintSymbols);
+        _view.PaintSymbols();
+    }
+
     protected override void OnDisable()
     {
+        if (_repaintSymbols != null) EventManager.OnColorSymbolsChanged.Unsubscribe(_repaintSymbols);
         StopAllRoutines();
         _view.StopTweens();
     }
