@@ -47,7 +47,7 @@ const float LAYER = 0.2;
 const float FULL = 4.0 * LAYER;
 const float HEADROOM = 1.0 - FULL;
 // A symbol's unit circle, as a share of a layer's height.
-const float SYMBOL_SIZE = 0.34;
+const float SYMBOL_SIZE = 0.4;
 
 float hash(vec2 p)
 {
@@ -86,9 +86,9 @@ float slotSymbol(int slot)
 
 // The colour symbols, as the game's SymbolArt draws them for the gift boxes: signed distances in symbol
 // units (the shape fits the unit circle, y up), negative inside. A change here belongs there too.
-float sdBox(vec2 p, vec2 half, float r)
+float sdBox(vec2 p, vec2 halfSize, float r)
 {
-    vec2 q = abs(p) - half + r;
+    vec2 q = abs(p) - halfSize + r;
     return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
 }
 
@@ -116,9 +116,9 @@ float sdStar5(vec2 p, float r, float rf)
     return length(p - ba * h) * sign(p.y * ba.x - p.x * ba.y);
 }
 
-float sdCross(vec2 p, float arm, float half)
+float sdCross(vec2 p, float arm, float width)
 {
-    return min(sdBox(p, vec2(arm, half), 0.05), sdBox(p, vec2(half, arm), 0.05));
+    return min(sdBox(p, vec2(arm, width), 0.05), sdBox(p, vec2(width, arm), 0.05));
 }
 
 float symbolDistance(int shape, vec2 p)
