@@ -334,18 +334,24 @@ public sealed class BottleController : Component
         _view.Tick(_isAnimating || IsCompleted);
     }
 
-    // The symbols switch can flip while the bottle stands (the settings open over the board); a bottle
-    // switched off misses it, and repaints as it comes back.
-    protected override void OnEnable()
+    // The symbols switch can flip while the bottle stands (the settings open over the board). The bottle
+    // listens for its whole life, switched off or not, since subscribing on every enable would allocate
+    // each time a completed bottle is recycled.
+    protected override void OnWake()
     {
-        _repaintSymbols ??= _view.PaintSymbols;
+        _repaintSymbols = RepaintSymbols;
         EventManager.OnColorSymbolsChanged.Subscribe(_repaintSymbols);
-        _view.PaintSymbols();
     }
+
+    protected override void OnDestroy()
+    {
+        if (_repaintSymbols != null) EventManager.OnColorSymbolsChanged.Unsubscribe(_repaintSymbols);
+    }
+
+    private void RepaintSymbols() => _view.PaintSymbols();
 
     protected override void OnDisable()
     {
-        if (_repaintSymbols != null) EventManager.OnColorSymbolsChanged.Unsubscribe(_repaintSymbols);
         StopAllRoutines();
         _view.StopTweens();
     }

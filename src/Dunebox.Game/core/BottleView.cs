@@ -222,8 +222,8 @@ public sealed class BottleView
 
     /// <summary>
     /// Gives each slot the symbol of the colour it was painted with, or none for a hidden slot or while the
-    /// player has symbols off. Empty slots carry the colour a fill will bring, so a rising layer shows its
-    /// symbol as it comes; the shader draws it only where that layer has sand.
+    /// player has symbols off. Empty slots carry the symbol of the colour they are painted with, as their
+    /// colour parameters do; the shader draws a symbol only where its layer has sand.
     /// </summary>
     internal void PaintSymbols()
     {
