@@ -20,6 +20,11 @@ public class SandShaderTests
     [InlineData("vec4", "_Pivot")]
     [InlineData("float", "_Scale")]
     [InlineData("float", "_TopOffset")]
+    [InlineData("float", "_Symbol0")]
+    [InlineData("float", "_Symbol1")]
+    [InlineData("float", "_Symbol2")]
+    [InlineData("float", "_Symbol3")]
+    [InlineData("vec4", "_Axis")]
     [InlineData("vec2", ShaderLibrary.OBJECT_POSITION)]
     public void FragmentShaderDeclaresTheParameter(string type, string name)
     {

@@ -97,6 +97,14 @@ public sealed class Runtime
     /// changes are written at the end of every frame and at shutdown.</summary>
     public PreferenceStore Prefs { get; set; }
 
+    /// <summary>
+    /// The player asked for less motion: punches hold still and jumps go straight for their whole duration
+    /// (so they still end, and call back, on the frame they would have), and particle systems play only
+    /// when marked <see cref="ParticleSystem.PlaysWithReducedMotion"/>. Read as each frame runs, so a change
+    /// reaches tweens already running.
+    /// </summary>
+    public bool ReduceMotion { get; set; }
+
     /// <summary>Whether the host draws (false on the headless host).</summary>
     public bool IsHeadless { get; set; } = true;
 

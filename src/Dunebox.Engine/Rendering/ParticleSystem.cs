@@ -7,7 +7,7 @@ namespace Dunebox.Engine;
 /// Particles live in world space, so a moving emitter leaves its trail behind. The pool is allocated once
 /// (<see cref="MaxParticles"/>); when it is full new particles are skipped. Simulation runs on scaled game
 /// time in the update step. <see cref="Play"/> and <see cref="Stop"/> act on child emitters too unless told
-/// otherwise. Stopping ends the emission; particles already out fade away on their own unless cleared.
+/// otherwise (a child not marked to play with reduced motion stays unplayed then). Stopping ends the emission; particles already out fade away on their own unless cleared.
 /// Randomness comes from the runtime's seeded source.
 /// </remarks>
 public sealed class ParticleSystem : Renderer
@@ -53,6 +53,12 @@ public sealed class ParticleSystem : Renderer
     public bool Looping { get; set; } = true;
 
     public bool PlayOnWake { get; set; }
+
+    /// <summary>
+    /// Plays even when the runtime's reduced motion is on: for particles that show what is happening (a
+    /// stream of poured sand) rather than decorate it. Unmarked systems, and their children, stay unplayed then.
+    /// </summary>
+    public bool PlaysWithReducedMotion { get; set; }
 
     /// <summary>Size of the particle pool, fixed until changed (changing it clears the particles).</summary>
     public int MaxParticles
@@ -106,6 +112,11 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Starts emitting (again from the start of its duration), and the child emitters too.</summary>
     public void Play(bool withChildren = true)
     {
+        if (Runtime.ReduceMotion && !PlaysWithReducedMotion)
+        {
+            return;
+        }
+
         IsPlaying = true;
         _playTime = 0f;
         _emitDebt = 0f;

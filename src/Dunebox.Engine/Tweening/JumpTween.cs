@@ -6,6 +6,7 @@ namespace Dunebox.Engine.Tweening;
 /// <remarks>
 /// Each arc is a parabola over an equal share of the eased progress, peaking at the given height above the
 /// straight line from start to end (below it for a negative height); the last update sets exactly the end.
+/// With the runtime's reduced motion it keeps to the straight line.
 /// </remarks>
 internal sealed class JumpTween : VectorTween
 {
@@ -42,7 +43,8 @@ internal sealed class JumpTween : VectorTween
         var p = _from + shift + (_to - _from) * s;
         var phase = s * _jumps;
         var f = phase - MathF.Floor(phase);
-        p.Y += _height * 4f * f * (1f - f);
+        // Reduced motion: straight to the end, in the same time.
+        if (!Runner.Runtime.ReduceMotion) p.Y += _height * 4f * f * (1f - f);
         Write(p);
     }
 }

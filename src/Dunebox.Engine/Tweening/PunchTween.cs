@@ -7,7 +7,7 @@ namespace Dunebox.Engine.Tweening;
 /// The vibrato is in swings per second: a punch makes vibrato × duration swings, rounded, at least one.
 /// The first swing reaches the full strength in its direction; each later swing is smaller by an equal step,
 /// and every swing back past the start is scaled by the elasticity (0: it only returns to the start,
-/// 1: it swings as far the other way).
+/// 1: it swings as far the other way). With the runtime's reduced motion the value stays at its start.
 /// </remarks>
 internal sealed class PunchTween : VectorTween
 {
@@ -34,7 +34,8 @@ internal sealed class PunchTween : VectorTween
 
     private protected override void Apply(long steps, float raw)
     {
-        if (raw >= 1f)
+        // Reduced motion: the punch keeps its time but not its swing.
+        if (raw >= 1f || Runner.Runtime.ReduceMotion)
         {
             Write(_origin);
             return;

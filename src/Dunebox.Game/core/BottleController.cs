@@ -48,6 +48,7 @@ public sealed class BottleController : Component
     private Vector3 _originPos;
     private bool _isAnimating;
     private BottleLinks _links;
+    private Action? _repaintSymbols;
 
     public BottleController()
     {
@@ -331,6 +332,22 @@ public sealed class BottleController : Component
         // filling the glass as its size changes.
         _view.Tick(_isAnimating || IsCompleted);
     }
+
+    // The symbols switch can flip while the bottle stands (the settings open over the board). The bottle
+    // listens for its whole life, switched off or not, since subscribing on every enable would allocate
+    // each time a completed bottle is recycled.
+    protected override void OnWake()
+    {
+        _repaintSymbols = RepaintSymbols;
+        EventManager.OnColorSymbolsChanged.Subscribe(_repaintSymbols);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_repaintSymbols != null) EventManager.OnColorSymbolsChanged.Unsubscribe(_repaintSymbols);
+    }
+
+    private void RepaintSymbols() => _view.PaintSymbols();
 
     protected override void OnDisable()
     {

@@ -188,6 +188,8 @@ public static class BottleTemplate
         // the target's mouth half a unit further on (mirrored for a pour to the left).
         var drop = Emitter("SandDrop", root.Transform, new Vector3(0.35f, PIVOT_Y - NECK_HALF_WIDTH * 0.8f, 0f), static ps =>
         {
+            // The stream shows where the sand goes, so it stays with reduced motion; the bursts and dust do not.
+            ps.PlaysWithReducedMotion = true;
             ps.EmissionRate = 150f;
             ps.StartSize = 0.32f;
             ps.StartSpeed = 1.5f;
@@ -258,10 +260,20 @@ public static class BottleTemplate
                 Marker = marker!,
                 Dust = dust!,
                 AdIcon = adIcon!,
-                SandMaterial = new Material(SAND_SHADER) { Name = "Sand" },
+                SandMaterial = MakeSandMaterial(),
                 Cork = MakeCork(),
             };
         }
+    }
+
+    // Every bottle's copy starts with no symbols and an upright axis: the shader's values are shared by all
+    // that draw with it, so a copy that never set its own would show the last bottle's.
+    private static Material MakeSandMaterial()
+    {
+        var material = new Material(SAND_SHADER) { Name = "Sand" };
+        for (var i = 0; i < BottleController.MAX_SEGMENT; i++) material.SetFloat("_Symbol" + i, 0f);
+        material.SetVector("_Axis", new Vector4(0f, -1f, 0f, 0f));
+        return material;
     }
 
     // ---- the art -----------------------------------------------------------------------------------

@@ -62,10 +62,12 @@ public sealed class BottleView
     private const string PIVOT = "_Pivot";
     private const string SCALE = "_Scale";
     private const string TOP_OFFSET = "_TopOffset";
+    private const string AXIS = "_Axis";
     private const string CORK_ANIMATION = "Anim";
 
     // Parameter names by slot, so painting builds no text.
     private static readonly string[] _colorParameters = ["_Color0", "_Color1", "_Color2", "_Color3"];
+    private static readonly string[] _symbolParameters = ["_Symbol0", "_Symbol1", "_Symbol2", "_Symbol3"];
 
     // Kept in arrays: a span over inline constants costs an allocation on each read in an unoptimised build,
     // and the ranges are read every frame a bottle moves.
@@ -80,6 +82,10 @@ public sealed class BottleView
     private float _meshHeigh;
     private float _floorDistance;
     private float _raiseValue;
+
+    // What each slot was last painted with, so the symbols can be repainted when the switch flips.
+    private readonly Configs.COLOR[] _paintedColors = new Configs.COLOR[BottleController.MAX_SEGMENT];
+    private readonly bool[] _paintedHidden = new bool[BottleController.MAX_SEGMENT];
 
     // Made once, so tweens of the fill, their completion, the rocking and the steps of the pour and the completion
     // build no closures per use.
@@ -172,6 +178,9 @@ public sealed class BottleView
         var progress = GetRotationProgress();
         _material.SetFloat(SCALE, SCALE_RANGE[0] + (SCALE_RANGE[1] - SCALE_RANGE[0]) * Clamp01(_parts.ScalePath(progress)));
         _material.SetFloat(TOP_OFFSET, TOP_OFFSET_RANGE[0] + (TOP_OFFSET_RANGE[1] - TOP_OFFSET_RANGE[0]) * Clamp01(_parts.TopOffsetPath(progress)));
+        // The glass's axis from the mouth down, which the symbols keep to as the bottle tilts.
+        var tilt = _parts.Content.Rotation * (MathF.PI / 180f);
+        _material.SetVector(AXIS, new Vector4(MathF.Sin(tilt), -MathF.Cos(tilt), 0f, 0f));
     }
 
     /// <summary>0 upright to 1 at 105 degrees of tilt, either way (above 1 beyond that).</summary>
@@ -202,9 +211,12 @@ public sealed class BottleView
             var slot = schema[i];
             var paint = slot.Color;
             if (paint == Configs.COLOR.NONE) paint = isAnimate && slots.ColorCount == 0 ? previous : slots.Color;
-            var colour = slot.IsLock && i != slots.TopIndex ? LOCK_COLOR : Utils.GetColorFromEnum(paint);
-            _material.SetColor(_colorParameters[i], colour);
+            var isHidden = slot.IsLock && i != slots.TopIndex;
+            _material.SetColor(_colorParameters[i], isHidden ? LOCK_COLOR : Utils.GetColorFromEnum(paint));
+            _paintedColors[i] = paint;
+            _paintedHidden[i] = isHidden;
         }
+        PaintSymbols();
 
         Tweens.Kill(_material);
         var fill = slots.ColorCount * BottleController.SEGMENT;
@@ -220,6 +232,20 @@ public sealed class BottleView
         else
         {
             _material.SetFloat(FILL_AMOUNT, fill);
+        }
+    }
+
+    /// <summary>
+    /// Gives each slot the symbol of the colour it was painted with, or none for a hidden slot or while the
+    /// player has symbols off. Empty slots carry the symbol of the colour they are painted with, as their
+    /// colour parameters do; the shader draws a symbol only where its layer has sand.
+    /// </summary>
+    internal void PaintSymbols()
+    {
+        if (_material == null) return;
+        for (var i = 0; i < _symbolParameters.Length; i++)
+        {
+            _material.SetFloat(_symbolParameters[i], (float)ColorSymbols.ShownOn(_paintedColors[i], _paintedHidden[i]));
         }
     }
 

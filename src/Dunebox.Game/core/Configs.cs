@@ -31,6 +31,8 @@ public static class Configs
     public const string IS_SOUND = "IsSound";
     public const string IS_MUSIC = "IsMusic";
     public const string IS_VIBRATE = "IsVibrate";
+    public const string COLOR_SYMBOLS = "ColorSymbols";
+    public const string REDUCE_MOTION = "ReduceMotion";
     public const string IS_FIST_OPEN = "IsFirstOpen";
     public const string LIVES = "userLives";
     public const string IS_SHOW_RATING = "isShowRating";
@@ -146,5 +148,7 @@ public static class Configs
         SOUND = 1,
         VIBRATE = 2,
         LANGUAGE = 3,
+        COLOR_SYMBOLS = 4,
+        REDUCE_MOTION = 5,
     }
 }

@@ -17,4 +17,5 @@ public sealed class EventHub
     public readonly GameEvent OnSoundChanged = new();
     public readonly GameEvent OnReset = new();
     public readonly GameEvent OnRemoteFetched = new();
+    public readonly GameEvent OnColorSymbolsChanged = new();
 }

@@ -39,4 +39,7 @@ public static class EventManager
     public static GameEvent OnSoundChanged => Hub.OnSoundChanged;
     public static GameEvent OnReset => Hub.OnReset;
     public static GameEvent OnRemoteFetched => Hub.OnRemoteFetched;
+
+    /// <summary>The colour-symbols switch was flipped: bottles repaint their layers' symbols.</summary>
+    public static GameEvent OnColorSymbolsChanged => Hub.OnColorSymbolsChanged;
 }

@@ -279,7 +279,7 @@ public sealed class CameraController : Singleton<CameraController>
             return;
         }
 
-        var animate = _tweenLargeJumps && MathF.Abs(size - _lastAppliedSize) >= _tweenThreshold;
+        var animate = _tweenLargeJumps && !MotionSettings.IsReduced && MathF.Abs(size - _lastAppliedSize) >= _tweenThreshold;
         ApplySize(_hightlightCam, size, animate);
         ApplySize(_mainCam, size, animate);
         ApplySize(_uiCam, size, animate);

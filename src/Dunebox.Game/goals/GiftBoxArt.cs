@@ -29,11 +29,13 @@ public static class GiftBoxArt
     private const float LID_Y = RIM_Y + 0.2f;
     private const float LID_DROP = 2.6f;
     private const float RIBBON_WIDTH = 0.5f;
+    private const float SYMBOL_TAG_RADIUS = 0.95f;
 
     private static readonly Color Outline = new(0.16f, 0.1f, 0.12f, 0.9f);
     private static readonly Color SlotFill = new(1f, 1f, 1f, 0.1f);
     private static readonly Color SlotEdge = new(1f, 1f, 1f, 0.28f);
     private static readonly Color Shine = new(1f, 1f, 1f, 0.22f);
+    private static readonly Color SymbolTagFill = new(1f, 0.98f, 0.93f, 1f);
 
     private static SkeletonAsset? _asset;
     private static Sprite? _backdrop;
@@ -134,12 +136,30 @@ public static class GiftBoxArt
 
         var k = ClosedProgress(animation);
         var ribbon = Math.Clamp((k - 0.45f) / 0.3f, 0f, 1f);
-        if (ribbon <= 0f) return;
-        var length = BODY_HEIGHT * ribbon;
-        var ribbonColor = RibbonColor(c);
-        draw.Rectangle(new Vector2(0f, RIM_Y - length * 0.5f), new Vector2(RIBBON_WIDTH + 0.1f, length), 0f, Outline);
-        draw.Rectangle(new Vector2(0f, RIM_Y - length * 0.5f), new Vector2(RIBBON_WIDTH, length), 0f, ribbonColor);
-        draw.Rectangle(new Vector2(-RIBBON_WIDTH * 0.25f, RIM_Y - length * 0.5f), new Vector2(0.08f, length), 0f, Shine);
+        if (ribbon > 0f)
+        {
+            var length = BODY_HEIGHT * ribbon;
+            var ribbonColor = RibbonColor(c);
+            draw.Rectangle(new Vector2(0f, RIM_Y - length * 0.5f), new Vector2(RIBBON_WIDTH + 0.1f, length), 0f, Outline);
+            draw.Rectangle(new Vector2(0f, RIM_Y - length * 0.5f), new Vector2(RIBBON_WIDTH, length), 0f, ribbonColor);
+            draw.Rectangle(new Vector2(-RIBBON_WIDTH * 0.25f, RIM_Y - length * 0.5f), new Vector2(0.08f, length), 0f, Shine);
+        }
+        DrawSymbolTag(draw, color);
+    }
+
+    /// <summary>Where the colour symbol's tag sits on the front, in the box's units.</summary>
+    public static Vector2 SymbolTagCenter => new(0f, BODY_Y - 0.2f);
+
+    // With colour symbols on, the front carries a pale tag with the colour's symbol, over the ribbon, so it
+    // reads on every box colour and stays in view while the box is wrapped.
+    private static void DrawSymbolTag(IDraw2D draw, Configs.COLOR color)
+    {
+        if (!ColorSymbols.IsShown) return;
+        var picture = SymbolArt.Picture(ColorSymbols.ShapeOf(color));
+        if (picture == null) return;
+        draw.Circle(SymbolTagCenter, SYMBOL_TAG_RADIUS + 0.08f, Outline);
+        draw.Circle(SymbolTagCenter, SYMBOL_TAG_RADIUS, SymbolTagFill);
+        draw.Sprite(picture, SymbolTagCenter, 0f, new Vector2(SYMBOL_TAG_RADIUS * 2.4f * 0.8f), Outline.WithAlpha(1f));
     }
 
     /// <summary>The lid, falling onto the box during "Closed", with its ribbon and, at the end, the bow.</summary>

@@ -28,6 +28,7 @@ public static class GameScenes
     public static void Start(Runtime runtime)
     {
         Register(runtime);
+        MotionSettings.Restore(runtime);
         runtime.Scenes.LoadScene((int)Configs.SCENE_INDEX.LOAD);
     }
 

@@ -19,7 +19,8 @@ namespace Dunebox.Game;
 /// A pausing popup holds the game's pause (<see cref="GamePause"/>) from the moment it is enabled until its
 /// hide starts, or at the latest until it is hidden; holds are counted, so closing one of two pausing popups
 /// leaves the game paused. Every animation here runs on real time: a popup that closes while another one
-/// keeps the game paused still finishes its close.
+/// keeps the game paused still finishes its close. With reduced motion the panel only fades, in the same
+/// times, so clicks are let through and callbacks run at the same moments.
 /// </para>
 /// </remarks>
 public abstract class Popup : Component
@@ -105,8 +106,15 @@ public abstract class Popup : Component
         IsAllowClick = false;
         Reset();
         Transform.SetAsLastSibling();
-        _panel.Alpha = 1f;
-        _panel.Transform.TweenScale(_targetScale, SHOW_SECONDS).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(_allowClick ??= AllowClick);
+        if (MotionSettings.IsReduced)
+        {
+            FadePanelIn(SHOW_SECONDS);
+        }
+        else
+        {
+            _panel.Alpha = 1f;
+            _panel.Transform.TweenScale(_targetScale, SHOW_SECONDS).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(_allowClick ??= AllowClick);
+        }
         _mask.TweenFade(_targetAlpha, SHOW_SECONDS).SetUpdate(true);
     }
 
@@ -116,10 +124,26 @@ public abstract class Popup : Component
         if (!IsAllowClick || _panel == null || _mask == null) return;
         IsAllowClick = false;
         Reset();
-        _panel.Transform.LocalScale = new Vector3(FADE_SCALE);
-        _panel.Transform.TweenScale(_targetScale, FADE_IN_SECONDS).SetEase(Ease.OutSine).SetUpdate(true).OnComplete(_allowClick ??= AllowClick);
-        _panel.TweenFade(1f, FADE_IN_SECONDS).SetUpdate(true);
+        if (MotionSettings.IsReduced)
+        {
+            FadePanelIn(FADE_IN_SECONDS);
+        }
+        else
+        {
+            _panel.Transform.LocalScale = new Vector3(FADE_SCALE);
+            _panel.Transform.TweenScale(_targetScale, FADE_IN_SECONDS).SetEase(Ease.OutSine).SetUpdate(true).OnComplete(_allowClick ??= AllowClick);
+            _panel.TweenFade(1f, FADE_IN_SECONDS).SetUpdate(true);
+        }
         _mask.TweenFade(_targetAlpha, FADE_IN_SECONDS).SetUpdate(true);
+    }
+
+    // Reduced motion: the panel stands at its size and only fades in, in the time the zoom would take, so
+    // clicks are let through at the same moment.
+    private void FadePanelIn(float seconds)
+    {
+        _panel!.Transform.LocalScale = new Vector3(_targetScale);
+        _panel.Alpha = 0f;
+        _panel.TweenFade(1f, seconds).SetUpdate(true).OnComplete(_allowClick ??= AllowClick);
     }
 
     /// <summary>
@@ -141,7 +165,9 @@ public abstract class Popup : Component
     {
         IsAllowClick = false;
         var sequence = BeginHide();
-        if (_panel != null) sequence.Join(_panel.Transform.TweenScale(Vector3.Zero, HIDE_SECONDS).SetEase(Ease.InBack));
+        // Reduced motion: the panel fades where it stands instead of shrinking away.
+        if (_panel != null && MotionSettings.IsReduced) sequence.Join(_panel.TweenFade(0f, HIDE_SECONDS));
+        else if (_panel != null) sequence.Join(_panel.Transform.TweenScale(Vector3.Zero, HIDE_SECONDS).SetEase(Ease.InBack));
         if (_mask != null) sequence.Join(_mask.TweenFade(0f, HIDE_SECONDS));
         sequence.OnComplete(() =>
         {
@@ -160,7 +186,7 @@ public abstract class Popup : Component
         var sequence = BeginHide();
         if (_panel != null)
         {
-            sequence.Join(_panel.Transform.TweenScale(FADE_SCALE, HIDE_SECONDS).SetEase(Ease.OutSine));
+            if (!MotionSettings.IsReduced) sequence.Join(_panel.Transform.TweenScale(FADE_SCALE, HIDE_SECONDS).SetEase(Ease.OutSine));
             sequence.Join(_panel.TweenFade(0f, HIDE_SECONDS));
         }
         if (_mask != null) sequence.Join(_mask.TweenFade(0f, HIDE_SECONDS));

@@ -33,7 +33,7 @@ public sealed class ResultCharacter : Component
         Tweens.Kill(Transform);
         CurrentAnimation = ANIMATION;
         Transform.LocalScale = new Vector3(0.3f);
-        Transform.LocalRotation = -WOBBLE_DEGREES;
+        Transform.LocalRotation = MotionSettings.IsReduced ? 0f : -WOBBLE_DEGREES;
         Transform.TweenScale(1f, INTRO_SECONDS).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(_startIdle ??= StartIdle);
         Transform.TweenLocalRotate(0f, INTRO_SECONDS).SetEase(Ease.OutBack).SetUpdate(true);
     }
@@ -41,6 +41,8 @@ public sealed class ResultCharacter : Component
     private void StartIdle()
     {
         CurrentAnimation = IDLE;
+        // With reduced motion the figure stands still once it is in.
+        if (MotionSettings.IsReduced) return;
         Transform.TweenScale(IDLE_SCALE, IDLE_SECONDS).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }
 

@@ -1,4 +1,5 @@
-// One switch of the settings popup: music, sound or vibration, showing the stored setting and flipping it on a tap.
+// One switch of the settings popup: music, sound, vibration, colour symbols or reduced motion, showing the stored
+// setting and flipping it on a tap.
 using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
@@ -40,6 +41,12 @@ public sealed class SettingButton : Component
             case Configs.SETTING_BUTTON.MUSIC:
                 ChangeState(UserData.IsMusic);
                 break;
+            case Configs.SETTING_BUTTON.COLOR_SYMBOLS:
+                ChangeState(ColorSymbols.IsShown);
+                break;
+            case Configs.SETTING_BUTTON.REDUCE_MOTION:
+                ChangeState(MotionSettings.IsReduced);
+                break;
         }
     }
 
@@ -68,6 +75,14 @@ public sealed class SettingButton : Component
                 UserData.IsMusic = !UserData.IsMusic;
                 ChangeState(UserData.IsMusic);
                 SFXManager.Instance?.CheckMusic();
+                break;
+            case Configs.SETTING_BUTTON.COLOR_SYMBOLS:
+                ColorSymbols.IsShown = !ColorSymbols.IsShown;
+                ChangeState(ColorSymbols.IsShown);
+                break;
+            case Configs.SETTING_BUTTON.REDUCE_MOTION:
+                MotionSettings.IsReduced = !MotionSettings.IsReduced;
+                ChangeState(MotionSettings.IsReduced);
                 break;
         }
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BUTTON_UI, 1f);

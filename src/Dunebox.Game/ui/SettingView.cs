@@ -1,4 +1,4 @@
-// The settings popup: switches for music, sound and vibration, the privacy entry, and a close button.
+// The settings popup: switches for music, sound, vibration, colour symbols and reduced motion, the privacy entry, and a close button.
 using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
@@ -15,7 +15,13 @@ public sealed class SettingView : Popup
 
     public const string KEYS = "Keys";
 
-    private static readonly Vector2 PanelSize = new(860f, 1100f);
+    private static readonly Vector2 PanelSize = new(860f, 1360f);
+
+    // The rows, from the first one's centre down, and the privacy entry below them (reference pixels).
+    private const float FIRST_ROW_Y = 390f;
+    private const float ROW_STEP = 170f;
+    private const float ROW_HEIGHT = 150f;
+    private const float PRIVACY_Y = -490f;
 
     // Each switch's setting and the words beside it, top to bottom.
     private static readonly (Configs.SETTING_BUTTON Setting, string Label)[] Rows =
@@ -23,6 +29,8 @@ public sealed class SettingView : Popup
         (Configs.SETTING_BUTTON.MUSIC, "Music"),
         (Configs.SETTING_BUTTON.SOUND, "Sound"),
         (Configs.SETTING_BUTTON.VIBRATE, "Vibration"),
+        (Configs.SETTING_BUTTON.COLOR_SYMBOLS, "Color symbols"),
+        (Configs.SETTING_BUTTON.REDUCE_MOTION, "Reduce motion"),
     };
 
     private SettingButton[] _listBtn = Array.Empty<SettingButton>();
@@ -76,11 +84,11 @@ public sealed class SettingView : Popup
         var buttons = new SettingButton[Rows.Length];
         for (var i = 0; i < Rows.Length; i++)
         {
-            var y = 250f - i * 200f;
-            var row = UiArt.Panel("Row" + Rows[i].Label, content, new Vector2(PanelSize.X - 120f, 170f), new Vector2(0f, y),
+            var y = FIRST_ROW_Y - i * ROW_STEP;
+            var row = UiArt.Panel("Row" + Rows[i].Label, content, new Vector2(PanelSize.X - 120f, ROW_HEIGHT), new Vector2(0f, y),
                 UiArt.PanelRim.WithAlpha(0.18f), 40f);
             row.RaycastTarget = false;
-            UiArt.Label("Label", row.Transform, Rows[i].Label, UiArt.BODY_SIZE, UiArt.Ink, new Vector2(420f, 120f), new Vector2(-150f, 0f),
+            UiArt.Label("Label", row.Transform, Rows[i].Label, UiArt.BODY_SIZE, UiArt.Ink, new Vector2(460f, 120f), new Vector2(-130f, 0f),
                 TextAnchor.MIDDLE_LEFT);
             var look = UiArt.Place(UiArt.Node("Btn" + Rows[i].Setting, row.Transform), new Vector2(0.5f, 0.5f), new Vector2(180f, 90f), new Vector2(220f, 0f));
             var image = look.GameObject.AddComponent<Image>();
@@ -91,7 +99,7 @@ public sealed class SettingView : Popup
             buttons[i] = setting;
         }
         view._listBtn = buttons;
-        view._btnPrivacy = UiArt.TextButton("BtnPrivacy", content, PRIVACY, new Vector2(460f, 130f), new Vector2(0f, -390f), UiArt.Confirm,
+        view._btnPrivacy = UiArt.TextButton("BtnPrivacy", content, PRIVACY, new Vector2(460f, 130f), new Vector2(0f, PRIVACY_Y), UiArt.Confirm,
             UiArt.ConfirmRim, view.OnClickPrivacy);
 
         view.SetFrame(mask, panel, isPause: true);

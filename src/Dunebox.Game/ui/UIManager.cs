@@ -365,11 +365,11 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>
     /// Flies <paramref name="count"/> coins (3 to 10) from the board point <paramref name="position"/> to the
     /// HUD coin icon, one every 0.05 s, each popping to double size and landing after 0.75 s. The balance is
-    /// not touched.
+    /// not touched. With reduced motion no coins fly: the counter alone shows the reward.
     /// </summary>
     public void ShowRewardAnimation(Vector3 position, int count)
     {
-        if (!_coin.IsAlive() || !_overlay.IsAlive()) return;
+        if (!_coin.IsAlive() || !_overlay.IsAlive() || MotionSettings.IsReduced) return;
         var target = CoinPos;
         var n = Math.Clamp(count, MIN_FLYING_COINS, MAX_FLYING_COINS);
         var from = BoardToOverlay(position, out var unit);

@@ -156,7 +156,8 @@ public sealed class WinView : Popup
     private IEnumerator DelayClose(Transform tranf, bool isReward)
     {
         yield return Wait.Seconds(PAY_DELAY);
-        if (_iconCoin.IsAlive()) FlyCoins(tranf);
+        // With reduced motion the counter alone shows the reward.
+        if (_iconCoin.IsAlive() && !MotionSettings.IsReduced) FlyCoins(tranf);
         UserData.Coin = UserData.Coin + (isReward ? _coinReward * REWARD_MULTIPLIER : _coinReward);
         yield return Wait.Seconds(CLOSE_DELAY);
         IsAllowClick = true;

@@ -244,6 +244,20 @@ public class CameraControllerTests
     }
 
     [Fact]
+    public void WithReducedMotionALargeSizeChangeIsSetAtOnce()
+    {
+        var rig = new Rig(540, 960);
+        rig.Camera.TweenLargeJumps = true;
+        MotionSettings.IsReduced = true;
+
+        rig.Fit(Area(0f, 0f, 10f, 60f));
+        Assert.Equal(30f, rig.MainCamera.OrthographicSize);
+        rig.Fit(Area(0f, 0f, 10f, 63f));
+        Assert.Equal(31.5f, rig.MainCamera.OrthographicSize, 4);
+        Assert.Equal(31.5f, rig.UiCamera.OrthographicSize, 4);
+    }
+
+    [Fact]
     public void AnImmediateChangeStopsARunningAnimation()
     {
         var rig = new Rig(540, 960);

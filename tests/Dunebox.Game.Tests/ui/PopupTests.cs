@@ -47,6 +47,35 @@ public class PopupTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void WithReducedMotionAPopupFadesInAndOutAtItsSizeInTheSameTimes(bool isFade)
+    {
+        var f = new UiFixture();
+        MotionSettings.IsReduced = true;
+        var view = OpenSettings(f);
+        Assert.Equal(Vector3.One, view.Panel!.Transform.LocalScale);
+        Assert.Equal(0f, view.Panel.Alpha);
+
+        f.Step(UiFixture.SHOW_FRAMES - 1);
+        Assert.False(view.IsAllowClick);
+        Assert.InRange(view.Panel.Alpha, 0.5f, 0.9999f);
+        f.Step();
+        Assert.True(view.IsAllowClick);
+        Assert.Equal(1f, view.Panel.Alpha);
+
+        var called = 0;
+        view.OnClickHide(isFade, () => called++);
+        f.Step(UiFixture.HIDE_FRAMES - 1);
+        Assert.Equal(0, called);
+        Assert.Equal(Vector3.One, view.Panel.Transform.LocalScale);
+        f.Step();
+        Assert.Equal(1, called);
+        Assert.Equal(0f, view.Panel.Alpha);
+        Assert.Equal(Vector3.One, view.Panel.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void ClosingRestartsTheClockAtOnceAndCallsBackOnceHiddenAfterPointThreeSeconds(bool isFade)
     {
         var f = new UiFixture();

@@ -110,6 +110,18 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void WithReducedMotionNoCoinsFlyAndTheBalanceIsLeftToItsCounter()
+    {
+        var f = new UiFixture();
+        var balance = UserData.Coin;
+        MotionSettings.IsReduced = true;
+        f.Ui.ShowRewardAnimation(new Vector3(100f, 100f, 0f), 10);
+        f.Step(60);
+        Assert.Equal(0, f.Ui.Overlay!.ChildCount);
+        Assert.Equal(balance, UserData.Coin);
+    }
+
+    [Fact]
     public void TheCoinPopsToDoubleSizeThenShrinksBackWhileFlying()
     {
         var f = new UiFixture();

@@ -11,6 +11,9 @@
 //   _Scale        1 upright, smaller as the bottle lies down: shortens the layers
 //   _TopOffset    gap kept above four layers, in bottle heights: 0.2 upright; a smaller gap stretches
 //                 the layers so a tilted bottle's sand reaches its mouth
+//   _Symbol0.._3  the shape drawn on each slot's layer (SymbolShape's numbers; 0 none): only visible
+//                 layers get one, and only while the player has colour symbols on
+//   _Axis         the glass's axis from the mouth down (xy), which tilts with the glass
 // Set by the renderer for every material:
 //   _ObjectPosition  world position of the sand renderer, which the bottle keeps at the tilt pivot
 
@@ -31,6 +34,11 @@ uniform float _RaiseValue;
 uniform vec4 _Pivot;
 uniform float _Scale;
 uniform float _TopOffset;
+uniform float _Symbol0;
+uniform float _Symbol1;
+uniform float _Symbol2;
+uniform float _Symbol3;
+uniform vec4 _Axis;
 uniform vec2 _ObjectPosition;
 
 out vec4 finalColor;
@@ -38,6 +46,8 @@ out vec4 finalColor;
 const float LAYER = 0.2;
 const float FULL = 4.0 * LAYER;
 const float HEADROOM = 1.0 - FULL;
+// A symbol's unit circle, as a share of a layer's height.
+const float SYMBOL_SIZE = 0.4;
 
 float hash(vec2 p)
 {
@@ -64,6 +74,77 @@ vec4 slotColor(int slot)
     if (slot == 1) return _Color1;
     if (slot == 2) return _Color2;
     return _Color3;
+}
+
+float slotSymbol(int slot)
+{
+    if (slot <= 0) return _Symbol0;
+    if (slot == 1) return _Symbol1;
+    if (slot == 2) return _Symbol2;
+    return _Symbol3;
+}
+
+// The colour symbols, as the game's SymbolArt draws them for the gift boxes: signed distances in symbol
+// units (the shape fits the unit circle, y up), negative inside. A change here belongs there too.
+float sdBox(vec2 p, vec2 halfSize, float r)
+{
+    vec2 q = abs(p) - halfSize + r;
+    return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+}
+
+float sdTriangle(vec2 p, float r)
+{
+    const float k = 1.7320508;
+    p.x = abs(p.x) - r;
+    p.y += r / k;
+    if (p.x + k * p.y > 0.0) p = vec2(p.x - k * p.y, -k * p.x - p.y) * 0.5;
+    p.x -= clamp(p.x, -2.0 * r, 0.0);
+    return -length(p) * sign(p.y);
+}
+
+float sdStar5(vec2 p, float r, float rf)
+{
+    const vec2 k1 = vec2(0.809017, -0.58778524);
+    const vec2 k2 = vec2(-0.809017, -0.58778524);
+    p.x = abs(p.x);
+    p -= 2.0 * max(dot(k1, p), 0.0) * k1;
+    p -= 2.0 * max(dot(k2, p), 0.0) * k2;
+    p.x = abs(p.x);
+    p.y -= r;
+    vec2 ba = rf * vec2(-k1.y, k1.x) - vec2(0.0, 1.0);
+    float h = clamp(dot(p, ba) / dot(ba, ba), 0.0, r);
+    return length(p - ba * h) * sign(p.y * ba.x - p.x * ba.y);
+}
+
+float sdCross(vec2 p, float arm, float width)
+{
+    return min(sdBox(p, vec2(arm, width), 0.05), sdBox(p, vec2(width, arm), 0.05));
+}
+
+float symbolDistance(int shape, vec2 p)
+{
+    if (shape == 1) return length(p) - 0.8;
+    if (shape == 2) return sdTriangle(p + vec2(0.0, 0.12), 0.95);
+    if (shape == 3) return sdBox(p, vec2(0.7), 0.1);
+    if (shape == 4) return sdStar5(p + vec2(0.0, 0.06), 0.98, 0.45);
+    if (shape == 5) return (abs(p.x) * 0.8 + abs(p.y) - 0.92) * 0.78;
+    if (shape == 6) return sdCross(p, 0.85, 0.26);
+    if (shape == 7)
+    {
+        float lobes = min(length(p - vec2(0.4, 0.22)), length(p + vec2(0.4, -0.22))) - 0.45;
+        float point = max((abs(p.x) + abs(p.y + 0.04) - 0.86) * 0.7071, p.y - 0.3);
+        return min(lobes, point);
+    }
+    if (shape == 8)
+    {
+        const float slope = 0.85;
+        float sides = (abs(p.x) - slope * abs(p.y) - 0.08) / sqrt(1.0 + slope * slope);
+        return max(sides, abs(p.y) - 0.8);
+    }
+    if (shape == 9) return abs(length(p) - 0.62) - 0.2;
+    if (shape == 10) return max(length(p) - 0.82, 0.66 - length(p - vec2(0.4, 0.24)));
+    if (shape == 11) return sdCross(mat2(0.7071068, -0.7071068, 0.7071068, 0.7071068) * p, 0.92, 0.24);
+    return 1.0;
 }
 
 void main()
@@ -107,6 +188,41 @@ void main()
     rgb = mix(rgb, min(rgb * 1.25 + 0.06, vec3(1.0)), surfaceLine * 0.7);
     float inLayer = fract(h / layerHeight + wobble);
     rgb *= mix(0.92, 1.0, smoothstep(0.0, 0.15, inLayer));
+
+    // The layer's colour symbol. It is worked out here, from the same bands that give the colours, rather
+    // than drawn as a sprite over the glass: a sprite turns with the glass while the sand stays level, and
+    // knows nothing of the fill this shader animates, so during a pour it would tip over, hang above drained
+    // sand and sit on the wrong layer. Here a symbol stands upright at the middle of the part of its layer
+    // that holds sand, on the glass's axis at that height, and is drawn only on its own layer's sand. It
+    // grows in as a filling layer reaches its height, and fades out past a moderate tilt, where the layers
+    // no longer cross the glass from side to side, until the bottle is upright again.
+    int slot = 3 - band;
+    int shape = int(slotSymbol(slot) + 0.5);
+    if (shape > 0)
+    {
+        float floorH = float(band) * layerHeight;
+        float roof = floorH + layerHeight;
+        if (band == topBand) roof = min(roof, _FillAmount / LAYER * layerHeight);
+        float radius = layerHeight * SYMBOL_SIZE;
+        float centreY = bottom + (floorH + roof) * 0.5;
+        float down = max(-_Axis.y, 1e-3);
+        float centreX = _ObjectPosition.x + (_ObjectPosition.y - centreY) * _Axis.x / down;
+        vec2 q = (fragWorld - vec2(centreX, centreY)) / max(radius, 1e-4);
+        float d = symbolDistance(shape, q);
+        // A pixel in symbol units, from the derivative taken above outside this branch.
+        float aa = max(edge / max(radius, 1e-4), 1e-4);
+        float shown = smoothstep(1.2, 1.8, (roof - floorH) / max(radius, 1e-4)) * smoothstep(0.5, 0.82, down);
+
+        // Dark on the light sands, light on the dark ones, with a thin rim of the other tone round it.
+        vec3 base = slotColor(slot).rgb;
+        bool light = dot(base, vec3(0.299, 0.587, 0.114)) > 0.55;
+        vec3 ink = light ? base * 0.28 : mix(base, vec3(1.0), 0.9);
+        vec3 rim = light ? mix(base, vec3(1.0), 0.45) : base * 0.4;
+        float fill = clamp(0.5 - d / aa, 0.0, 1.0);
+        float ring = clamp(0.5 - (d - 0.14) / aa, 0.0, 1.0);
+        rgb = mix(rgb, rim, ring * shown * 0.7);
+        rgb = mix(rgb, ink, fill * shown);
+    }
 
     float alpha = mask.a * clamp(below / edge * 0.5 + 0.5, 0.0, 1.0);
     finalColor = vec4(rgb, alpha * slotColor(3 - band).a) * fragColor * colDiffuse;
