@@ -277,7 +277,8 @@ public sealed class BottleView
         Tweens.Kill(t);
         t.LocalRotation = 0f;
         ShowMarkers(!isSelect);
-        if (isSelect) t.TweenLocalRotate(ROCK_ANGLE, ROCK_OUT_DURATION).OnComplete(_rock);
+        // With reduced motion a lifted bottle only rises: its rocking is decoration, not timing.
+        if (isSelect && !MotionSettings.IsReduced) t.TweenLocalRotate(ROCK_ANGLE, ROCK_OUT_DURATION).OnComplete(_rock);
         t.TweenMove(isSelect ? originPos + SELECTED_OFFSET : originPos, LIFT_DURATION);
         SetDrawnLayer(isSelect ? Configs.LAYER.HIGHLIGHT : Configs.LAYER.DEFAULT);
         _parts?.TapHandler.SetLifted(isSelect);

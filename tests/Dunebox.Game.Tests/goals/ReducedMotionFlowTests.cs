@@ -20,6 +20,24 @@ public class ReducedMotionFlowTests
         return scene;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALiftedBottleRisesAndRocksOnlyWithFullMotion(bool reduced)
+    {
+        var scene = new BoardScene(7);
+        MotionSettings.IsReduced = reduced;
+        scene.Load("bottle -4 0 - RED RED BLUE", "bottle 4 0 - - - RED");
+        var bottle = scene.Bottle(0);
+        var resting = bottle.Transform.Position.Y;
+
+        scene.Tap(bottle);
+        scene.Step(30);
+
+        Assert.True(bottle.Transform.Position.Y > resting);
+        Assert.Equal(reduced, bottle.Transform.LocalRotation == 0f);
+    }
+
     [Fact]
     public void APourStillTakesItsFullTimeAndItsStreamStillFlowsButNoDustRises()
     {
