@@ -134,7 +134,7 @@ public sealed class BoxWrap : Component
     public void SetInfo(Configs.COLOR color)
     {
         Color = color;
-        _animation?.SetSkin(Utils.IntToString((int)color));
+        _animation?.SetSkin(GiftBoxArt.SkinOf(color));
         _lockCanvas?.SetActive(color == Configs.COLOR.NONE);
     }
 
@@ -232,7 +232,7 @@ public sealed class BoxWrap : Component
         if (_animation != null)
         {
             for (var track = 0; track < SkeletonAnimation.MAX_TRACKS; track++) _animation.ClearTrack(track);
-            _animation.SetSkin(Utils.IntToString((int)Configs.COLOR.NONE));
+            _animation.SetSkin(GiftBoxArt.SkinOf(Configs.COLOR.NONE));
         }
         if (_front != null) _front.SortingOrder = FRONT_ORDER;
         if (_top != null) _top.SortingOrder = TOP_ORDER;
