@@ -20,10 +20,12 @@ namespace Dunebox.Bench;
 /// in the pools.
 /// </para>
 /// <para>
-/// Completion: a three-bottle board where one pour fills a bottle; it is corked, bounces, jumps into its
-/// gift box, which wraps it and flies off. Each round loads the board unmeasured and measures every frame
-/// from the pour until the board is at rest again. Goals: no frame over 2 ms, and not one byte allocated in
-/// any frame: the completion's and the box's timed steps are pooled delayed calls.
+/// Completion: a five-bottle board where one pour fills a bottle; it is corked, bounces, jumps into its
+/// gift box, which wraps it and flies off, and the colour waiting in the queue drops into the slot it left.
+/// Each round loads the board unmeasured and measures every frame from the pour until the board and the
+/// row are at rest again. Goals: no frame over 2 ms, and not one byte allocated in any frame: the
+/// completion's and the box's timed steps are pooled delayed calls, and the box that drops in is one that
+/// flew off before, kept by the row.
 /// </para>
 /// Each warm-up lasts until the runtime has stopped compiling (<see cref="JitWatch"/>).
 /// Usage: <c>board [--rounds N] [--ci]</c>; <c>--ci</c> runs a few rounds after a short warm-up and allows
@@ -57,13 +59,19 @@ public static class BoardFrameBench
         bottle     6  -8.5  BROWN        BLUE         ?PURPLE      BLUE
         """;
 
-    // The second bottle's red tops up the first: it completes, while the blues leave the level unfinished.
+    // The fourth bottle's red tops up the third: it completes, while the blues and greens leave the level
+    // unfinished. Green, met first, is offered last: it waits for a box, and drops into the red box's slot
+    // once the red has left.
     private const string COMPLETION_BOARD = """
         dunebox-level 1
-        bottle    -4     0  -            RED          RED          RED
-        bottle     0     0  RED          BLUE         BLUE         BLUE
-        bottle     4     0  -            -            -            BLUE
+        bottle    -8     0  -            GREEN        GREEN        GREEN
+        bottle    -4     0  -            -            -            GREEN
+        bottle     0     0  -            RED          RED          RED
+        bottle     4     0  RED          BLUE         BLUE         BLUE
+        bottle     8     0  -            -            -            BLUE
         """;
+    private const int FILLED = 2;
+    private const int POURED = 3;
 
     private static readonly (int Source, int Target)[] _pours = [(0, 3), (1, 5), (10, 11)];
 
@@ -143,7 +151,7 @@ public static class BoardFrameBench
         {
             if (!CompletionRound(scene, completions, gate)) return gate.Finish();
         }
-        completions.Print($"board: a bottle completes, is corked and wrapped; {completions.Count} frames in {completionRounds} rounds after {completionWarmup} warm-up rounds");
+        completions.Print($"board: a bottle completes, is corked and wrapped, and the next box drops in; {completions.Count} frames in {completionRounds} rounds after {completionWarmup} warm-up rounds");
         gate.Time("the worst frame of a completion", completions.Worst, WORST_GOAL_MICROSECONDS, "µs");
         gate.NoAllocation("a completion", completions.TotalBytes, completions.FramesAllocating, completions.WorstBytes);
         return gate.Finish();
@@ -217,17 +225,34 @@ public static class BoardFrameBench
         game.LoadLevel(Configs.LOAD_TYPE.START);
         scene.Host.Step(120);
         var level = game.CurrentLevel!;
-        var filled = level.Bottles[0];
+        var filled = level.Bottles[FILLED];
+        var queue = game.BoxQueue!;
+        var redSlot = SlotOf(queue, Configs.COLOR.RED);
+        gate.Require(redSlot >= 0 && queue.QueueCount == 1, $"the row did not start with a red box and one colour waiting ({string.Join(",", queue.QueuedColors)})");
+        if (redSlot < 0 || queue.QueueCount != 1) return false;
         var tapFrame = FrameStart();
-        game.OnSelectBottle(level.Bottles[1]);
+        game.OnSelectBottle(level.Bottles[POURED]);
         game.OnSelectBottle(filled);
         scene.Host.Step();
         FrameEnd(tapFrame, log);
         for (var f = 1; f < COMPLETION_FRAMES; f++) Frame(scene, log);
-        // Wrapped and checked out: the bottle has been put away, and nothing on the board moves.
+        // Wrapped and checked out: the bottle has been put away, nothing on the board moves, and the waiting
+        // colour's box has dropped into the red box's slot.
         var done = !filled.GameObject.ActiveSelf && level.Bottles.All(b => b.IsIdle());
         gate.Require(done, "the completed bottle was not wrapped and put away within the measured frames");
-        return done;
+        var next = queue.GetSlot(redSlot);
+        var droppedIn = next != null && next.Color != Configs.COLOR.RED && next.IsLanded && queue.QueueCount == 0 && queue.IsAtRest();
+        gate.Require(droppedIn, "the waiting colour's box had not dropped in and landed within the measured frames");
+        return done && droppedIn;
+    }
+
+    private static int SlotOf(BoxWrapQueue queue, Configs.COLOR color)
+    {
+        for (var i = 0; i < BoxWrapQueue.TOTAL_SLOT; i++)
+        {
+            if (queue.GetSlot(i)?.Color == color) return i;
+        }
+        return -1;
     }
 
     private static void Frame(BoardBenchScene scene, FrameLog? log)

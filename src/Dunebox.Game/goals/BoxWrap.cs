@@ -43,14 +43,18 @@ public sealed class BoxWrap : Component
     private int _index = -1;
     private BottleController? _target;
     // Made once, so a box's wrapping builds no closures.
-    private readonly Action _discardBox;
     private readonly Action _sinkIn;
     private readonly Action _closeLid;
     private readonly Action _flyAway;
+    private readonly Action _flownOff;
+    private readonly Action _bounce;
+    private readonly Action _onLanded;
 
     public BoxWrap()
     {
-        _discardBox = DiscardBox;
+        _flownOff = FlownOff;
+        _bounce = Bounce;
+        _onLanded = OnLanded;
         _sinkIn = SinkIn;
         _closeLid = CloseLid;
         _flyAway = FlyAway;
@@ -130,7 +134,7 @@ public sealed class BoxWrap : Component
     public void SetInfo(Configs.COLOR color)
     {
         Color = color;
-        _animation?.SetSkin(Utils.IntToString((int)color));
+        _animation?.SetSkin(GiftBoxArt.SkinOf(color));
         _lockCanvas?.SetActive(color == Configs.COLOR.NONE);
     }
 
@@ -141,9 +145,10 @@ public sealed class BoxWrap : Component
         var t = Transform;
         var y = t.LocalPosition.Y;
         t.LocalPosition += new Vector3(0f, DROP_HEIGHT, 0f);
-        t.TweenLocalMoveY(y, DROP_DURATION).SetEase(Ease.InSine).OnComplete(() =>
-            t.TweenPunchScale(PunchStrength, PUNCH_DURATION, 10, 1f).OnComplete(OnLanded));
+        t.TweenLocalMoveY(y, DROP_DURATION).SetEase(Ease.InSine).OnComplete(_bounce);
     }
+
+    private void Bounce() => Transform.TweenPunchScale(PunchStrength, PUNCH_DURATION, 10, 1f).OnComplete(_onLanded);
 
     private void OnLanded()
     {
@@ -199,7 +204,42 @@ public sealed class BoxWrap : Component
         if (_front != null) _front.SortingOrder = FRONT_ORDER;
         if (_top != null) _top.SortingOrder = TOP_ORDER;
         var t = Transform;
-        t.TweenMoveY(t.Position.Y + DROP_HEIGHT, FLY_DURATION).OnComplete(_discardBox);
+        t.TweenMoveY(t.Position.Y + DROP_HEIGHT, FLY_DURATION).OnComplete(_flownOff);
+    }
+
+    // Out of sight: the queue keeps the box for the next colour, or it is destroyed.
+    private void FlownOff()
+    {
+        if (_controller != null) _controller.PutAway(this);
+        else DiscardBox();
+    }
+
+    /// <summary>
+    /// Makes a box that has flown off look and behave as one just made from the template: no bottle, no
+    /// queue, open lid, parts in their usual order, no tween or wrapping step left, switched off until the
+    /// queue drops it into a slot again.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        Tweens.Kill(Transform);
+        Tweens.Kill(this);
+        _target = null;
+        _controller = null;
+        _index = -1;
+        Color = Configs.COLOR.NONE;
+        IsCompleted = false;
+        IsLanded = false;
+        if (_animation != null)
+        {
+            for (var track = 0; track < SkeletonAnimation.MAX_TRACKS; track++) _animation.ClearTrack(track);
+            _animation.SetSkin(GiftBoxArt.SkinOf(Configs.COLOR.NONE));
+        }
+        if (_front != null) _front.SortingOrder = FRONT_ORDER;
+        if (_top != null) _top.SortingOrder = TOP_ORDER;
+        var t = Transform;
+        t.LocalScale = Vector3.One;
+        t.LocalRotation = 0f;
+        GameObject.SetActive(false);
     }
 
     private void After(float seconds, Action step) => Tweens.Delay(seconds, step).SetTarget(this);

@@ -31,6 +31,9 @@ public sealed class BoxWrapQueue : Component
     private readonly List<BottleController> _listCompleted = new();
     // Wrapped boxes flying away, out of their slots; a destroyed one has gone.
     private readonly List<BoxWrap> _leaving = new();
+    // Boxes that have flown off, switched off and reset, for the next colour to drop in with: a box made
+    // from the template allocates, and a level drops a box in every time one leaves while colours wait.
+    private readonly Stack<BoxWrap> _spare = new(TOTAL_SLOT);
     private Prefab? _prefBox;
     private SpriteRenderer? _shape;
     private Queue<Configs.COLOR> _queue = new();
@@ -108,6 +111,8 @@ public sealed class BoxWrapQueue : Component
             var color = i < _unlockedSlot && _queue.Count > 0 ? _queue.Dequeue() : Configs.COLOR.NONE;
             SpawnBox(color, i);
         }
+        // The first box to leave is still flying off when the next colour drops in, so one spare is made now.
+        if (_queue.Count > 0 && _spare.Count == 0) MakeSpare();
         FitBackdrop();
         UpdatePosition();
         Log.Info($"Gift boxes: {_totalSlots} slots, {_queue.Count} colours waiting");
@@ -231,19 +236,57 @@ public sealed class BoxWrapQueue : Component
             return null;
         }
 
-        var box = _prefBox.Instantiate<BoxWrap>(Transform);
+        var box = TakeSpare() ?? _prefBox.Instantiate<BoxWrap>(Transform);
         if (box == null)
         {
             Log.Warning($"Gift box template '{_prefBox.Name}' has no BoxWrap");
             return null;
         }
 
+        box.GameObject.SetActive(true);
         if (_slots[index].IsAlive()) _slots[index]!.DiscardBox();
         _slots[index] = box;
         box.Transform.LocalPosition = GetPosition(index);
         box.Init(this, index);
         box.SetInfo(color);
         return box;
+    }
+
+    /// <summary>
+    /// A wrapped box has flown off: while colours still wait it is reset and kept for the next one to drop
+    /// in with, up to one a slot; otherwise it is destroyed.
+    /// </summary>
+    internal void PutAway(BoxWrap box)
+    {
+        _leaving.Remove(box);
+        if (_queue.Count == 0 || _spare.Count >= TOTAL_SLOT || _spare.Contains(box))
+        {
+            box.DiscardBox();
+            return;
+        }
+        box.ResetForReuse();
+        _spare.Push(box);
+    }
+
+    /// <summary>How many flown-off boxes are kept for the next colours.</summary>
+    internal int SpareCount => _spare.Count;
+
+    private BoxWrap? TakeSpare()
+    {
+        while (_spare.Count > 0)
+        {
+            var box = _spare.Pop();
+            if (box.IsAlive()) return box;
+        }
+        return null;
+    }
+
+    private void MakeSpare()
+    {
+        var box = _prefBox?.Instantiate<BoxWrap>(Transform);
+        if (box == null) return;
+        box.ResetForReuse();
+        _spare.Push(box);
     }
 
     /// <summary>Places the row at the top of the level's bounds, never less than 12 units above their centre.</summary>

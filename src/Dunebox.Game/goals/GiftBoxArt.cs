@@ -40,6 +40,7 @@ public static class GiftBoxArt
     private static SkeletonAsset? _asset;
     private static Sprite? _backdrop;
     private static Color[]? _palette;
+    private static string[]? _skins;
 
     /// <summary>The skeleton asset of the box, registered by name on first use.</summary>
     public static SkeletonAsset Asset
@@ -52,7 +53,7 @@ public static class GiftBoxArt
                 Drawer = DrawBack,
                 LocalRect = new Rect(-LID_WIDTH * 0.5f, BODY_Y - BODY_HEIGHT * 0.5f, LID_WIDTH, BODY_HEIGHT + 1.4f),
             };
-            for (var i = 0; i <= (int)Configs.COLOR.CADET_BLUE; i++) asset.AddSkin(Utils.IntToString(i));
+            for (var i = 0; i <= (int)Configs.COLOR.CADET_BLUE; i++) asset.AddSkin(SkinOf((Configs.COLOR)i));
             asset.AddAnimation(BoxWrap.CLOSED_ANIMATION, CLOSED_DURATION);
             SkeletonAsset.Register(asset);
             return _asset = asset;
@@ -71,6 +72,24 @@ public static class GiftBoxArt
     /// <summary>Width of the backdrop for a row of <paramref name="slots"/> slots (four when none).</summary>
     public static float BackdropWidthFor(int slots) =>
         (slots > 0 ? Math.Min(slots, BoxWrapQueue.TOTAL_SLOT) : BoxWrapQueue.TOTAL_SLOT) * BoxWrapQueue.SPACING + 0.4f;
+
+    /// <summary>
+    /// The skin of a box colour ("00" to "11"; "00" for anything else), made once, so a box dropping in
+    /// with its colour allocates no name.
+    /// </summary>
+    public static string SkinOf(Configs.COLOR color)
+    {
+        var skins = LazyInitializer.EnsureInitialized(ref _skins, CreateSkins);
+        var i = (int)color;
+        return i >= 0 && i < skins.Length ? skins[i] : skins[0];
+    }
+
+    private static string[] CreateSkins()
+    {
+        var skins = new string[(int)Configs.COLOR.CADET_BLUE + 1];
+        for (var i = 0; i < skins.Length; i++) skins[i] = Utils.IntToString(i);
+        return skins;
+    }
 
     /// <summary>The box colour a skin stands for ("00" to "11"); NONE for anything else.</summary>
     public static Configs.COLOR ColorOfSkin(string skin)

@@ -328,4 +328,91 @@ public class BoxWrapQueueTests
         Assert.Equal([ORANGE, PURPLE, NONE, NONE], Enumerable.Range(0, 4).Select(i => scene.Queue.GetSlot(i)!.Color));
         Assert.Equal(2, scene.Queue.QueueCount);
     }
+
+    [Fact]
+    public void ABoxThatHasFlownOffDropsInAgainAsAFreshBoxAndTheBoxesStopGrowing()
+    {
+        var scene = new GoalsScene();
+        scene.InitQueueAndLand(RED, BLUE, RED, RED, RED, RED, RED, GREEN);
+        var checkedOut = new List<BottleController>();
+        EventManager.OnCheckOutBottle.Subscribe(checkedOut.Add);
+        var first = scene.Queue.GetSlot(0)!;
+        var boxes = new List<int>();
+
+        // Each red box wraps its bottle and leaves; the next red drops into slot 0 and lands.
+        scene.Queue.InsertCompleted(scene.CompletedBottle(RED));
+        scene.Step(WRAP_FRAMES + GoalsScene.LANDING_FRAMES);
+        boxes.Add(BoxObjects(scene));
+        scene.Queue.InsertCompleted(scene.CompletedBottle(RED));
+        scene.Step(WRAP_FRAMES);
+
+        // The first box, kept once it had flown off, comes back for the fourth red.
+        var box = scene.Queue.GetSlot(0)!;
+        Assert.Same(first, box);
+        Assert.True(box.GameObject.ActiveSelf);
+        Assert.Equal(RED, box.Color);
+        Assert.Equal(0, box.Index);
+        Assert.False(box.IsCompleted);
+        Assert.False(box.IsLanded);
+        Assert.Null(box.Target);
+        Assert.False(box.LockCanvas!.ActiveSelf);
+        Assert.Equal(Utils.IntToString((int)RED), box.Animation!.Skin);
+        Assert.Null(box.Animation.CurrentAnimation);
+        Assert.Equal(BoxWrap.FRONT_ORDER, box.Front!.SortingOrder);
+        Assert.Equal(BoxWrap.TOP_ORDER, box.Top!.SortingOrder);
+        Assert.Equal(Vector3.One, box.Transform.LocalScale);
+        Assert.Equal(22.1f, box.Transform.LocalPosition.Y, 3);
+        Assert.Equal(-6f, box.Transform.LocalPosition.X, 4);
+
+        // It lands, and takes a waiting bottle, on the frame a new box would.
+        var bottle = scene.CompletedBottle(RED);
+        scene.Queue.InsertCompleted(bottle);
+        scene.Step(GoalsScene.LANDING_FRAMES - 1);
+        Assert.False(box.IsLanded);
+        Assert.Null(box.Target);
+        scene.Step();
+        Assert.True(box.IsLanded);
+        Assert.Equal(2.1f, box.Transform.LocalPosition.Y, 4);
+        Assert.Same(bottle, box.Target);
+        boxes.Add(BoxObjects(scene));
+
+        // It wraps and checks out on the frames a new box does.
+        scene.Step(17);
+        Assert.Equal(BoxWrap.FRONT_ORDER, box.Front.SortingOrder);
+        scene.Step();
+        Assert.Equal(BoxWrap.FRONT_WRAP_ORDER, box.Front.SortingOrder);
+        scene.Step(9);
+        Assert.Equal(BoxWrap.TOP_WRAP_ORDER, box.Top.SortingOrder);
+        Assert.Equal(BoxWrap.CLOSED_ANIMATION, box.Animation.CurrentAnimation);
+        checkedOut.Clear();
+        scene.Step(WRAP_FRAMES - 28);
+        Assert.Empty(checkedOut);
+        scene.Step();
+        Assert.Equal([bottle], checkedOut);
+        Assert.False(bottle.GameObject.ActiveSelf);
+        scene.Step(GoalsScene.LANDING_FRAMES);
+        boxes.Add(BoxObjects(scene));
+
+        for (var round = 0; round < 2; round++)
+        {
+            scene.Queue.InsertCompleted(scene.CompletedBottle(RED));
+            scene.Step(WRAP_FRAMES + GoalsScene.LANDING_FRAMES);
+            boxes.Add(BoxObjects(scene));
+        }
+        Assert.Equal(RED, scene.Queue.GetSlot(0)!.Color);
+        Assert.Equal(1, scene.Queue.QueueCount);
+        Assert.All(boxes, n => Assert.Equal(boxes[0], n));
+    }
+
+    // Every box object under the row, in a slot, flying off or kept for reuse.
+    private static int BoxObjects(GoalsScene scene)
+    {
+        var t = scene.Queue.Transform;
+        var n = 0;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i).GameObject.GetComponent<BoxWrap>() != null) n++;
+        }
+        return n;
+    }
 }
