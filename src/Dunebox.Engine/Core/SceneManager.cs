@@ -5,7 +5,7 @@ namespace Dunebox.Engine;
 /// A scene is a build method registered under a build index. Loading in single mode destroys every root
 /// object of the loaded scenes except the survivors (<see cref="GameObject.DontDestroyOnLoad"/>), then runs
 /// the build method into a fresh scene that becomes the active one. An asynchronous load reports progress
-/// for <see cref="AsyncLoadFrames"/> frames before the switch happens during the frame's commit step.
+/// for <see cref="ASYNC_LOAD_FRAMES"/> frames before the switch happens during the frame's commit step.
 /// </remarks>
 public sealed class SceneManager
 {
@@ -61,7 +61,7 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Calls <paramref name="visit"/> for each loaded scene: the active one, then the survivors.</summary>
+    /// <summary>The loaded scene at <paramref name="index"/>: 0 the active one, 1 the survivors.</summary>
     internal Scene GetLoadedScene(int index) => index == 0 ? ActiveScene : PersistentScene;
 
     internal const int LOADED_SCENE_COUNT = 2;

@@ -8,7 +8,7 @@ namespace Dunebox.Engine;
 /// A wait is an immutable value: the runner copies what it needs when the wait is yielded, so one wait may
 /// be kept in a field and yielded again and again, by one routine or by several at once, and means the same
 /// every time. <see cref="Seconds"/> and <see cref="RealSeconds"/> hand out one shared wait per kind and
-/// duration (for the first <see cref="SharedLimit"/> asked for), so the fixed durations of the game's
+/// duration (for the first <see cref="SHARED_LIMIT"/> asked for), so the fixed durations of the game's
 /// sequences allocate nothing; past that, and for every <see cref="Until"/>, creating a wait allocates, and
 /// a routine that yields one in a steady loop should create it once and keep it.
 /// A routine may also yield another routine's body (an <see cref="IEnumerator"/>, run nested, at once)

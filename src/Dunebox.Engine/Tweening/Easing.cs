@@ -4,7 +4,7 @@ namespace Dunebox.Engine.Tweening;
 /// <remarks>
 /// Every curve gives exactly 0 at the start and exactly 1 at the end, so a tween's first and last frames
 /// land on its start and end values whatever the curve. The back curves overshoot by
-/// <see cref="DefaultOvershoot"/> unless a tween sets its own.
+/// <see cref="DEFAULT_OVERSHOOT"/> unless a tween sets its own.
 /// </remarks>
 public static class Easing
 {

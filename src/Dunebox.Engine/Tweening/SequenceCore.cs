@@ -8,18 +8,7 @@ namespace Dunebox.Engine.Tweening;
 /// same way. The steps' bodies belong to the sequence until it goes back to the pool, and go back with it.
 /// </summary>
 /// <remarks>
-/// <para>
-/// A tween placed in a sequence is driven by it alone: its own delay and loops happen inside its place on
-/// the timeline (endless loops become one), its update mode is the sequence's, and its completion callback
-/// runs each time the sequence passes its end. A step reads its start value when the sequence reaches it,
-/// so appended moves follow on from each other. Steps are added before the sequence starts playing (the
-/// frame after it was made, or after its delay); later additions are refused with a warning.
-/// </para>
-/// <para>
-/// A looping sequence rewinds its steps to their start values before each restart; a yoyo leg plays the
-/// timeline backwards without callbacks. Incremental loops play as restarts. Killing a sequence kills its
-/// steps; killing one step stops only that step. The ease setting has no effect on a sequence.
-/// </para>
+/// How steps are placed, driven, looped and killed is written once, on <see cref="Sequence"/>.
 /// </remarks>
 internal sealed class SequenceCore : TweenCore
 {

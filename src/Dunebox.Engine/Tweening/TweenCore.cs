@@ -9,17 +9,9 @@ namespace Dunebox.Engine.Tweening;
 /// matches and reaches nothing.
 /// </summary>
 /// <remarks>
-/// <para>
-/// The value at any moment is a function of the start value (read when the delay is over), the end value,
-/// the time since the start, the duration and the ease; a loop is the same curve shifted in time, and the
-/// last update sets exactly the end value. Time accumulates in double precision and an end is reached
-/// within a microsecond, the same rule as a routine's wait, so a tween and a wait of the same length
-/// started in the same frame end in the same frame.
-/// </para>
-/// <para>
-/// A tween created during frame F is first advanced in frame F + 1 (frame step 6). Settings take effect
-/// until the tween starts; a tween put into a <see cref="Sequence"/> must be set up before it is added.
-/// </para>
+/// How a tween's value moves with time, and when a new tween is first advanced, is written once, on
+/// <see cref="Tween"/>. Settings take effect until the tween starts; a tween put into a
+/// <see cref="Sequence"/> must be set up before it is added.
 /// </remarks>
 internal abstract class TweenCore
 {
@@ -93,10 +85,10 @@ internal abstract class TweenCore
     /// <summary>True until the tween has completed or been killed.</summary>
     public bool IsActive => _state == State.Active;
 
-    /// <summary>True while active and past its delay: its value is moving.</summary>
+    /// <inheritdoc cref="Tween.IsPlaying"/>
     public bool IsPlaying => _state == State.Active && _begun;
 
-    /// <summary>Seconds run since the delay ended, all loops together.</summary>
+    /// <inheritdoc cref="Tween.Elapsed"/>
     public float Elapsed => (float)Math.Max(0.0, _position - DelaySeconds);
 
     /// <summary>Seconds of one leg (one loop), without the delay.</summary>
@@ -115,14 +107,10 @@ internal abstract class TweenCore
         }
     }
 
-    /// <summary>What the tween animates, as given to <see cref="TweenSettings.SetTarget(Tween, object)"/>; the transform for transform tweens.</summary>
+    /// <inheritdoc cref="Tween.Target"/>
     public object? Target => TargetObject;
 
-    /// <summary>
-    /// Stops the tween. Without <paramref name="complete"/> it stays where it is and its completion callback
-    /// does not run; with it, the end value is set first and then the callback runs. Killing a finished
-    /// tween does nothing.
-    /// </summary>
+    /// <inheritdoc cref="Tween.Kill(bool)"/>
     public void Kill(bool complete = false)
     {
         if (_state != State.Active) return;

@@ -2,7 +2,7 @@
 namespace Dunebox.Game;
 
 /// <summary>
-/// The run's resource record, and the one place that sends "earn_resource" and "spend_resource": <see cref="Earn"/>
+/// The run's resource record, and the one place that sends "earn_resource" and "spend_resource": <see cref="Earn(string, string, int, string)"/>
 /// and <see cref="Spend"/> write one line to the log, send the analytics event and raise <see cref="OnResource"/>.
 /// The level is the current level at the time of the call unless the caller names another (the win popup
 /// reports the level just won, after the current level has moved on).
