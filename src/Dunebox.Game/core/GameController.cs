@@ -289,7 +289,7 @@ public sealed class GameController : Singleton<GameController>
         EventManager.OnUpdateBooster.Raise();
     }
 
-    /// <summary>True when a shuffle would deal some sand again now (<see cref="LevelController.CanShuffle"/>).</summary>
+    /// <summary>True when a shuffle would deal some sand again into a live board now (<see cref="LevelController.CanShuffle"/>).</summary>
     public bool CanShuffle() => CurrentLevel.IsAlive() && CurrentLevel!.CanShuffle();
 
     /// <summary>The shuffle booster. True when the sand was dealt again; false, and nothing changes, when it could not be.</summary>
@@ -297,10 +297,10 @@ public sealed class GameController : Singleton<GameController>
     {
         if (!CanShuffle()) return false;
         if (_selectedBottle != null) UnSelectBottle();
-        CurrentLevel!.ShuffleElement();
-        EventManager.OnUpdateBooster.Raise();
-        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_SHUFFLE, 1f);
+        // The hint's timer starts again before the deal: a deal that clears the board stops it for good.
         ShowIdleSuggestion(false, true);
+        if (!CurrentLevel!.ShuffleElement()) return false;
+        SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_SHUFFLE, 1f);
         ClearUndoProgress(null);
         return true;
     }

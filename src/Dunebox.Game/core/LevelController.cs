@@ -29,6 +29,8 @@ public sealed class LevelController : Component
     private readonly List<BottleController> _found = new();
     private readonly List<LockBox> _lockBoxes = new();
     private Bounds _bound;
+    private readonly ShuffleDeal _deal = new();
+    private readonly List<BottleController> _shuffled = new();
     private bool _pendingScan;
     private bool _isLoseDecided;
 
@@ -260,10 +262,69 @@ public sealed class LevelController : Component
         return false;
     }
 
-    /// <summary>True when a shuffle would deal some sand again now: no bottle in play is busy and a shuffled bottle holds sand.</summary>
+    /// <summary>
+    /// True when a shuffle would deal some sand again now: no bottle in play is busy, a shuffled bottle holds
+    /// sand, and some deal leaves a legal pour or no sand in play (<see cref="ShuffleDeal"/>).
+    /// </summary>
+    /// <remarks>Asked before a shuffle is offered or spent, so a player never pays for one that would be refused.</remarks>
     public bool CanShuffle()
     {
-        if (HasBusyBottle()) return false;
+        if (HasBusyBottle() || !HasShuffledSand()) return false;
+        FillDeal();
+        return _deal.HasLiveDeal();
+    }
+
+    /// <summary>
+    /// The shuffle booster: the colours of the bottles in play are dealt again, slot counts and hidden slots
+    /// kept, into a board with a legal pour (or none left to make). False, and nothing changes, when it cannot
+    /// run (<see cref="CanShuffle"/>).
+    /// </summary>
+    /// <remarks>
+    /// <para>
+    /// A bottle under its padlock stays out, until the padlock has let it go: dealt four of a colour it would
+    /// complete and leave while the padlock still stands over its place, and the padlock would then bring the
+    /// emptied bottle back.
+    /// </para>
+    /// <para>
+    /// A shuffle never ends a level: the deal was judged by the loss rule before it was written, so no loss
+    /// scan follows it (one a pour left waiting judged the board the shuffle replaced). A deal that completes
+    /// the last bottles clears the board as a pour that does, through <see cref="CheckCompleted"/>.
+    /// </para>
+    /// </remarks>
+    public bool ShuffleElement()
+    {
+        if (HasBusyBottle() || !HasShuffledSand()) return false;
+        FillDeal();
+        if (!_deal.Deal())
+        {
+            Log.Info($"Level '{Name}': shuffle refused, no deal of these colours leaves a legal pour");
+            return false;
+        }
+        var next = 0;
+        foreach (var b in _listActiveBottle)
+        {
+            if (!IsShuffled(b)) continue;
+            foreach (var slot in b.ColorSchema)
+            {
+                if (slot.Color != Configs.COLOR.NONE) slot.SetColor(_deal.Colors[next++]);
+            }
+        }
+        // Snapshot: a refill that completes its bottle takes it off the active list.
+        _shuffled.Clear();
+        foreach (var b in _listActiveBottle)
+        {
+            if (IsShuffled(b)) _shuffled.Add(b);
+        }
+        foreach (var b in _shuffled) b.OnShuffleBlock();
+        _shuffled.Clear();
+        _pendingScan = false;
+        CheckCompleted();
+        return true;
+    }
+
+    /// <summary>True when some bottle the shuffle deals holds sand.</summary>
+    public bool HasShuffledSand()
+    {
         foreach (var b in _listActiveBottle)
         {
             if (IsShuffled(b) && b.ColorCount > 0) return true;
@@ -271,45 +332,34 @@ public sealed class LevelController : Component
         return false;
     }
 
-    /// <summary>
-    /// The shuffle booster: the colours of the bottles in play are dealt again, slot counts and hidden slots
-    /// kept. False, and nothing changes, when it cannot run (<see cref="CanShuffle"/>).
-    /// </summary>
-    /// <remarks>
-    /// A bottle under its padlock stays out, until the padlock has let it go: dealt four of a colour it would
-    /// complete and leave while the padlock still stands over its place, and the padlock would then bring the
-    /// emptied bottle back. The shuffle promises no legal pour, so the loss is judged again once the refills
-    /// have settled.
-    /// </remarks>
-    public bool ShuffleElement()
+    // The board as the deal sees it: shuffled bottles with their colours in the walk, the rest as the loss scan counts them.
+    private void FillDeal()
     {
-        if (!CanShuffle()) return false;
-        var candidates = new List<BottleController>();
+        _deal.Clear();
         foreach (var b in _listActiveBottle)
         {
-            if (IsShuffled(b)) candidates.Add(b);
-        }
-
-        var colors = new List<Configs.COLOR>();
-        foreach (var b in candidates)
-        {
-            foreach (var slot in b.ColorSchema)
+            if (IsShuffled(b))
             {
-                if (slot.Color != Configs.COLOR.NONE) colors.Add(slot.Color);
+                var schema = b.ColorSchema;
+                var layers = 0;
+                var hiddenBelowTop = false;
+                for (var i = 0; i < schema.Length; i++)
+                {
+                    if (schema[i].Color == Configs.COLOR.NONE) continue;
+                    // The refill reveals the top layer; one hidden below it keeps the bottle from completing.
+                    if (layers > 0 && schema[i].IsLock) hiddenBelowTop = true;
+                    layers++;
+                }
+                _deal.AddDealt(layers, !b.IsLock, hiddenBelowTop);
+                foreach (var slot in schema)
+                {
+                    if (slot.Color != Configs.COLOR.NONE) _deal.Colors.Add(slot.Color);
+                }
+                continue;
             }
+            var inPlay = b.IsAlive() && !b.IsLock && !b.IsCompleted;
+            _deal.AddFixed(inPlay ? b.ColorCount : -1, b.Color);
         }
-        Utils.Shuffle(colors);
-        var next = 0;
-        foreach (var b in candidates)
-        {
-            foreach (var slot in b.ColorSchema)
-            {
-                if (slot.Color != Configs.COLOR.NONE) slot.SetColor(colors[next++]);
-            }
-        }
-        foreach (var b in candidates) b.OnShuffleBlock();
-        _pendingScan = true;
-        return true;
     }
 
     private bool IsShuffled(BottleController b) => b.IsAlive() && !b.IsCompleted && !IsPadlocked(b);

@@ -15,6 +15,8 @@ namespace Dunebox.Game;
 public sealed class BtnBooster : Component
 {
     public const string NO_BOTTLE_TOAST = "No bottle availble!";
+    /// <summary>Said when the board holds sand to shuffle but no deal of it would leave a pour.</summary>
+    public const string NO_SHUFFLE_TOAST = "No shuffle can make a move here";
     public const float SIZE = 180f;
     private const float BADGE_SIZE = 72f;
 
@@ -115,7 +117,17 @@ public sealed class BtnBooster : Component
             case Configs.BOOSTER_TYPE.SHUFFLE:
                 if (!game.CanShuffle())
                 {
-                    Log.Info("Shuffle refused: a bottle is still moving, or no bottle in play holds sand");
+                    var board = game.CurrentLevel;
+                    // A bottle still moving is a moment's wait; a board no deal can help is told why nothing happens.
+                    if (board.IsAlive() && !board!.HasBusyBottle() && board.HasShuffledSand())
+                    {
+                        ShowToast(NO_SHUFFLE_TOAST);
+                        Log.Info("Shuffle refused: no deal of the sand in play leaves a legal pour");
+                    }
+                    else
+                    {
+                        Log.Info("Shuffle refused: a bottle is still moving, or no bottle in play holds sand");
+                    }
                     return;
                 }
                 break;

@@ -1,10 +1,16 @@
-// Undo and shuffle on a live board: refused while a bottle in play is busy, padlocks left alone, the loss judged after a shuffle.
+// Undo and shuffle on a live board: refused while a bottle in play is busy, padlocks left alone, a shuffle that never ends a level.
 namespace Dunebox.Game.Tests.core;
 
 public sealed class BoosterRulesTests
 {
     private static int Layers(LevelController level) =>
         level.Bottles.Sum(b => b.ColorSchema.Count(s => s.Color != Configs.COLOR.NONE));
+
+    private static bool HasLegalPour(LevelController level)
+    {
+        var free = level.ActiveBottles.Where(b => !b.IsLock && !b.IsCompleted).ToList();
+        return free.Any(s => free.Any(t => s != t && SlotRules.CanPour(s.ColorCount, (byte)s.Color, t.ColorCount, (byte)t.Color)));
+    }
 
     [Fact]
     public void AnUndoWhileTheSecondOfTwoOverlappingPoursRunsIsRefusedAndNoSandIsMade()
@@ -81,28 +87,41 @@ public sealed class BoosterRulesTests
     }
 
     [Fact]
-    public void AShuffleThatLeavesNoLegalPourLosesTheLevelOnceTheRefillsHaveSettled()
+    public void AShuffleNeverEndsALevelItDealsABoardWithALegalPour()
+    {
+        for (var seed = 1; seed <= 24; seed++)
+        {
+            var scene = new BoardScene(seed: seed);
+            // No empty bottle: only the single yellow layer has room, so most deals leave no pour at all.
+            var level = scene.Load("bottle -6 0 RED BLUE GREEN YELLOW", "bottle -2 0 BLUE GREEN YELLOW RED",
+                "bottle 2 0 GREEN YELLOW RED BLUE", "bottle 6 0 - - - YELLOW");
+            scene.Step(60);
+
+            Assert.True(scene.Game.OnShuffle());
+            scene.Step(BoardScene.FILL_FRAMES + 60);
+
+            Assert.False(level.IsLost, $"seed {seed}: lost after a shuffle");
+            Assert.True(HasLegalPour(level), $"seed {seed}: no legal pour after a shuffle");
+        }
+    }
+
+    [Fact]
+    public void AShuffleNoDealCanHelpIsRefusedAndChangesNothing()
     {
         var scene = new BoardScene();
         // Full bottles with hidden layers: no pour is possible and none of them can complete, however dealt.
         var level = scene.Load("bottle -4 0 RED ?BLUE ?GREEN ?RED", "bottle 0 0 BLUE ?GREEN ?RED ?BLUE",
             "bottle 4 0 GREEN ?RED ?BLUE ?GREEN");
-        var lost = 0;
-        level.LoseDecided += _ => lost++;
-        // The gift boxes drop in and bounce first (0.5 s + 0.35 s): the board is not at rest before.
         scene.Step(60);
+        var before = level.Bottles.Select(BoardScene.Slots).ToArray();
 
-        scene.Game.OnShuffle();
-        Assert.Contains(level.Bottles, b => !b.IsIdle());
-        scene.Step(BoardScene.FILL_FRAMES - 1);
-        Assert.True(level.IsScanPending);
-        scene.Step(2);
+        Assert.False(scene.Game.CanShuffle());
+        Assert.False(scene.Game.OnShuffle());
+        scene.Step(BoardScene.FILL_FRAMES + 60);
+
+        Assert.Equal(before, level.Bottles.Select(BoardScene.Slots));
+        Assert.All(level.Bottles, b => Assert.True(b.IsIdle()));
         Assert.False(level.IsScanPending);
         Assert.False(level.IsLost);
-
-        // The lose delay is half a second of real time.
-        scene.Step(30);
-        Assert.True(level.IsLost);
-        Assert.Equal(1, lost);
     }
 }

@@ -46,6 +46,32 @@ public sealed class BtnBoosterTests
         Assert.Equal(type == Configs.BOOSTER_TYPE.MORE_BOTTLE ? new[] { "No bottle availble!" } : Array.Empty<string>(), scene.Toasts());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void AShuffleNoDealCanHelpIsRefusedWithAToastAndSpendsAndOffersNothing(int stock)
+    {
+        var scene = new HudScene();
+        // Full bottles with hidden layers: however the colours are dealt, no pour and no completion.
+        var level = scene.Load("bottle -4 0 RED ?BLUE ?GREEN ?RED", "bottle 0 0 BLUE ?GREEN ?RED ?BLUE",
+            "bottle 4 0 GREEN ?RED ?BLUE ?GREEN");
+        var before = level.Bottles.Select(HudScene.Slots).ToArray();
+        UserData.SetBoosterUseCount(Configs.BOOSTER_TYPE.SHUFFLE, stock);
+        var coins = UserData.Coin;
+        using var log = LogCapture.Start();
+
+        scene.Tap(scene.Hud.BtnShuffle!);
+        scene.Step(BoardScene.FILL_FRAMES + 60);
+
+        Assert.Equal(before, level.Bottles.Select(HudScene.Slots));
+        Assert.Equal(stock, UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.SHUFFLE));
+        Assert.Equal(coins, UserData.Coin);
+        Assert.Empty(scene.Resources);
+        Assert.False(log.Contains(Offered(Configs.BOOSTER_TYPE.SHUFFLE)));
+        Assert.False(level.IsLost);
+        Assert.Equal(new[] { BtnBooster.NO_SHUFFLE_TOAST }, scene.Toasts());
+    }
+
     [Fact]
     public void WithStockUndoTakesThePourBackAtOnceAndRecordsOneUse()
     {
@@ -126,6 +152,42 @@ public sealed class BtnBoosterTests
         Assert.Empty(scene.Resources);
         Assert.Empty(scene.Toasts());
         Assert.Equal(1, scene.Game.UndoCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoardClearedByAShuffleClosesAsOneClearedByAPour(bool byShuffle)
+    {
+        // A seed whose first deal already boxes both bottles.
+        var scene = new HudScene(seed: 7);
+        // Both full and no room anywhere: the one deal that leaves the board live boxes both bottles.
+        scene.Load(byShuffle
+            ? ["bottle -4 0 RED BLUE RED BLUE", "bottle 4 0 BLUE RED BLUE RED"]
+            : ["bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED"]);
+        UserData.SetBoosterUseCount(Configs.BOOSTER_TYPE.SHUFFLE, 1);
+        var lives = LivesManager.Lives;
+        var coins = UserData.Coin;
+        var start = scene.Host.FrameCount;
+
+        if (byShuffle) scene.Tap(scene.Hud.BtnShuffle!);
+        else scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        Assert.True(scene.Host.StepUntil(() => scene.Level.ActiveBottles.All(b => b.IsCompleted || b.ColorCount == 0), 120));
+
+        // Closed at once: no bottle, booster or restart takes a tap while the boxes wrap and leave.
+        Assert.True(scene.Hud.BlockRaycast!.ActiveSelf);
+        scene.Tap(scene.Hud.BtnRestart!);
+        Assert.Null(scene.Ui.GetPopup<ReplayView>());
+        scene.Tap(scene.Hud.BtnUndo!);
+        Assert.Equal(byShuffle ? 0 : 1, UserData.GetBoosterUseCount(Configs.BOOSTER_TYPE.SHUFFLE));
+
+        Assert.True(scene.Host.StepUntil(() => scene.Ui.GetPopup<WinView>() is { GameObject.ActiveSelf: true }, 600));
+        Assert.Equal(8, UserData.CurrentLevel);
+        // No idle hint over the win popup, however long it is left open.
+        scene.Step((int)(GameController.IDLE_TIME * 60) + 30 - (scene.Host.FrameCount - start));
+        Assert.False(TutorialController.Instance!.Hand!.GameObject.ActiveSelf);
+        Assert.Equal(lives, LivesManager.Lives);
+        Assert.Equal(coins, UserData.Coin);
     }
 
     [Fact]

@@ -13,9 +13,9 @@ namespace Dunebox.Game.Tests.ui;
 /// </summary>
 internal sealed class HudScene
 {
-    public HudScene(int level = 7, bool testPanel = false)
+    public HudScene(int level = 7, bool testPanel = false, int seed = 1)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(seed);
         Runtime.ScreenSize = new Vector2(540f, 960f);
         UserData.CurrentLevel = level;
         Runtime.GetService<HudOptions>().ShowTestPanel = testPanel;
