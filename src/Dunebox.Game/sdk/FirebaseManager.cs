@@ -257,7 +257,7 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
     }
 
     private static void Refuse(string key, RemoteValue value, string expected) =>
-        QN_Utils.Log($"{LocalRemoteConfigClient.FILE_NAME} line {value.Line}: key \"{key}\" must be {expected}, not {value.KindName} ({value}); skipped, the cached value stays", LogLevel.Warning);
+        QN_Utils.Log($"{LocalRemoteConfigClient.FILE_NAME} line {value.Line}: key {LogQuote.Of(key)} must be {expected}, not {value.KindName} ({(value.Kind == RemoteValue.KIND.TEXT ? LogQuote.Of(value.Text) : value.ToString())}); skipped, the cached value stays", LogLevel.Warning);
 
     private void ReportUnknownKeys()
     {
@@ -266,7 +266,7 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
             .OrderBy(k => RemoteConfig.GetValue(k).Line);
         foreach (var key in unknown)
         {
-            QN_Utils.Log($"{LocalRemoteConfigClient.FILE_NAME} line {RemoteConfig.GetValue(key).Line}: key \"{key}\" is not a remote key of this game; skipped", LogLevel.Warning);
+            QN_Utils.Log($"{LocalRemoteConfigClient.FILE_NAME} line {RemoteConfig.GetValue(key).Line}: key {LogQuote.Of(key)} is not a remote key of this game; skipped", LogLevel.Warning);
         }
     }
 

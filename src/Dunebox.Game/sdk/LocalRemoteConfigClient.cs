@@ -98,7 +98,21 @@ public sealed class LocalRemoteConfigClient
     private void AnswerFetch(ServiceCall<bool> call)
     {
         var now = _runtime.UtcNow();
-        if (TryReadServer(out var values))
+        bool read;
+        Dictionary<string, RemoteValue> values;
+        try
+        {
+            read = TryReadServer(out values);
+        }
+        catch (Exception e)
+        {
+            // The reading is written not to throw; should it all the same, the fetch still answers, as a failure,
+            // so the start-up chain that waits on it goes on.
+            ReportOnce($"{FILE_NAME} could not be read ({LogQuote.Plain(e.Message, LogQuote.MAX_CHARS * 3)}); the fetch failed and the cached values stay");
+            read = false;
+            values = new Dictionary<string, RemoteValue>(StringComparer.Ordinal);
+        }
+        if (read)
         {
             _fetched = values;
             _hasUnactivatedFetch = true;
@@ -114,25 +128,20 @@ public sealed class LocalRemoteConfigClient
     {
         values = new Dictionary<string, RemoteValue>(StringComparer.Ordinal);
         var path = DataFolder.Of(_runtime).FileIn(FILE_NAME);
-        if (path == null || !File.Exists(path)) return true;
-        string text;
-        try
+        if (path == null) return true;
+        var file = OutsideFile.Read(path, MAX_FILE_BYTES);
+        switch (file.Status)
         {
-            var info = new FileInfo(path);
-            if (info.Length > MAX_FILE_BYTES)
-            {
-                ReportOnce($"{FILE_NAME}: {info.Length} bytes is more than the {MAX_FILE_BYTES} a remote file may hold; the fetch failed and the cached values stay");
+            case OutsideFileStatus.MISSING:
+                return true;
+            case OutsideFileStatus.READ:
+                break;
+            default:
+                ReportOnce($"{FILE_NAME} {file.Problem}; the fetch failed and the cached values stay");
                 return false;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ReportOnce($"{FILE_NAME} could not be read ({e.Message}); the fetch failed and the cached values stay");
-            return false;
         }
         var notes = new List<string>();
-        if (!RemoteConfigFile.TryParse(text, FILE_NAME, out values, out var error, notes))
+        if (!RemoteConfigFile.TryParse(file.Bytes, FILE_NAME, out values, out var error, notes))
         {
             ReportOnce(error);
             return false;

@@ -1,6 +1,7 @@
 // Builds the remote-configuration asset from its data file, "RemoteConfig/RemoteConfigData.json" under assets/.
 using System.Text.Json;
 using Dunebox.Engine.Assets;
+using Dunebox.Engine.Serialization;
 
 namespace QuillonSDK;
 
@@ -44,7 +45,7 @@ public static class RemoteConfigAsset
         }
         catch (JsonException e)
         {
-            Log.Warning($"{fileName} line {(e.LineNumber ?? 0) + 1}: not valid JSON ({FirstSentence(e.Message)}); no remote keys loaded");
+            Log.Warning($"{fileName} line {(e.LineNumber ?? 0) + 1}: not valid JSON ({JsonText.ProblemOf(e)}); no remote keys loaded");
             return null;
         }
 
@@ -106,11 +107,5 @@ public static class RemoteConfigAsset
             Log.Warning($"{Where(key)}: the NUMBER default \"{defaultValue}\" is not a whole number; it reads as 0");
         }
         return new RemoteConfigData(key, type, defaultValue);
-    }
-
-    internal static string FirstSentence(string message)
-    {
-        var end = message.IndexOf(". ", StringComparison.Ordinal);
-        return end < 0 ? message.TrimEnd('.') : message[..end];
     }
 }

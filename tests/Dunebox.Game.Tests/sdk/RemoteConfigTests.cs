@@ -226,4 +226,88 @@ public sealed class RemoteConfigTests
         Assert.True(log.Contains("Level Sub/Level07 loaded"));
         Assert.Equal("sub", scene.Event("level_start").GetProperty("params").GetProperty("level_type").GetString());
     }
+
+    private static void WriteServerBytes(SdkScene scene, string json)
+    {
+        // "<FF>" stands for a byte that is never valid UTF-8.
+        var parts = json.Split("<FF>");
+        var bytes = new List<byte>(System.Text.Encoding.UTF8.GetBytes(parts[0]));
+        foreach (var part in parts.Skip(1))
+        {
+            bytes.Add(0xFF);
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(part));
+        }
+        File.WriteAllBytes(Path.Combine(scene.Folder, LocalRemoteConfigClient.FILE_NAME), bytes.ToArray());
+    }
+
+    [Theory]
+    [InlineData("{\n  \"level_show_inter\": 5,\n  \"\\ud800\": 1\n}", "remote-config.json line 3: key \"\\\\ud800\" is not valid text")]
+    [InlineData("{\n  \"level_show_inter\": 5,\n  \"ads_interval\": \"\\udc00\"\n}", "remote-config.json line 3: key \"ads_interval\" has text that is not valid")]
+    [InlineData("{\n  \"level_show_inter\": 5,\n  \"ads_<FF>interval\": 1\n}", "remote-config.json line 3: key \"ads_\uFFFDinterval\" is not valid text")]
+    [InlineData("{\n  \"level_show_inter\": 5,\n  \"ads_interval\": \"fa<FF>st\"\n}", "remote-config.json line 3: key \"ads_interval\" has text that is not valid")]
+    public void AKeyOrTextThatIsNotValidUnicodeIsSkippedByNameAndLineAndTheFetchAnswers(string json, string warning)
+    {
+        using var scene = new SdkScene();
+        WriteServerBytes(scene, json);
+        scene.Runtime.Prefs.SetInt("ads_interval", 45);
+        var results = new List<bool>();
+        FirebaseManager.OnRemoteConfigFetched.Subscribe(results.Add);
+        using var log = LogCapture.Start();
+
+        scene.StepThroughFetchCycle();
+
+        Assert.Equal([true], results);
+        Assert.Equal(LastFetchStatus.Success, LocalRemoteConfigClient.For(scene.Runtime).Info.LastFetchStatus);
+        Assert.Equal(5, QN_Data.GetIntData("level_show_inter"));
+        Assert.Equal(45, QN_Data.GetIntData("ads_interval"));
+        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(warning, line.Text);
+    }
+
+    public static TheoryData<string, string> NotFiles => new()
+    {
+        { "folder", "remote-config.json is a folder, not a regular file" },
+        { "pipe", "remote-config.json is a named pipe, not a regular file" },
+        { "link to /dev/zero", "remote-config.json is a character device, not a regular file" },
+        { "link to a large file", $"remote-config.json holds more than the {LocalRemoteConfigClient.MAX_FILE_BYTES} bytes it may" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task AServerFileThatIsNotARegularFileWithinItsLimitFailsTheFetchAtOnceWithOneWarning(string what, string warning)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var run = Task.Run(() =>
+        {
+            using var scene = new SdkScene();
+            var path = Path.Combine(scene.Folder, LocalRemoteConfigClient.FILE_NAME);
+            switch (what)
+            {
+                case "folder": Directory.CreateDirectory(path); break;
+                case "pipe": NamedPipe.Make(path); break;
+                case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                default:
+                    // Sound JSON, only too large: a link must not pass it off as the link's own small size.
+                    File.WriteAllText(Path.Combine(scene.Folder, "large"), "{ \"ads_interval\": 5 }" + new string(' ', 512 * 1024));
+                    File.CreateSymbolicLink(path, Path.Combine(scene.Folder, "large"));
+                    break;
+            }
+            scene.Runtime.Prefs.SetInt("ads_interval", 45);
+            var results = new List<bool>();
+            FirebaseManager.OnRemoteConfigFetched.Subscribe(results.Add);
+            using var log = LogCapture.Start();
+
+            scene.StepThroughFetchCycle();
+
+            return (results, QN_Data.GetIntData("ads_interval"), LocalRemoteConfigClient.For(scene.Runtime).Info.LastFetchStatus,
+                log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList());
+        });
+        // A read that blocks fails here (TimeoutException) instead of hanging the run.
+        var (results, interval, status, warnings) = await run.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal([false], results);
+        Assert.Equal(45, interval);
+        Assert.Equal(LastFetchStatus.Failure, status);
+        Assert.Equal(QN_Utils.LOG_PREFIX + warning + "; the fetch failed and the cached values stay", Assert.Single(warnings));
+    }
 }

@@ -2,6 +2,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Dunebox.Engine.Serialization;
+using Dunebox.Engine.Storage;
 
 namespace QuillonSDK;
 
@@ -11,15 +13,26 @@ namespace QuillonSDK;
 /// <code>{ "rewarded": { "fill": 0.5, "load_delay": 2 }, "banner": { "fill": false } }</code>
 /// </summary>
 /// <remarks>
-/// The file is outside input. No file: every advert fills after half a second, except the medium
-/// rectangle, which never fills until the file says so (it would sit in the middle of the board). A file
-/// that is not JSON: one warning naming the file and line, and the defaults. An unknown kind or key, or a
-/// value of the wrong type or range: one warning naming the file, line and key, and that key keeps its
-/// default.
+/// The file is outside input, read through <see cref="OutsideFile"/>: a folder, a pipe or a device at its name,
+/// or a file over <see cref="MAX_FILE_BYTES"/>, is refused unread with one warning. No file: every advert fills
+/// after half a second, except the medium rectangle, which never fills until the file says so (it would sit in
+/// the middle of the board). A file that is not one whole JSON object (broken JSON, or anything but comments
+/// after the closing brace): one warning naming the file and line, and the defaults. An unknown kind or key, a
+/// name that is not valid text, or a value of the wrong type or range: one warning naming the file, line and
+/// key, and that key keeps its default while the rest of the file stands. Nothing here throws.
 /// </remarks>
 public sealed class TestAdSettings
 {
     public const string FILE_NAME = "ads.json";
+
+    /// <summary>Far more than every kind with every key and a comment each; a larger file is refused unread.</summary>
+    public const int MAX_FILE_BYTES = 64 * 1024;
+
+    /// <summary>The longest load a person may ask for, in seconds: ten minutes.</summary>
+    public const double MAX_LOAD_DELAY = 600;
+
+    /// <summary>The most one impression may pay, in US dollars.</summary>
+    public const double MAX_REVENUE = 1000;
 
     private readonly TestAdFormatSettings[] _formats;
 
@@ -59,19 +72,31 @@ public sealed class TestAdSettings
     public static TestAdSettings Load(string? path)
     {
         var settings = new TestAdSettings();
-        if (path == null || !File.Exists(path)) return settings;
-        byte[] bytes;
-        try
+        if (path == null) return settings;
+        var file = OutsideFile.Read(path, MAX_FILE_BYTES);
+        switch (file.Status)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{path}: cannot be read ({e.Message}); test adverts use their defaults");
-            return settings;
+            case OutsideFileStatus.MISSING:
+                return settings;
+            case OutsideFileStatus.READ:
+                break;
+            default:
+                Log.Warning($"{path} {file.Problem}; test adverts use their defaults");
+                return settings;
         }
         var parsed = new TestAdSettings();
-        if (parsed.Read(path, bytes))
+        bool read;
+        try
+        {
+            read = parsed.Read(path, file.Bytes);
+        }
+        catch (Exception e)
+        {
+            // Reading is written not to throw; should it all the same, the advert manager still starts, on defaults.
+            Log.Warning($"{path}: cannot be read ({LogQuote.Plain(e.Message, LogQuote.MAX_CHARS * 3)}); test adverts use their defaults");
+            return settings;
+        }
+        if (read)
         {
             Log.Info($"Test adverts: settings read from {path}");
             return parsed;
@@ -79,9 +104,10 @@ public sealed class TestAdSettings
         return settings;
     }
 
-    /// <summary>Reads the file's text; false, with the warning written, when it is not JSON.</summary>
-    internal bool Read(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Reads the file's text; false, with the warning written, when it is not one whole JSON object.</summary>
+    internal bool Read(string path, ReadOnlySpan<byte> file)
     {
+        var bytes = JsonText.WithoutByteOrderMark(file);
         var options = new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         var reader = new Utf8JsonReader(bytes, options);
         try
@@ -89,17 +115,22 @@ public sealed class TestAdSettings
             if (!reader.Read()) return true;
             if (reader.TokenType != JsonTokenType.StartObject)
             {
-                Log.Warning($"{path} line {LineOf(bytes, reader.TokenStartIndex)}: expected an object of advert kinds; test adverts use their defaults");
-                return false;
+                return Refuse($"{path} line {JsonText.LineOf(bytes, reader.TokenStartIndex)}: expected an object of advert kinds; test adverts use their defaults");
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var kindLine = LineOf(bytes, reader.TokenStartIndex);
-                var kind = reader.GetString() ?? string.Empty;
+                var kindLine = JsonText.LineOf(bytes, reader.TokenStartIndex);
+                if (!JsonText.TryGetString(ref reader, out var kind))
+                {
+                    Log.Warning($"{path} line {kindLine}: advert kind {JsonText.QuoteRaw(reader)} is not valid text (bad UTF-8 or half of a surrogate pair); skipped");
+                    reader.Read();
+                    reader.Skip();
+                    continue;
+                }
                 reader.Read();
                 if (!TryFormat(kind, out var format))
                 {
-                    Log.Warning($"{path} line {kindLine}: unknown advert kind \"{kind}\" (known: interstitial, rewarded, banner, mrec, app_open); skipped");
+                    Log.Warning($"{path} line {kindLine}: unknown advert kind {LogQuote.Of(kind)} (known: interstitial, rewarded, banner, mrec, app_open); skipped");
                     reader.Skip();
                     continue;
                 }
@@ -111,33 +142,49 @@ public sealed class TestAdSettings
                 }
                 ReadFormat(path, bytes, ref reader, kind, _formats[(int)format]);
             }
+            // One whole object and nothing after it: the reader throws on any further text but comments and spaces.
+            if (reader.TokenType == JsonTokenType.EndObject && reader.Read())
+            {
+                return Refuse($"{path} line {JsonText.LineOf(bytes, reader.TokenStartIndex)}: text after the object of advert kinds; test adverts use their defaults");
+            }
             return true;
         }
         catch (JsonException e)
         {
-            Log.Warning($"{path} line {(e.LineNumber ?? 0) + 1}: not valid JSON ({e.Message}); test adverts use their defaults");
-            for (var i = 0; i < _formats.Length; i++) _formats[i] = DefaultsOf((TestAdFormat)i);
-            return false;
+            return Refuse($"{path} line {(e.LineNumber ?? 0) + 1}: not valid JSON ({JsonText.ProblemOf(e)}); test adverts use their defaults");
         }
+    }
+
+    private bool Refuse(string warning)
+    {
+        Log.Warning(warning);
+        for (var i = 0; i < _formats.Length; i++) _formats[i] = DefaultsOf((TestAdFormat)i);
+        return false;
     }
 
     private static void ReadFormat(string path, ReadOnlySpan<byte> bytes, ref Utf8JsonReader reader, string kind, TestAdFormatSettings target)
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var line = LineOf(bytes, reader.TokenStartIndex);
-            var key = reader.GetString() ?? string.Empty;
+            var line = JsonText.LineOf(bytes, reader.TokenStartIndex);
+            if (!JsonText.TryGetString(ref reader, out var key))
+            {
+                Log.Warning($"{path} line {line}: a key of \"{kind}\", {JsonText.QuoteRaw(reader)}, is not valid text (bad UTF-8 or half of a surrogate pair); skipped");
+                reader.Read();
+                reader.Skip();
+                continue;
+            }
             reader.Read();
             var problem = key switch
             {
                 "fill" => ReadFill(ref reader, target),
-                "load_delay" => ReadNumber(ref reader, 0, 600, v => target.LoadDelay = (float)v),
-                "revenue" => ReadNumber(ref reader, 0, 1000, v => target.Revenue = v),
+                "load_delay" => ReadNumber(ref reader, 0, MAX_LOAD_DELAY, v => target.LoadDelay = (float)v),
+                "revenue" => ReadNumber(ref reader, 0, MAX_REVENUE, v => target.Revenue = v),
                 "display_fail" => ReadSwitch(ref reader, v => target.DisplayFail = v),
                 _ => "unknown key (known: fill, load_delay, display_fail, revenue)",
             };
             if (problem == null) continue;
-            Log.Warning($"{path} line {line}: key \"{kind}.{key}\": {problem}; it keeps its default");
+            Log.Warning($"{path} line {line}: key {LogQuote.Of(kind + "." + key)}: {problem}; it keeps its default");
             reader.Skip();
         }
     }
@@ -185,12 +232,6 @@ public sealed class TestAdSettings
         }
         format = default;
         return false;
-    }
-
-    private static int LineOf(ReadOnlySpan<byte> bytes, long index)
-    {
-        var end = (int)Math.Min(index, bytes.Length);
-        return bytes[..end].Count((byte)'\n') + 1;
     }
 
     public override string ToString()
