@@ -253,6 +253,33 @@ public class TestAdSettingsTests
         }
     }
 
+    [Fact]
+    public void TheReadmeDocumentsEveryKindAndKeyWithItsDefaultAndAnExampleThatReadsCleanly()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Dunebox.slnx"))) folder = folder.Parent;
+        Assert.NotNull(folder);
+        var readme = File.ReadAllText(Path.Combine(folder!.FullName, "README.md"));
+        var start = readme.IndexOf("- `ads.json`", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has no entry for ads.json");
+        var end = readme.IndexOf("\n## ", start, StringComparison.Ordinal);
+        var entry = readme[start..end];
+
+        foreach (var key in TestAdSettings.KEYS) Assert.Contains($"| `{key}` |", entry);
+        for (var i = 0; i < 5; i++)
+        {
+            var format = (TestAdFormat)i;
+            Assert.Contains($"`{TestAdSettings.KeyOf(format)}`", entry);
+            Assert.Contains(TestAdSettings.DefaultsOf(format).Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture), entry);
+        }
+        Assert.Contains($"| `{new TestAdFormatSettings().LoadDelay.ToString(System.Globalization.CultureInfo.InvariantCulture)}` |", entry);
+
+        var example = string.Join("\n", entry.Split('\n').SkipWhile(l => l.Trim() != "{").TakeWhile(l => l.Trim() != "").Select(l => l.Trim()));
+        var s = Read(example, out var log, out _);
+        using (log) Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.NotEqual(TestAdSettings.DefaultsOf(TestAdFormat.REWARDED).FillRate, s[TestAdFormat.REWARDED].FillRate);
+    }
+
     private sealed class CountingListener : ITestAdListener
     {
         public int Loaded;

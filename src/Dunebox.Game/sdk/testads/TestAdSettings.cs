@@ -28,6 +28,9 @@ public sealed class TestAdSettings
     /// <summary>Far more than every kind with every key and a comment each; a larger file is refused unread.</summary>
     public const int MAX_FILE_BYTES = 64 * 1024;
 
+    /// <summary>The keys a kind's object may hold, as the README's table lists them.</summary>
+    public static readonly IReadOnlyList<string> KEYS = ["fill", "load_delay", "display_fail", "revenue"];
+
     /// <summary>The longest load a person may ask for, in seconds: ten minutes.</summary>
     public const double MAX_LOAD_DELAY = 600;
 
@@ -181,7 +184,7 @@ public sealed class TestAdSettings
                 "load_delay" => ReadNumber(ref reader, 0, MAX_LOAD_DELAY, v => target.LoadDelay = (float)v),
                 "revenue" => ReadNumber(ref reader, 0, MAX_REVENUE, v => target.Revenue = v),
                 "display_fail" => ReadSwitch(ref reader, v => target.DisplayFail = v),
-                _ => "unknown key (known: fill, load_delay, display_fail, revenue)",
+                _ => $"unknown key (known: {string.Join(", ", KEYS)})",
             };
             if (problem == null) continue;
             Log.Warning($"{path} line {line}: key {LogQuote.Of(kind + "." + key)}: {problem}; it keeps its default");
