@@ -6,7 +6,7 @@ namespace Dunebox.Engine.Diagnostics;
 
 /// <summary>
 /// A warning about a bad file names what it found, but a key or value can be megabytes long or hold line
-/// breaks, and a log line must stay one line a person can read. <see cref="Of"/> keeps the first
+/// breaks, and a log line must stay one line a person can read. <see cref="Of(string)"/> keeps the first
 /// <see cref="MAX_CHARS"/> characters, writes line breaks, tabs and every other control character as escapes
 /// (<c>\n</c>, <c>\t</c>, <c>\u001b</c>), writes a quote inside as <c>\"</c>, writes a lone half of a surrogate
 /// pair as its escape, and marks a cut with "..." after the closing quote.
