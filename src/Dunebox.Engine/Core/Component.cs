@@ -21,10 +21,7 @@ public abstract class Component
     private bool _enabled = true;
     private GameObject? _gameObject;
 
-    internal bool Woken;
-    internal bool EnabledCalled;
-    internal bool Started;
-    internal bool Committed;
+    internal ComponentState State;
     internal int LastUpdateFrame = -1;
     internal int LastLateUpdateFrame = -1;
 
@@ -36,10 +33,12 @@ public abstract class Component
     public Runtime Runtime => GameObject.Runtime;
 
     /// <summary>True once the component or its object has been destroyed (at the end of that frame).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Has(ComponentState.Destroyed);
 
     /// <summary>True from the call to destroy until the end of the frame, when it is removed.</summary>
-    public bool IsDestroying { get; internal set; }
+    public bool IsDestroying => Has(ComponentState.Destroying);
+
+    internal bool Has(ComponentState state) => (State & state) != 0;
 
     public string Name => GameObject.Name;
 
@@ -68,15 +67,21 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
-    // The frame loop calls the callbacks through these, so subclasses in other assemblies override them
-    // as plain protected members.
-    internal void InvokeWake() => OnWake();
-    internal void InvokeEnable() => OnEnable();
-    internal void InvokeStart() => OnStart();
-    internal void InvokeUpdate() => OnUpdate();
-    internal void InvokeLateUpdate() => OnLateUpdate();
-    internal void InvokeDisable() => OnDisable();
-    internal void InvokeDestroy() => OnDestroy();
+    // The frame loop calls the callbacks through this, so subclasses in other assemblies override them as
+    // plain protected members.
+    internal void Invoke(ComponentHook hook)
+    {
+        switch (hook)
+        {
+            case ComponentHook.Wake: OnWake(); break;
+            case ComponentHook.Enable: OnEnable(); break;
+            case ComponentHook.Start: OnStart(); break;
+            case ComponentHook.Update: OnUpdate(); break;
+            case ComponentHook.LateUpdate: OnLateUpdate(); break;
+            case ComponentHook.Disable: OnDisable(); break;
+            case ComponentHook.Destroy: OnDestroy(); break;
+        }
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

@@ -90,7 +90,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
-        Runtime.OnComponentAdded(component);
+        Runtime.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -149,14 +149,14 @@ public sealed class GameObject
     public static void Destroy(GameObject? gameObject)
     {
         if (gameObject is null || gameObject.IsDestroying || gameObject.IsDestroyed) return;
-        gameObject.Runtime.QueueDestroy(gameObject);
+        gameObject.Runtime.Lifecycle.QueueDestroy(gameObject);
     }
 
     /// <summary>Destroys one component at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {
         if (component is null || component.IsDestroying || component.IsDestroyed) return;
-        component.GameObject.Runtime.QueueDestroy(component);
+        component.GameObject.Runtime.Lifecycle.QueueDestroy(component);
     }
 
     /// <summary>Keeps this root object (and everything under it) alive when another scene is loaded.</summary>
@@ -192,13 +192,13 @@ public sealed class GameObject
     {
         var now = ActiveInHierarchy;
         if (now == wasActive) return;
-        Runtime.ApplyActivation(this, now);
+        Runtime.Lifecycle.ApplyActivation(this, now);
     }
 
     /// <summary>Called when a component's enabled flag changes.</summary>
     internal void RefreshEnabledState(Component component)
     {
         if (!ActiveInHierarchy) return;
-        Runtime.ApplyComponentEnabled(component);
+        Runtime.Lifecycle.ApplyComponentEnabled(component);
     }
 }

@@ -22,7 +22,7 @@ public sealed class Prefab
     public GameObject Instantiate(Transform? parent = null)
     {
         var runtime = parent?.GameObject.Runtime ?? Runtime.Current;
-        runtime.BeginBuild();
+        runtime.Lifecycle.BeginBuild();
         try
         {
             var root = _build(parent);
@@ -31,7 +31,7 @@ public sealed class Prefab
         }
         finally
         {
-            runtime.EndBuild();
+            runtime.Lifecycle.EndBuild();
         }
     }
 

@@ -48,14 +48,6 @@ public sealed class Runtime
     private static int _nextId;
 
     private readonly Dictionary<Type, object> _services = new();
-    private readonly List<Component> _uncommitted = new();
-    private readonly List<Component> _unstarted = new();
-    private readonly List<Component> _pendingWake = new();
-    private readonly List<GameObject> _destroyObjects = new();
-    private readonly List<Component> _destroyComponents = new();
-    private readonly List<GameObject> _walk = new();
-    private int _deactivations;
-    private int _buildDepth;
 
     public Runtime(int seed = 0, Func<DateTime>? utcNow = null)
     {
@@ -66,6 +58,7 @@ public sealed class Runtime
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Input = new InputState();
+        Lifecycle = new ComponentLifecycle(this);
         Prefs = new PreferenceStore(null, () => UtcNow());
         _current.Value = this;
     }
@@ -92,6 +85,9 @@ public sealed class Runtime
     public TweenRunner Tweens { get; }
 
     public InputState Input { get; }
+
+    /// <summary>Wakes, enables, starts, updates and removes the run's components.</summary>
+    internal ComponentLifecycle Lifecycle { get; }
 
     /// <summary>The player's preferences: in memory unless the host sets a file-backed store; pending
     /// changes are written at the end of every frame and at shutdown.</summary>
@@ -184,16 +180,16 @@ public sealed class Runtime
         Input.Deliver();
 
         Scenes.AdvancePendingLoads();
-        CommitNewComponents();
+        Lifecycle.CommitNewComponents();
 
-        if (AnyReadyToStart()) ForEachLoadedObject(StartStep);
-        ForEachLoadedObject(UpdateStep);
+        Lifecycle.RunStartWalk();
+        Lifecycle.RunUpdateWalk();
 
         Routines.Advance();
 
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
 
-        ForEachLoadedObject(LateUpdateStep);
+        Lifecycle.RunLateUpdateWalk();
 
         if (render != null)
         {
@@ -203,7 +199,7 @@ public sealed class Runtime
 
         Routines.AdvanceEndOfFrame();
 
-        CommitDestroyed();
+        Lifecycle.CommitDestroyed();
         Input.EndFrame();
         Prefs.FlushIfDirty(Time.RealtimeSinceStartup);
         FrameEnded?.Invoke();
@@ -217,7 +213,7 @@ public sealed class Runtime
         {
             for (var i = scene.Roots.Count - 1; i >= 0; i--) GameObject.Destroy(scene.Roots[i].GameObject);
         }
-        CommitDestroyed();
+        Lifecycle.CommitDestroyed();
         Prefs.SaveIfDirty();
         FrameEnded?.Invoke();
     }
@@ -245,325 +241,5 @@ public sealed class Runtime
             var roots = Scenes.GetLoadedScene(s).Roots;
             for (var i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(results, false);
         }
-    }
-
-    // ---- building and activation -------------------------------------------------------------
-
-    /// <summary>Defers wake and enable callbacks until the matching <see cref="EndBuild"/>, so a tree
-    /// under construction wakes only once it is complete.</summary>
-    public void BeginBuild() => _buildDepth++;
-
-    public void EndBuild()
-    {
-        if (_buildDepth == 0) return;
-        _buildDepth--;
-        if (_buildDepth > 0 || _pendingWake.Count == 0) return;
-
-        // Wake every new component first, then enable them, so enable handlers see woken siblings.
-        var count = _pendingWake.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _pendingWake[i];
-            if (!c.IsDestroying && !c.Woken && c.GameObject.ActiveInHierarchy) Wake(c);
-        }
-        for (var i = 0; i < count; i++)
-        {
-            var c = _pendingWake[i];
-            if (c.Woken && c.IsActiveAndEnabled && !c.EnabledCalled) Enable(c);
-        }
-        _pendingWake.RemoveRange(0, count);
-        if (_pendingWake.Count > 0 && _buildDepth == 0)
-        {
-            // Components added by wake or enable handlers.
-            _buildDepth++;
-            EndBuild();
-        }
-    }
-
-    internal void OnComponentAdded(Component component)
-    {
-        _uncommitted.Add(component);
-        if (!component.GameObject.ActiveInHierarchy) return;
-        if (_buildDepth > 0)
-        {
-            _pendingWake.Add(component);
-            return;
-        }
-        Wake(component);
-        if (component.IsActiveAndEnabled) Enable(component);
-    }
-
-    internal void ApplyActivation(GameObject root, bool active)
-    {
-        if (!active) _deactivations++;
-        if (active && _buildDepth > 0)
-        {
-            CollectPendingWake(root);
-            return;
-        }
-        ApplyActivationRecursive(root, active, true);
-    }
-
-    private void CollectPendingWake(GameObject go)
-    {
-        if (!go.ActiveSelf) return;
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (!comps[i].EnabledCalled && !_pendingWake.Contains(comps[i])) _pendingWake.Add(comps[i]);
-        }
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) CollectPendingWake(children[i].GameObject);
-    }
-
-    private void ApplyActivationRecursive(GameObject go, bool active, bool isRoot = false)
-    {
-        if (!isRoot && !go.ActiveSelf) return; // its subtree was already inactive and stays so
-        var comps = go.Components;
-        if (active)
-        {
-            for (var i = 0; i < comps.Count; i++)
-            {
-                if (!comps[i].Woken && !comps[i].IsDestroying) Wake(comps[i]);
-            }
-            for (var i = 0; i < comps.Count; i++)
-            {
-                if (comps[i].IsActiveAndEnabled && !comps[i].EnabledCalled) Enable(comps[i]);
-            }
-        }
-        else
-        {
-            for (var i = 0; i < comps.Count; i++)
-            {
-                if (comps[i].EnabledCalled) Disable(comps[i]);
-            }
-        }
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) ApplyActivationRecursive(children[i].GameObject, active);
-    }
-
-    internal void ApplyComponentEnabled(Component c)
-    {
-        if (c.Enabled)
-        {
-            if (_buildDepth > 0)
-            {
-                if (!_pendingWake.Contains(c)) _pendingWake.Add(c);
-                return;
-            }
-            if (!c.Woken) Wake(c);
-            if (!c.EnabledCalled && c.IsActiveAndEnabled) Enable(c);
-        }
-        else if (c.EnabledCalled)
-        {
-            Disable(c);
-        }
-    }
-
-    private static void Wake(Component c)
-    {
-        c.Woken = true;
-        try { c.InvokeWake(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name}.OnWake on '{c.Name}' failed: {e}"); }
-    }
-
-    private static void Enable(Component c)
-    {
-        c.EnabledCalled = true;
-        try { c.InvokeEnable(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name}.OnEnable on '{c.Name}' failed: {e}"); }
-    }
-
-    private void Disable(Component c)
-    {
-        c.EnabledCalled = false;
-        Routines.StopAll(c);
-        try { c.InvokeDisable(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDisable on '{c.Name}' failed: {e}"); }
-    }
-
-    // ---- per-frame steps ---------------------------------------------------------------------
-
-    private void CommitNewComponents()
-    {
-        for (var i = 0; i < _uncommitted.Count; i++) _uncommitted[i].Committed = true;
-        _unstarted.AddRange(_uncommitted);
-        _uncommitted.Clear();
-    }
-
-    /// <summary>
-    /// Whether the start walk has work: some committed component is enabled and has not started. Those that
-    /// started or were destroyed leave the list, so a steady frame skips the walk.
-    /// </summary>
-    private bool AnyReadyToStart()
-    {
-        var ready = false;
-        var kept = 0;
-        for (var i = 0; i < _unstarted.Count; i++)
-        {
-            var c = _unstarted[i];
-            if (c.Started || c.IsDestroying || c.IsDestroyed) continue;
-            if (c.EnabledCalled) ready = true;
-            _unstarted[kept++] = c;
-        }
-        _unstarted.RemoveRange(kept, _unstarted.Count - kept);
-        return ready;
-    }
-
-    /// <summary>
-    /// Runs <paramref name="step"/> on every object of the loaded scenes that was active when the walk began,
-    /// in hierarchy order as it stood then. The walk reads a snapshot, so a step that moves or deactivates
-    /// objects cannot make another object lose its turn; an object that is inactive or destroyed by the time
-    /// its turn comes is skipped.
-    /// </summary>
-    private void ForEachLoadedObject(Action<GameObject> step)
-    {
-        for (var s = 0; s < SceneManager.LOADED_SCENE_COUNT; s++)
-        {
-            var roots = Scenes.GetLoadedScene(s).Roots;
-            for (var i = 0; i < roots.Count; i++) CollectActive(roots[i].GameObject);
-        }
-        // Everything collected was active; only a deactivation since then can have changed that.
-        var deactivations = _deactivations;
-        for (var i = 0; i < _walk.Count; i++)
-        {
-            var go = _walk[i];
-            if (go.IsDestroying || (_deactivations != deactivations && !go.ActiveInHierarchy)) continue;
-            step(go);
-        }
-        _walk.Clear();
-    }
-
-    private void CollectActive(GameObject go)
-    {
-        if (!go.ActiveSelf || go.IsDestroying) return;
-        _walk.Add(go);
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) CollectActive(children[i].GameObject);
-    }
-
-    // Cached delegates so the per-frame walks allocate nothing.
-    private Action<GameObject>? _startStep, _updateStep, _lateStep;
-    private Action<GameObject> StartStep => _startStep ??= RunStarts;
-    private Action<GameObject> UpdateStep => _updateStep ??= RunUpdates;
-    private Action<GameObject> LateUpdateStep => _lateStep ??= RunLateUpdates;
-
-    private static void RunStarts(GameObject go)
-    {
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.Started || !c.Committed || !c.EnabledCalled || c.IsDestroying) continue;
-            c.Started = true;
-            try { c.InvokeStart(); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnStart on '{c.Name}' failed: {e}"); }
-        }
-    }
-
-    private void RunUpdates(GameObject go)
-    {
-        var frame = Time.FrameCount;
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.Started || !c.EnabledCalled || c.IsDestroying || c.LastUpdateFrame == frame) continue;
-            c.LastUpdateFrame = frame;
-            try { c.InvokeUpdate(); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnUpdate on '{c.Name}' failed: {e}"); }
-        }
-    }
-
-    private void RunLateUpdates(GameObject go)
-    {
-        var frame = Time.FrameCount;
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.Started || !c.EnabledCalled || c.IsDestroying || c.LastLateUpdateFrame == frame) continue;
-            c.LastLateUpdateFrame = frame;
-            try { c.InvokeLateUpdate(); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnLateUpdate on '{c.Name}' failed: {e}"); }
-        }
-    }
-
-    // ---- destruction -------------------------------------------------------------------------
-
-    internal void QueueDestroy(GameObject go)
-    {
-        MarkDestroying(go);
-        _destroyObjects.Add(go);
-    }
-
-    internal void QueueDestroy(Component c)
-    {
-        c.IsDestroying = true;
-        _destroyComponents.Add(c);
-    }
-
-    private static void MarkDestroying(GameObject go)
-    {
-        go.IsDestroying = true;
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) MarkDestroying(children[i].GameObject);
-    }
-
-    /// <summary>Removes what was destroyed: disable and destroy callbacks, routines and tweens stopped.</summary>
-    internal void CommitDestroyed()
-    {
-        // Handlers may destroy more; loop until nothing is pending.
-        while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
-        {
-            for (var i = 0; i < _destroyComponents.Count; i++)
-            {
-                var c = _destroyComponents[i];
-                if (c.IsDestroyed) continue;
-                Remove(c);
-                c.GameObject.Components.Remove(c);
-            }
-            _destroyComponents.Clear();
-
-            var count = _destroyObjects.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var go = _destroyObjects[i];
-                if (go.IsDestroyed) continue;
-                RemoveTree(go);
-                go.Transform.Detach();
-            }
-            _destroyObjects.RemoveRange(0, count);
-        }
-    }
-
-    private void RemoveTree(GameObject go)
-    {
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) RemoveTree(children[i].GameObject);
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++) Remove(comps[i]);
-        Tweens.KillOwnedBy(go);
-        go.IsDestroyed = true;
-    }
-
-    private void Remove(Component c)
-    {
-        c.IsDestroying = true;
-        Routines.StopAll(c);
-        if (c.EnabledCalled)
-        {
-            c.EnabledCalled = false;
-            try { c.InvokeDisable(); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDisable on '{c.Name}' failed: {e}"); }
-        }
-        if (c.Woken)
-        {
-            try { c.InvokeDestroy(); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDestroy on '{c.Name}' failed: {e}"); }
-        }
-        Routines.StopAll(c);
-        Tweens.KillTargeting(c);
-        c.IsDestroyed = true;
     }
 }

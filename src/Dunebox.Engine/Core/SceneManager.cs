@@ -89,12 +89,12 @@ public sealed class SceneManager
     {
         var old = ActiveScene;
         for (var i = old.Roots.Count - 1; i >= 0; i--) GameObject.Destroy(old.Roots[i].GameObject);
-        _runtime.CommitDestroyed();
+        _runtime.Lifecycle.CommitDestroyed();
         old.IsLoaded = false;
 
         var scene = new Scene(name, buildIndex);
         ActiveScene = scene;
-        _runtime.BeginBuild();
+        _runtime.Lifecycle.BeginBuild();
         try
         {
             build(scene);
@@ -105,7 +105,7 @@ public sealed class SceneManager
         }
         finally
         {
-            _runtime.EndBuild();
+            _runtime.Lifecycle.EndBuild();
         }
         SceneLoaded?.Invoke(scene);
     }
