@@ -162,6 +162,19 @@ public sealed class Runtime
         return created;
     }
 
+    /// <summary>
+    /// The run's one instance of a service that needs the run to be made: <paramref name="create"/> makes it
+    /// on first use. Pass a static lambda, so a lookup allocates nothing. Every per-run service is reached
+    /// through one of these two lookups, behind its own <c>For(Runtime)</c>.
+    /// </summary>
+    public T GetService<T>(Func<Runtime, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = create(this);
+        _services[typeof(T)] = created;
+        return created;
+    }
+
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     /// <summary>Makes this runtime the current one again (hosts that run several in turn).</summary>

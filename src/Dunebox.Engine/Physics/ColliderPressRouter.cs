@@ -26,8 +26,7 @@ public sealed class ColliderPressRouter : IPressRouter
 
     public static ColliderPressRouter For(Runtime runtime)
     {
-        var slot = runtime.GetService<Slot>();
-        return slot.Instance ??= new ColliderPressRouter();
+        return runtime.GetService(static _ => new ColliderPressRouter());
     }
 
     public int Priority => PRIORITY;
@@ -111,10 +110,5 @@ public sealed class ColliderPressRouter : IPressRouter
         }
         _renderers.Clear();
         return order;
-    }
-
-    private sealed class Slot
-    {
-        public ColliderPressRouter? Instance;
     }
 }

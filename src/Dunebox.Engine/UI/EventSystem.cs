@@ -33,8 +33,7 @@ public sealed class EventSystem : IPressRouter
     /// <summary>The event system of <paramref name="runtime"/>, made on first use.</summary>
     public static EventSystem For(Runtime runtime)
     {
-        var slot = runtime.GetService<Slot>();
-        return slot.Instance ??= new EventSystem(runtime);
+        return runtime.GetService(static r => new EventSystem(r));
     }
 
     public int Priority => PRIORITY;
@@ -166,10 +165,5 @@ public sealed class EventSystem : IPressRouter
             if (go.GetComponent<Canvas>() is { IsRootCanvas: true }) break;
         }
         return null;
-    }
-
-    private sealed class Slot
-    {
-        public EventSystem? Instance;
     }
 }

@@ -32,8 +32,7 @@ public sealed class UiPainter
 
     public static UiPainter For(Runtime runtime)
     {
-        var slot = runtime.GetService<Slot>();
-        return slot.Instance ??= new UiPainter(runtime);
+        return runtime.GetService(static r => new UiPainter(r));
     }
 
     /// <summary>Draws every canvas through <paramref name="draw"/>, whose units are screen pixels (origin bottom-left, y up).</summary>
@@ -221,10 +220,5 @@ public sealed class UiPainter
         var ex = camera.WorldToScreenPoint(Vector3.UnitX);
         var ey = camera.WorldToScreenPoint(Vector3.UnitY);
         return new Matrix3x2(ex.X - o.X, ex.Y - o.Y, ey.X - o.X, ey.Y - o.Y, o.X, o.Y);
-    }
-
-    private sealed class Slot
-    {
-        public UiPainter? Instance;
     }
 }

@@ -9,16 +9,13 @@ namespace Dunebox.Game;
 /// </summary>
 public sealed class GamePause
 {
-    private Runtime? _runtime;
+    private readonly Runtime _runtime;
     private int _holds;
 
     /// <summary>The pause of <paramref name="runtime"/>.</summary>
-    public static GamePause For(Runtime runtime)
-    {
-        var pause = runtime.GetService<GamePause>();
-        pause._runtime ??= runtime;
-        return pause;
-    }
+    public static GamePause For(Runtime runtime) => runtime.GetService(static r => new GamePause(r));
+
+    private GamePause(Runtime runtime) => _runtime = runtime;
 
     /// <summary>How many holders keep the game paused.</summary>
     public int Holds => _holds;
@@ -46,6 +43,6 @@ public sealed class GamePause
 
     private void Apply()
     {
-        if (_runtime != null) _runtime.Time.TimeScale = _holds > 0 ? 0f : 1f;
+        _runtime.Time.TimeScale = _holds > 0 ? 0f : 1f;
     }
 }
