@@ -5,12 +5,14 @@ namespace Dunebox.Game;
 
 /// <summary>
 /// Shows the lives state: the red heart with the count ("Full" at five), or, while infinite lives run, the
-/// golden heart with the days left ("2 Days") or a countdown (hours:minutes:seconds) that follows the lives
-/// tick. It follows <see cref="EventManager.OnUpdateLives"/> while enabled; nothing calls it.
+/// golden heart with the days left ("2 Days") or a countdown (hours:minutes:seconds). With no life left
+/// (and no infinite lives) the red heart shows the time to the next life instead of a bare 0. It follows
+/// <see cref="EventManager.OnUpdateLives"/> while enabled; nothing calls it.
 /// </summary>
 /// <remarks>
-/// A badge that switches to infinite lives with more than a day left keeps its day count until the next lives
-/// event or return to the game.
+/// Whenever the text depends on time (infinite lives, or waiting for a life) the badge follows the lives
+/// tick, so a day count turns into the next one, or into the countdown, on the second it should; the text
+/// is made again only when what it shows changes.
 /// </remarks>
 public sealed class HeartFrame : Component
 {
@@ -29,6 +31,8 @@ public sealed class HeartFrame : Component
     private Action<bool>? _onFocusChanged;
     private Action? _onUpdateTime;
     private LivesManager? _timeSource;
+    private Shown _shownKind;
+    private long _shownValue;
 
     /// <summary>The badge's text.</summary>
     public Text? TxtHeart => _txtHeart;
@@ -120,23 +124,24 @@ public sealed class HeartFrame : Component
     {
         ShowSprite(0);
         var lives = LivesManager.Lives;
-        SetText(lives == Configs.MAX_LIVES ? FULL_TEXT : lives.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (lives <= 0)
+        {
+            // Nothing to play a retry with: the badge tells how long until there is.
+            OnUpdateTime();
+            StartTime();
+            return;
+        }
+        ShowText(lives == Configs.MAX_LIVES ? Shown.FULL : Shown.COUNT, lives);
     }
 
     public void SetInfinityLives()
     {
         ShowSprite(1);
-        var days = InfinitiTime().TotalDays;
-        if (days >= 1d)
-        {
-            SetText(string.Format(DAYS_FORMAT, (long)Math.Floor(days) + 1));
-            return;
-        }
         OnUpdateTime();
         StartTime();
     }
 
-    /// <summary>Follows the lives tick, so the countdown moves every second.</summary>
+    /// <summary>Follows the lives tick, so the time shown moves every second.</summary>
     public void StartTime()
     {
         var manager = LivesManager.Instance;
@@ -153,12 +158,25 @@ public sealed class HeartFrame : Component
         _timeSource = null;
     }
 
-    /// <summary>Shows the infinite time left as hours:minutes:seconds.</summary>
+    /// <summary>
+    /// One tick: the infinite time left (days from one day up, else hours:minutes:seconds), or, with no
+    /// life, the time to the next one.
+    /// </summary>
     public void OnUpdateTime()
     {
+        if (!LivesManager.IsInfinityLives)
+        {
+            // A life that came back on this tick has already raised the lives event, which shows the count.
+            if (LivesManager.Lives > 0) return;
+            ShowSeconds(LivesManager.Instance?.GetNearestRefillTime() ?? 0);
+            return;
+        }
         var left = InfinitiTime();
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-        SetText(Timer.FormatTime(left.Hours, left.Minutes, left.Seconds));
+        var days = left.TotalDays;
+        // 1 day 2 hours left reads 2 Days, and so does exactly 1 day.
+        if (days >= 1d) ShowText(Shown.DAYS, (long)Math.Floor(days) + 1);
+        else ShowSeconds((long)left.TotalSeconds);
     }
 
     /// <summary>The game came back to the foreground: show the state afresh.</summary>
@@ -189,8 +207,31 @@ public sealed class HeartFrame : Component
         if (_heart != null && index < _spHeart.Length) _heart.Sprite = _spHeart[index];
     }
 
-    private void SetText(string text)
+    private void ShowSeconds(long seconds) => ShowText(Shown.TIME, Math.Max(seconds, 0));
+
+    // The text is made again only when what it shows changes, so a tick that shows the same day count, or
+    // the same second again, builds nothing.
+    private void ShowText(Shown kind, long value)
     {
-        if (_txtHeart != null) _txtHeart.Content = text;
+        if (kind == _shownKind && value == _shownValue) return;
+        _shownKind = kind;
+        _shownValue = value;
+        if (_txtHeart == null) return;
+        _txtHeart.Content = kind switch
+        {
+            Shown.FULL => FULL_TEXT,
+            Shown.COUNT => value.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Shown.DAYS => string.Format(System.Globalization.CultureInfo.InvariantCulture, DAYS_FORMAT, value),
+            _ => Timer.FormatTime((int)(value / 3600), (int)(value / 60 % 60), (int)(value % 60)),
+        };
+    }
+
+    private enum Shown
+    {
+        NONE,
+        FULL,
+        COUNT,
+        DAYS,
+        TIME,
     }
 }

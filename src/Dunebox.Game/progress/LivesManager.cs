@@ -17,7 +17,7 @@ namespace Dunebox.Game;
 /// A grant extends a run from its end only while that end is still ahead. If the wall clock is found earlier
 /// than the start of the run, the end is moved back by as much as the clock went back, so a clock set back
 /// never lengthens the run. The refill clock has no such guard: a clock behind its stamp just gives nothing
-/// back until it catches up.</para>
+/// back until it has passed the stamp and run a whole period, and the countdown says so.</para>
 /// <para>An unreadable refill or end stamp is replaced by now (and stored); an unreadable start stamp only
 /// skips the rewind guard. The tick starts whenever the component is enabled and stops when it is disabled.</para>
 /// </remarks>
@@ -161,7 +161,10 @@ public sealed class LivesManager : Singleton<LivesManager>
         if (StartLivesTimeStamp.Length == 0) return 0;
         var now = LivesTimeStamp.Now();
         var elapsed = (now - ParseLiveTimeStamp(now)).TotalSeconds;
-        // The remainder keeps the sign of the elapsed time, so a clock behind the stamp waits past 1800 s.
+        // A clock behind the stamp gives nothing back until it has passed the stamp and then run a whole
+        // period, so that is the true wait: the gap plus the refill time. Counting only the gap modulo the
+        // period would reach zero with no life given and start over.
+        if (elapsed < 0d) return (int)Math.Min(Configs.LIVES_RESET_TIME - elapsed, int.MaxValue);
         var left = Configs.LIVES_RESET_TIME - elapsed % Configs.LIVES_RESET_TIME;
         return (int)Math.Max(left, 0d);
     }

@@ -28,7 +28,7 @@ public class HeartFrameTests
     [Theory]
     [InlineData(5, "Full")]
     [InlineData(4, "4")]
-    [InlineData(0, "0")]
+    [InlineData(1, "1")]
     [InlineData(8, "8")]
     public void ACountReadsFullAtFiveAndAsTheNumberOtherwise(int lives, string expected)
     {
@@ -80,19 +80,61 @@ public class HeartFrameTests
     }
 
     [Theory]
-    [InlineData(25f, "2 Days")]
-    [InlineData(24f, "2 Days")]
-    [InlineData(49f, "3 Days")]
-    public void InfiniteLivesOfADayOrMoreReadAsDaysWithoutACountdown(float hours, string expected)
+    // hours granted, seconds later, what the badge reads then
+    [InlineData(25f, 0, "2 Days")]
+    [InlineData(24f, 0, "2 Days")]
+    [InlineData(49f, 0, "3 Days")]
+    [InlineData(24f, 8, "23:59:52")]
+    [InlineData(49f, 3600 + 1, "2 Days")]
+    [InlineData(49f, 25 * 3600 + 1, "23:59:59")]
+    public void InfiniteLivesOfADayOrMoreReadAsDaysAndTheTextFollowsTheTick(float hours, int later, string expected)
     {
         var (host, manager, frame) = Start();
         manager.AddInfinityTime(hours);
+        Assert.True(frame.IsCountingDown);
 
-        Assert.Equal(expected, Shown(frame));
-        Assert.False(frame.IsCountingDown);
-        host.UtcNow = Noon.AddHours(2);
+        host.UtcNow = Noon.AddSeconds(later);
         host.Step(TICK_FRAMES);
         Assert.Equal(expected, Shown(frame));
+    }
+
+    [Fact]
+    public void TheTextIsMadeAgainOnlyWhenWhatItShowsChanges()
+    {
+        var (host, manager, frame) = Start();
+        manager.AddInfinityTime(30f);
+        var days = Shown(frame);
+        host.UtcNow = Noon.AddSeconds(1);
+        host.Step(TICK_FRAMES);
+        Assert.Same(days, Shown(frame));
+
+        // Under a day every second shows a new time, but a tick in the same second shows the same text.
+        host.UtcNow = Noon.AddHours(7);
+        host.Step(TICK_FRAMES);
+        var time = Shown(frame);
+        Assert.Equal("23:00:00", time);
+        host.Step(TICK_FRAMES);
+        Assert.Same(time, Shown(frame));
+    }
+
+    [Fact]
+    public void WithNoLifeTheBadgeCountsDownToTheNextOneAndShowsTheCountWhenItComes()
+    {
+        var (host, manager, frame) = Start(lives: 1);
+        LivesManager.TrySpendLife();
+        Assert.Equal("00:30:00", Shown(frame));
+        Assert.Same(HeartArt.Heart, frame.Heart!.Sprite);
+        Assert.True(frame.IsCountingDown);
+
+        host.UtcNow = Noon.AddSeconds(1);
+        host.Step(TICK_FRAMES);
+        Assert.Equal("00:29:59", Shown(frame));
+
+        host.UtcNow = Noon.AddMinutes(30);
+        host.Step(TICK_FRAMES);
+        Assert.Equal("1", Shown(frame));
+        Assert.False(frame.IsCountingDown);
+        Assert.Equal(0, manager.OnUpdateTime.HandlerCount);
     }
 
     [Fact]

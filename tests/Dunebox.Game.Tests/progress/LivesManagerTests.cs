@@ -145,20 +145,36 @@ public class LivesManagerTests
         Assert.Equal(expectedLives + 1, LivesManager.Lives);
     }
 
-    [Fact]
-    public void AClockBehindTheRefillStampGivesNothingBackAndCountsDownPastThirtyMinutes()
+    [Theory]
+    // minutes the clock is behind the refill stamp
+    [InlineData(10)]
+    [InlineData(40)]
+    [InlineData(60)]
+    public void AClockBehindTheRefillStampGivesNothingBackAndCountsDownToTheMomentTheLifeComes(int behindMinutes)
     {
-        var f = Start(Noon, (LIVES_KEY, 2), (REFILL_KEY, Stamp(Noon.AddMinutes(10))));
+        var stamp = Noon.AddMinutes(behindMinutes);
+        var f = Start(Noon, (LIVES_KEY, 2), (REFILL_KEY, Stamp(stamp)));
 
         Assert.Equal(2, LivesManager.Lives);
-        Assert.Equal(1800 + 600, f.Manager.GetNearestRefillTime());
+        // The gap, then a whole period from the stamp.
+        var wait = behindMinutes * 60 + 1800;
+        Assert.Equal(wait, f.Manager.GetNearestRefillTime());
 
-        // A gap of more than one period: 1800 plus the gap modulo 1800.
-        f.At(Noon.AddMinutes(-30));
+        // The countdown is the truth all the way: one second before it runs out there is still no life,
+        // and the life comes when it reaches zero.
+        f.At(Noon.AddSeconds(wait / 2));
         f.Tick();
         Assert.Equal(2, LivesManager.Lives);
-        Assert.Equal(1800 + 600, f.Manager.GetNearestRefillTime());
-        Assert.Equal(Stamp(Noon.AddMinutes(10)), f.Stored.Refill);
+        Assert.Equal(wait - wait / 2, f.Manager.GetNearestRefillTime());
+        f.At(Noon.AddSeconds(wait - 1));
+        f.Tick();
+        Assert.Equal(2, LivesManager.Lives);
+        Assert.Equal(1, f.Manager.GetNearestRefillTime());
+        Assert.Equal(Stamp(stamp), f.Stored.Refill);
+        f.At(Noon.AddSeconds(wait));
+        f.Tick();
+        Assert.Equal(3, LivesManager.Lives);
+        Assert.Equal(1800, f.Manager.GetNearestRefillTime());
     }
 
     public static TheoryData<string> WaysToFive => new() { "add one", "set five", "add five", "infinite grant" };
