@@ -13,12 +13,13 @@ public static class BoosterOffer
     /// <summary>
     /// Opens the offer for <paramref name="type"/>; <paramref name="callback"/> runs only once it is paid.
     /// <paramref name="canApply"/>, when given, is asked at the moment of paying: an offer left open after
-    /// its booster lost its purpose takes nothing.
+    /// its booster lost its purpose takes nothing. <paramref name="description"/>, when given, says what this
+    /// offer does where the booster's own description would not.
     /// </summary>
-    public static void Show(Configs.BOOSTER_TYPE type, Action<bool> callback, Func<bool>? canApply = null)
+    public static void Show(Configs.BOOSTER_TYPE type, Action<bool> callback, Func<bool>? canApply = null, string? description = null)
     {
         Log.Info(string.Format(OFFER_LOG, type));
-        UIManager.Instance?.ShowGetView(type, callback, canApply);
+        UIManager.Instance?.ShowGetView(type, callback, canApply, description);
     }
 
     /// <summary>

@@ -14,6 +14,12 @@ public sealed class DataBootersSO
     public const int MORE_PACKAGE_PRICE = 120;
     public const int UNDO_PRICE = 50;
 
+    /// <summary>
+    /// What the HUD's unlock-bottle button sells under the unlock-bottle booster: not a closed bottle opened
+    /// (what a tap on an advert-locked bottle buys) but a bottle that went into a gift box brought back empty.
+    /// </summary>
+    public const string BRING_BACK_BOTTLE_DESCRIPTION = "Bring back a bottle emptied into a gift box, ready to pour into";
+
     private static DataBootersSO? _default;
 
     public DataBootersSO(IEnumerable<BootersData> listBooters)

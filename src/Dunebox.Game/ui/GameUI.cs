@@ -243,7 +243,8 @@ public sealed class GameUI : Singleton<GameUI>
             ShowToast(BtnBooster.NO_BOTTLE_TOAST);
             return;
         }
-        BoosterOffer.Show(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE, OnBoughtUnlockBottle, level.IsRecycleAvailble);
+        BoosterOffer.Show(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE, OnBoughtUnlockBottle, level.IsRecycleAvailble,
+            DataBootersSO.BRING_BACK_BOTTLE_DESCRIPTION);
     }
 
     /// <summary>

@@ -70,8 +70,10 @@ public sealed class GetView : Popup
     /// <summary>
     /// Offers <paramref name="booter"/>: <paramref name="callback"/> gets false when it is paid with coins, true
     /// when paid with an advert. <paramref name="canApply"/>, when given, is asked before anything is taken.
+    /// <paramref name="description"/>, when given, replaces the booster's own description: one booster can
+    /// be sold for two different effects.
     /// </summary>
-    public void SetData(Configs.BOOSTER_TYPE booter, Action<bool>? callback, Func<bool>? canApply = null)
+    public void SetData(Configs.BOOSTER_TYPE booter, Action<bool>? callback, Func<bool>? canApply = null, string? description = null)
     {
         _callBack = callback;
         _canApply = canApply;
@@ -91,7 +93,7 @@ public sealed class GetView : Popup
             return;
         }
         _currentPrice = entry.price;
-        if (_txtDescription != null) _txtDescription.Content = entry.description;
+        if (_txtDescription != null) _txtDescription.Content = string.IsNullOrEmpty(description) ? entry.description : description;
         if (_imgIcon != null)
         {
             _imgIcon.Sprite = entry.icon;

@@ -175,10 +175,10 @@ public sealed class UIManager : Singleton<UIManager>
     /// with coins, true when paid with an advert, and nothing when the offer is closed. <paramref name="canApply"/>,
     /// when given, is asked before anything is taken: the booster must still have something to do.
     /// </summary>
-    public void ShowGetView(Configs.BOOSTER_TYPE booter, Action<bool>? callback, Func<bool>? canApply = null)
+    public void ShowGetView(Configs.BOOSTER_TYPE booter, Action<bool>? callback, Func<bool>? canApply = null, string? description = null)
     {
         var popup = Open<GetView>(Configs.SOUND_INDEX.POPUP);
-        popup?.SetData(booter, callback, canApply);
+        popup?.SetData(booter, callback, canApply, description);
     }
 
     /// <summary>Explains padlocked bottles or hidden colours; the popup picks the page.</summary>

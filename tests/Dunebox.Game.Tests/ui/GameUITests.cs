@@ -127,6 +127,9 @@ public sealed class GameUITests
         scene.Hud.OnClickUnlockBottle();
         Assert.True(log.Contains(Offered(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE)));
         Assert.False(scene.Bottle(1).GameObject.ActiveSelf);
+        // The offer says what this tap buys: the wrapped bottle back, not a closed one opened.
+        var offer = scene.Ui.GetPopup<GetView>()!;
+        Assert.Equal("Bring back a bottle emptied into a gift box, ready to pour into", offer.Description);
 
         scene.Hud.OnBoughtUnlockBottle(false);
         Assert.True(scene.Bottle(1).GameObject.ActiveSelf);
