@@ -169,8 +169,12 @@ public sealed class GameController : Singleton<GameController>
         _isPlaying = true;
         ListActionSequence.Clear();
 
-        // Lives: a level loaded with no life left opens the more-lives offer over it.
-        if (LivesManager.Lives <= 0) UIManager.Instance?.ShowMoreLiveView();
+        // Lives: a fresh start of a level with no life left offers more. A retry or a restart has paid a life
+        // for this very attempt (perhaps the last one), so it is played, not met with the offer.
+        if (loadType == Configs.LOAD_TYPE.START && LivesManager.Lives <= 0 && !LivesManager.IsInfinityLives)
+        {
+            UIManager.Instance?.ShowMoreLiveView();
+        }
         // Every level asks for the banner; the advert layer decides whether it shows.
         QuillonSDK.MediationManager.Instance?.ShowBanner(true);
 

@@ -7,7 +7,8 @@ namespace Dunebox.Game;
 /// Opened by <see cref="UIManager.ShowLoseView"/> half a second of real time after the level controller
 /// found no legal pour. It counts the loss and ends the level's play. Its one button retries the level under
 /// the splash for a life (<see cref="OnClickReplay"/>); with no life left it opens the more-lives offer over
-/// itself instead and spends nothing. It pauses the game while it is open.
+/// itself instead and spends nothing, and its message says no life is left and when the next one comes.
+/// It pauses the game while it is open.
 /// </summary>
 public sealed class LoseView : Popup
 {
@@ -20,6 +21,7 @@ public sealed class LoseView : Popup
 
     private ResultCharacter? _skeletonGraphic;
     private Button? _btnReplay;
+    private OutOfLivesMessage? _message;
 
     /// <summary>The lose popup as its asset builds it.</summary>
     public static readonly Prefab Template = new(nameof(LoseView), Build);
@@ -27,6 +29,9 @@ public sealed class LoseView : Popup
     public Button? ReplayButton => _btnReplay;
 
     public ResultCharacter? Character => _skeletonGraphic;
+
+    /// <summary>The message, which with no life left says so and counts down to the next one.</summary>
+    public OutOfLivesMessage? Message => _message;
 
     /// <summary>Counts the loss and ends the level's play.</summary>
     public void SetData()
@@ -80,6 +85,7 @@ public sealed class LoseView : Popup
         message.BestFit = true;
         message.MinSize = 28;
         message.MaxSize = (int)UiArt.BODY_SIZE;
+        view._message = OutOfLivesMessage.Attach(message, MESSAGE);
         view._btnReplay = LifeButton(content, RETRY_LABEL, new Vector2(0f, -330f), view.OnClickReplay);
         view.SetKeyButtons(view._btnReplay, null);
         view.SetFrame(mask, panel, isPause: true);

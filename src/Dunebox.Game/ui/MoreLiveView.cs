@@ -4,12 +4,18 @@ using Dunebox.Engine.UI;
 namespace Dunebox.Game;
 
 /// <summary>
-/// Opened by <see cref="UIManager.ShowMoreLiveView"/> when a level loads with no life, or when a retry or a
-/// restart finds none. Buying lives restarts the current level and puts away the lose or replay popup that
-/// led here, so no further retry is charged for it. While the player has no life the popup cannot be closed;
-/// it closes by itself as soon as a life comes back, from the clock too (the level is then not restarted).
+/// Opened by <see cref="UIManager.ShowMoreLiveView"/> when a level starts afresh with no life, or when a
+/// retry or a restart finds none. Buying lives restarts the current level and puts away the lose or replay
+/// popup that led here, so no further retry is charged for it. Its close button (and Esc) always closes it:
+/// what it leaves behind says the player has no life and when the next comes (the lose or replay popup's
+/// message, the lives badge), and their retry or restart button opens it again. It closes by itself as
+/// soon as a life comes back, from the clock too (the level is then not restarted).
 /// </summary>
-/// <remarks>It never pauses the game, and listens to the lives only while it is enabled.</remarks>
+/// <remarks>
+/// It never pauses the game, and listens to the lives only while it is enabled. Its countdown runs by
+/// itself; should it run out with no life given (the clock was moved while it counted), it takes the true
+/// wait again on the next lives tick rather than stand at zero.
+/// </remarks>
 public sealed class MoreLiveView : Popup
 {
     public const int LIVES_PRICE = 800;
@@ -32,10 +38,13 @@ public sealed class MoreLiveView : Popup
     private Text? _txtPrice;
     private readonly int _coin = LIVES_PRICE;
     private readonly Action _onTimeOut;
+    private readonly Action _onLivesTick;
+    private LivesManager? _tickSource;
 
     public MoreLiveView()
     {
         _onTimeOut = OnTimeOut;
+        _onLivesTick = OnLivesTick;
     }
 
     /// <summary>The more-lives popup as its asset builds it.</summary>
@@ -58,10 +67,10 @@ public sealed class MoreLiveView : Popup
         _timer?.SetTimer(LivesManager.Instance?.GetNearestRefillTime() ?? 0);
     }
 
-    /// <summary>The close button: only while the player has a life.</summary>
+    /// <summary>The close button: the player may always decline the offer.</summary>
     public void OnClickClose()
     {
-        if (!IsAllowClick || LivesManager.Lives <= 0) return;
+        if (!IsAllowClick) return;
         _timer?.StopTimer();
         OnClickHide(true, null);
     }
@@ -139,10 +148,29 @@ public sealed class MoreLiveView : Popup
         if (popup != null && popup.GameObject.ActiveSelf && popup.IsAllowClick) popup.OnClickHide(true, null);
     }
 
-    // These replace the base's steps: this popup never pauses the game.
-    protected override void OnEnable() => EventManager.OnUpdateLives.Subscribe(_onTimeOut);
+    /// <summary>On every lives tick: a countdown that ran out while no life came is set to the true wait again.</summary>
+    internal void OnLivesTick()
+    {
+        if (_timer == null || _timer.IsCounting || _timer.TimeLeft > 0) return;
+        if (LivesManager.Lives > 0 || LivesManager.IsInfinityLives) return;
+        var manager = LivesManager.Instance;
+        if (manager != null) _timer.SetTimer(manager.GetNearestRefillTime());
+    }
 
-    protected override void OnDisable() => EventManager.OnUpdateLives.Unsubscribe(_onTimeOut);
+    // These replace the base's steps: this popup never pauses the game.
+    protected override void OnEnable()
+    {
+        EventManager.OnUpdateLives.Subscribe(_onTimeOut);
+        _tickSource = LivesManager.Instance;
+        _tickSource?.OnUpdateTime.Subscribe(_onLivesTick);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.OnUpdateLives.Unsubscribe(_onTimeOut);
+        _tickSource?.OnUpdateTime.Unsubscribe(_onLivesTick);
+        _tickSource = null;
+    }
 
     private static GameObject Build(Transform? parent)
     {

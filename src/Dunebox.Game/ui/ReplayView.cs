@@ -6,7 +6,8 @@ namespace Dunebox.Game;
 /// <summary>
 /// Opened by <see cref="UIManager.ShowReplayView"/>. The close button goes back to the level as it stands;
 /// the restart button (<see cref="OnClickReplay"/>) spends one life and rebuilds the level under the splash,
-/// or, with no life left, opens the more-lives offer and spends nothing. It pauses the game while it is open.
+/// or, with no life left, opens the more-lives offer and spends nothing (its message then says no life is
+/// left and when the next one comes). It pauses the game while it is open.
 /// </summary>
 public sealed class ReplayView : Popup
 {
@@ -19,11 +20,15 @@ public sealed class ReplayView : Popup
     private static readonly Vector2 PanelSize = new(860f, 720f);
 
     private Button? _btnReplay;
+    private OutOfLivesMessage? _message;
 
     /// <summary>The replay popup as its asset builds it.</summary>
     public static readonly Prefab Template = new(nameof(ReplayView), Build);
 
     public Button? ReplayButton => _btnReplay;
+
+    /// <summary>The message, which with no life left says so and counts down to the next one.</summary>
+    public OutOfLivesMessage? Message => _message;
 
     /// <summary>The close button: back to the level.</summary>
     public void OnClickClose()
@@ -58,6 +63,7 @@ public sealed class ReplayView : Popup
         var close = UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
         var message = UiArt.Label("Message", content, MESSAGE, UiArt.BODY_SIZE, UiArt.Ink, new Vector2(PanelSize.X - 140f, 220f), new Vector2(0f, 20f));
         message.Wrap = true;
+        view._message = OutOfLivesMessage.Attach(message, MESSAGE);
         view._btnReplay = LoseView.LifeButton(content, RESTART_LABEL, new Vector2(0f, -220f), view.OnClickReplay);
         view.SetKeyButtons(view._btnReplay, close);
         view.SetFrame(mask, panel, isPause: true);

@@ -28,7 +28,7 @@ public class LoseViewTests
     [Theory]
     // lives before the retry, infinite lives; lives after, whether the more-lives offer is open once it has settled
     [InlineData(3, false, 2, false)]
-    [InlineData(1, false, 0, true)] // the level reloads with no life left: the loader opens the offer
+    [InlineData(1, false, 0, false)] // the last life bought this attempt: no offer over it
     [InlineData(2, true, 2, false)]
     public void RetrySpendsALifeAndRebuildsTheLevelUnderTheSplash(int lives, bool infinite, int livesAfter, bool offer)
     {
@@ -57,6 +57,83 @@ public class LoseViewTests
         Assert.Null(s.Open<LoseView>());
         Assert.Equal(offer, s.Open<MoreLiveView>() != null);
         Assert.Equal(livesAfter, LivesManager.Lives);
+    }
+
+    [Fact]
+    public void TheLastLifeSpentOnARetryBuysAnAttemptThatCanBePlayedAndOnlyTheNextRetryAsksForLives()
+    {
+        var s = new ResultScene(lives: 1);
+        var view = s.Lose();
+
+        s.Tap(view.ReplayButton!);
+        s.Step(ResultScene.SPLASH_FRAMES + 60);
+        Assert.Equal(0, LivesManager.Lives);
+        Assert.Null(s.Open<MoreLiveView>());
+        Assert.Null(s.Open<LoseView>());
+
+        // The board takes pours: the same dead end is poured into, and lost again.
+        Assert.Equal("- - ORANGE PURPLE", core.BoardScene.Slots(s.Board.Bottle(0)));
+        s.Board.Pour(s.Board.Bottle(0), s.Board.Bottle(1));
+        Assert.Equal("- - - PURPLE", core.BoardScene.Slots(s.Board.Bottle(0)));
+        Assert.True(s.Host.StepUntil(() => s.Open<LoseView>() != null, 600), "the second loss opened no lose popup");
+        s.Step(ResultScene.SHOW_FRAMES);
+        Assert.Same(view, s.Open<LoseView>());
+        Assert.True(view.Message!.IsShowingWait);
+
+        var lost = s.Level;
+        s.Tap(view.ReplayButton!);
+        s.Step(ResultScene.SHOW_FRAMES);
+        Assert.NotNull(s.Open<MoreLiveView>());
+        Assert.Same(lost, s.Game.CurrentLevel);
+        Assert.Equal(0, LivesManager.Lives);
+    }
+
+    [Fact]
+    public void WithNoLifeTheLoseAndReplayPopupsSayWhenTheNextLifeComesAndTurnBackWhenItDoes()
+    {
+        var s = new ResultScene();
+        var view = s.Lose();
+        Assert.Equal(LoseView.MESSAGE, Message(view));
+        LivesManager.Lives = 0; // the refill period starts now, at noon
+        Assert.Equal("No lives left. Next life in 00:30:00", Message(view));
+
+        s.Host.UtcNow = s.Host.UtcNow.AddSeconds(61);
+        s.Step(60);
+        Assert.Equal("No lives left. Next life in 00:28:59", Message(view));
+        // Closing the offer leaves this popup saying so, and its retry opens the offer again.
+        s.Tap(view.ReplayButton!);
+        s.Step(ResultScene.SHOW_FRAMES);
+        var offer = s.Open<MoreLiveView>()!;
+        s.Tap(offer.CloseButton!);
+        s.Step(ResultScene.HIDE_FRAMES + 1);
+        Assert.Null(s.Open<MoreLiveView>());
+        Assert.Same(view, s.Open<LoseView>());
+        Assert.Equal("No lives left. Next life in 00:28:59", Message(view));
+        s.Tap(view.ReplayButton!);
+        s.Step(ResultScene.SHOW_FRAMES);
+        Assert.Same(offer, s.Open<MoreLiveView>());
+
+        s.Host.UtcNow = s.Host.UtcNow.AddMinutes(29);
+        s.Step(60);
+        Assert.Equal(1, LivesManager.Lives);
+        Assert.Equal(LoseView.MESSAGE, Message(view));
+
+        var replay = s.Ui.GetPopup<ReplayView>() ?? OpenReplay(s);
+        LivesManager.Lives = 0;
+        Assert.StartsWith("No lives left. Next life in 00:", Message(replay));
+        LivesManager.Lives = 2;
+        Assert.Equal(ReplayView.MESSAGE, Message(replay));
+    }
+
+    private static string Message(LoseView view) => view.Message!.GameObject.GetComponent<Dunebox.Engine.UI.Text>()!.Content;
+
+    private static string Message(ReplayView view) => view.Message!.GameObject.GetComponent<Dunebox.Engine.UI.Text>()!.Content;
+
+    private static ReplayView OpenReplay(ResultScene s)
+    {
+        s.Ui.ShowReplayView();
+        s.Step(ResultScene.SHOW_FRAMES);
+        return s.Open<ReplayView>()!;
     }
 
     [Fact]

@@ -95,15 +95,33 @@ public class MoreLiveViewTests
         Assert.Same(lose, s.Open<LoseView>());
     }
 
+    [Theory]
+    // how the level is loaded with no life left, whether the offer opens over it
+    [InlineData(Configs.LOAD_TYPE.START, true)]
+    [InlineData(Configs.LOAD_TYPE.REPLAY, false)]
+    [InlineData(Configs.LOAD_TYPE.RESTART, false)]
+    public void OnlyAFreshStartOfALevelWithNoLifeOffersLives(Configs.LOAD_TYPE loadType, bool offers)
+    {
+        var s = new ResultScene();
+        s.Load(ResultScene.StuckAfterPour);
+        LivesManager.Lives = 0;
+
+        s.Game.LoadLevel(loadType);
+        s.Step(ResultScene.SHOW_FRAMES);
+
+        Assert.Equal(offers, s.Open<MoreLiveView>() != null);
+        Assert.Equal(offers ? 1 : 0, UserData.OutOfLives);
+    }
+
     [Fact]
-    public void WithNoLifeItCannotBeClosedButALifeFromTheClockClosesItWithoutARestart()
+    public void WithNoLifeItsCloseButtonClosesItAndALifeFromTheClockClosesItWithoutARestart()
     {
         var s = new ResultScene();
         s.Load(ResultScene.StuckAfterPour);
         s.Host.UtcNow = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         LivesManager.Lives = 0; // the refill period starts now
-        var level = s.Level;
         s.Game.LoadLevel(Configs.LOAD_TYPE.START); // the loader finds no life and opens the offer
+        var started = s.Level;
         s.Step(ResultScene.SHOW_FRAMES);
         var offer = s.Open<MoreLiveView>()!;
         Assert.Equal(1f, s.Runtime.Time.TimeScale);
@@ -115,8 +133,13 @@ public class MoreLiveViewTests
 
         s.Tap(offer.CloseButton!);
         s.Step(ResultScene.HIDE_FRAMES + 1);
-        Assert.Same(offer, s.Open<MoreLiveView>());
+        Assert.Null(s.Open<MoreLiveView>());
+        Assert.False(offer.Timer.IsCounting);
+        // Declining leaves the fresh level to play as it is: no restart, no other popup.
+        Assert.Same(started, s.Game.CurrentLevel);
 
+        s.Ui.ShowMoreLiveView();
+        s.Step(ResultScene.SHOW_FRAMES);
         var shown = s.Level;
         s.Host.UtcNow = s.Host.UtcNow.AddMinutes(30);
         s.Step(60);
@@ -124,6 +147,91 @@ public class MoreLiveViewTests
         Assert.Equal(1, LivesManager.Lives);
         Assert.Null(s.Open<MoreLiveView>());
         Assert.Same(shown, s.Game.CurrentLevel);
+    }
+
+    [Fact]
+    public void InTheGameEscClosesTheOfferWithNoLifeAndTheBadgeCountsDownToTheNextLifeWhileTheRestartButtonOffersAgain()
+    {
+        var scene = new HudScene(level: 4);
+        LivesManager.Lives = 0;
+        scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE", "bottle 4 8.5 - - BLUE BLUE");
+        scene.Step(ResultScene.SHOW_FRAMES);
+        var offer = scene.Ui.GetPopup<MoreLiveView>()!;
+        Assert.True(offer.GameObject.ActiveSelf);
+
+        scene.Runtime.Input.KeyDown(Dunebox.Engine.Key.Escape);
+        scene.Step();
+        scene.Runtime.Input.KeyUp(Dunebox.Engine.Key.Escape);
+        scene.Step(ResultScene.HIDE_FRAMES + 1);
+        Assert.False(offer.GameObject.ActiveSelf);
+
+        // What is left says it: the badge counts down to the next life.
+        var badge = scene.Runtime.FindFirst<HeartFrame>()!;
+        Assert.Equal("00:30:00", badge.TxtHeart!.Content);
+        // And the restart button leads to the offer again, through the replay popup that says why.
+        scene.Tap(scene.Hud.BtnRestart!);
+        scene.Step(ResultScene.SHOW_FRAMES);
+        var replay = scene.Ui.GetPopup<ReplayView>()!;
+        Assert.True(replay.Message!.IsShowingWait);
+        scene.Tap(replay.ReplayButton!);
+        scene.Step(ResultScene.SHOW_FRAMES);
+        Assert.True(offer.GameObject.ActiveSelf);
+        Assert.Equal(0, LivesManager.Lives);
+    }
+
+    [Fact]
+    public void WithTheClockBehindTheRefillStampTheCountdownRunsOutJustWhenTheLifeComes()
+    {
+        var s = new ResultScene();
+        s.Load(ResultScene.StuckAfterPour);
+        var noon = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        s.Host.UtcNow = noon;
+        LivesManager.Lives = 0;
+        // The clock was set back an hour behind the refill stamp.
+        s.Host.UtcNow = noon.AddHours(-1);
+        s.Ui.ShowMoreLiveView();
+        s.Step(ResultScene.SHOW_FRAMES);
+        var offer = s.Open<MoreLiveView>()!;
+        Assert.Equal("01:30:00", offer.Timer!.TextTime!.Content);
+
+        // Real time and the wall clock go on together, in half-second frames.
+        s.Host.ClockFollowsFrames = true;
+        s.Host.FrameDuration = 0.5;
+        DateTime? zeroAt = null;
+        DateTime? lifeAt = null;
+        for (var i = 0; i < 2 * 2 * 3600 && lifeAt == null; i++)
+        {
+            s.Step();
+            if (zeroAt == null && offer.Timer.TextTime.Content == "00:00:00") zeroAt = s.Host.UtcNow;
+            if (LivesManager.Lives > 0) lifeAt = s.Host.UtcNow;
+        }
+        Assert.NotNull(lifeAt);
+        Assert.Equal(noon.AddMinutes(30), lifeAt!.Value, TimeSpan.FromSeconds(1));
+        // The countdown never stood at zero more than a tick before the life came.
+        Assert.True(zeroAt == null || lifeAt.Value - zeroAt.Value <= TimeSpan.FromSeconds(1), $"zero at {zeroAt}, life at {lifeAt}");
+        s.Step(ResultScene.HIDE_FRAMES + 1);
+        Assert.Null(s.Open<MoreLiveView>());
+    }
+
+    [Fact]
+    public void ACountdownThatRanOutWithNoLifeTakesTheTrueWaitOnTheNextTick()
+    {
+        var s = new ResultScene();
+        s.Load(ResultScene.StuckAfterPour);
+        var noon = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        s.Host.UtcNow = noon;
+        LivesManager.Lives = 0;
+        s.Ui.ShowMoreLiveView();
+        s.Step(ResultScene.SHOW_FRAMES);
+        var offer = s.Open<MoreLiveView>()!;
+
+        // The countdown ends while the clock was moved back ten minutes on the way.
+        offer.Timer!.SetTimer(1);
+        s.Host.UtcNow = noon.AddMinutes(-10);
+        s.Step(60 + 60);
+        Assert.Equal(0, LivesManager.Lives);
+        Assert.Equal("00:40:00", offer.Timer.TextTime!.Content);
+        Assert.True(offer.Timer.IsCounting);
     }
 
     [Theory]
