@@ -10,6 +10,22 @@ internal static class WindowRun
     public static (int Code, string Output) Start(string[] args, string serverOptions = "", IReadOnlyDictionary<string, string>? environment = null)
     {
         using var display = new VirtualDisplay(serverOptions);
+        using var process = Launch(display, args, environment);
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the program did not exit");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the program on <paramref name="display"/> and hands it over running: the caller reads its
+    /// output, watches it and ends it.</summary>
+    public static Process Launch(VirtualDisplay display, string[] args, IReadOnlyDictionary<string, string>? environment = null)
+    {
         string program = Path.Combine(AppContext.BaseDirectory, "Dunebox.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -31,15 +47,6 @@ internal static class WindowRun
             start.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(start)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not exit");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return Process.Start(start)!;
     }
 }

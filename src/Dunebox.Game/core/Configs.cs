@@ -28,6 +28,8 @@ public static class Configs
     public const string SESSION_COUNT = "SessionCount";
     public const string IS_RATED = "IsRated";
     public const string COIN = "Coin";
+    /// <summary>Coins of wins recorded but not yet paid by their popup (paid at the next start).</summary>
+    public const string UNPAID_WIN_COINS = "UnpaidWinCoins";
     public const string IS_SOUND = "IsSound";
     public const string IS_MUSIC = "IsMusic";
     public const string IS_VIBRATE = "IsVibrate";

@@ -370,7 +370,8 @@ public sealed class BoxWrapQueue : Component
             }
             if (level <= WIN_LEVEL_REPORT_MAX) QuillonSDK.SDKManager.AddTrackingEvent(string.Format("win_level_{0}", level));
         }
-        UserData.CurrentLevel = level + 1;
+        // The reward is owed from this moment: a run that ends on the win popup is paid at its next start.
+        UserData.RecordWin(level + 1, WinView.COIN_REWARD);
         AnalyticsUserPropertyManager.UpdateUserProperty(AnalyticsUserPropertyManager.CURRENT_LEVEL, AnalyticsUserPropertyManager.Text(level + 1));
     }
 

@@ -107,6 +107,62 @@ public sealed class UserData : Singleton<UserData>
         }
     }
 
+    /// <summary>
+    /// Coins won but not yet paid: a win records its reward here together with the level advance, and its
+    /// popup takes it off as it pays. What a run left here (closed or killed on the win popup) the next start
+    /// pays (<see cref="PayUnpaidWinCoins"/>).
+    /// </summary>
+    public static int UnpaidWinCoins
+    {
+        get => Prefs.GetInt(Configs.UNPAID_WIN_COINS, 0);
+        private set => Prefs.SetInt(Configs.UNPAID_WIN_COINS, value);
+    }
+
+    /// <summary>
+    /// A level won: the current level moves on to <paramref name="nextLevel"/> and the win's
+    /// <paramref name="reward"/> is recorded as owed, in the same frame and so in the same save. A run that
+    /// ends before the popup pays therefore loses neither the advance nor the coins.
+    /// </summary>
+    public static void RecordWin(int nextLevel, int reward)
+    {
+        OweWinCoins(reward);
+        CurrentLevel = nextLevel;
+    }
+
+    /// <summary>More coins owed for the win on screen (a rewarded advert watched to double them).</summary>
+    public static void OweWinCoins(int coins)
+    {
+        if (coins <= 0) return;
+        UnpaidWinCoins = (int)Math.Min((long)Math.Max(UnpaidWinCoins, 0) + coins, int.MaxValue);
+    }
+
+    /// <summary>The win popup pays <paramref name="coins"/>: they go onto the balance and off what is owed, in one save.</summary>
+    public static void PayWinCoins(int coins)
+    {
+        if (coins <= 0) return;
+        UnpaidWinCoins = Math.Max(UnpaidWinCoins - coins, 0);
+        Coin = (int)Math.Min((long)Coin + coins, int.MaxValue);
+    }
+
+    /// <summary>
+    /// At start-up: pays the coins of a win whose popup never paid them (the run was closed or killed on it),
+    /// once, and returns how many. A negative record (a hand-edited file) is dropped with a warning.
+    /// </summary>
+    public static int PayUnpaidWinCoins()
+    {
+        var owed = UnpaidWinCoins;
+        if (owed == 0) return 0;
+        if (owed < 0)
+        {
+            Log.Warning($"The stored unpaid win coins {owed} are negative; nothing is paid");
+            UnpaidWinCoins = 0;
+            return 0;
+        }
+        Log.Info($"Paying {owed} coins of a win whose popup closed before it paid them");
+        PayWinCoins(owed);
+        return owed;
+    }
+
     public static bool IsSound
     {
         get => GetBool(Configs.IS_SOUND, true);

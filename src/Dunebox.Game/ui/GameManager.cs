@@ -66,6 +66,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void OnWake()
     {
+        // A win the last run left on its popup, unpaid, is paid before anything reads the balance.
+        UserData.PayUnpaidWinCoins();
+
         // The player's starting properties, whatever level set is played: the mode is always "main" here
         // (the remote values' copy sets the current mode later).
         AnalyticsUserPropertyManager.SetUserProperties(new UserPropertyData

@@ -18,6 +18,11 @@ namespace Dunebox.Game;
 /// popup opens for the next win.
 /// </para>
 /// <para>
+/// The coins are owed from the win itself: the level advance records them as unpaid (one save with the new
+/// level), the close takes them off as it pays, and a run closed or killed on the popup is paid at its next
+/// start (<see cref="UserData.PayUnpaidWinCoins"/>).
+/// </para>
+/// <para>
 /// It does not pause the game: its close waits and moves on the game clock. Disabling the popup stops a
 /// close that is still running.
 /// </para>
@@ -134,6 +139,8 @@ public sealed class WinView : Popup
     {
         if (!isRewarded || _closeRoutine != null || !IsActiveAndEnabled) return;
         if (!StartClose(true)) return;
+        // The doubling is owed from the moment the advert was watched, like the base reward since the win.
+        UserData.OweWinCoins(_coinReward * (REWARD_MULTIPLIER - 1));
         ResourceEvents.Earn(UserData.CurrentLevel - 1, ResourceEvents.CURRENCY, ResourceEvents.COIN, _coinReward * REWARD_MULTIPLIER,
             ResourceEvents.REASON_ADS);
         _frameBtn?.SetActive(false);
@@ -158,7 +165,7 @@ public sealed class WinView : Popup
         yield return Wait.Seconds(PAY_DELAY);
         // With reduced motion the counter alone shows the reward.
         if (_iconCoin.IsAlive() && !MotionSettings.IsReduced) FlyCoins(tranf);
-        UserData.Coin = UserData.Coin + (isReward ? _coinReward * REWARD_MULTIPLIER : _coinReward);
+        UserData.PayWinCoins(isReward ? _coinReward * REWARD_MULTIPLIER : _coinReward);
         yield return Wait.Seconds(CLOSE_DELAY);
         IsAllowClick = true;
         OnClickHide(true, LoadNextLevel);

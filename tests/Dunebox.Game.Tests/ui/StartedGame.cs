@@ -13,14 +13,14 @@ internal sealed class StartedGame
     public const int FADE_FRAMES = 21;
 
     /// <summary>
-    /// Starts the game at <paramref name="level"/>; <paramref name="prepare"/> runs on the fresh host first
-    /// (stored values, another preference store). No frame has run yet.
+    /// Starts the game at <paramref name="level"/> (none: the stored one); <paramref name="prepare"/> runs on
+    /// the fresh host first (stored values, another preference store). No frame has run yet.
     /// </summary>
-    public StartedGame(int level = 1, Action<HeadlessHost>? prepare = null)
+    public StartedGame(int? level = 1, Action<HeadlessHost>? prepare = null)
     {
         Host = new HeadlessHost();
         prepare?.Invoke(Host);
-        UserData.CurrentLevel = level;
+        if (level is { } start) UserData.CurrentLevel = start;
         UserData.IsMusic = false;
         GameScenes.Start(Runtime);
         Manager = GameManager.Instance!;

@@ -1,5 +1,7 @@
-// The win popup: what a win shows and pays, when the next level loads, and that one win pays once however it is tapped.
+// The win popup: what a win shows and pays, when the next level loads, that one win pays once however it is tapped, and that a run ended on it loses no coins.
+using Dunebox.Engine.Assets;
 using Dunebox.Engine.Diagnostics;
+using Dunebox.Engine.Storage;
 
 namespace Dunebox.Game.Tests.ui;
 
@@ -201,5 +203,99 @@ public class WinViewTests
         s.Runtime.Time.TimeScale = 1f;
         s.Step(30);
         Assert.Equal(coins + 40, UserData.Coin);
+    }
+
+    public enum RunEnds
+    {
+        ON_THE_POPUP,
+        AFTER_CONTINUE_PAID,
+        AFTER_THE_ADVERT_BEFORE_THE_PAY,
+        AFTER_THE_ADVERT_PAID,
+    }
+
+    [Theory]
+    // how far the first run got on the win popup of level 4 before it was dropped; the coins after the next start
+    [InlineData(RunEnds.ON_THE_POPUP, 240)]
+    [InlineData(RunEnds.AFTER_CONTINUE_PAID, 240)]
+    [InlineData(RunEnds.AFTER_THE_ADVERT_BEFORE_THE_PAY, 280)]
+    [InlineData(RunEnds.AFTER_THE_ADVERT_PAID, 280)]
+    public void ARunEndedOnTheWinPopupLosesNoCoinsAndTheNextStartPaysWhatIsOwedExactlyOnce(RunEnds end, int coinsAfter)
+    {
+        var folder = Directory.CreateTempSubdirectory("dunebox-win-test-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "prefs.txt");
+            var first = Launch(path, level: 4);
+            first.StepToPlay();
+            var view = WinOnTheBoard(first);
+            Assert.Equal(200, UserData.Coin);
+            switch (end)
+            {
+                case RunEnds.AFTER_CONTINUE_PAID:
+                    view.OnClickNextLevel();
+                    first.Step(31);
+                    Assert.Equal(240, UserData.Coin);
+                    break;
+                case RunEnds.AFTER_THE_ADVERT_BEFORE_THE_PAY:
+                    view.OnClaimRewardResult(true);
+                    first.Step(2);
+                    Assert.Equal(200, UserData.Coin);
+                    break;
+                case RunEnds.AFTER_THE_ADVERT_PAID:
+                    view.OnClaimRewardResult(true);
+                    first.Step(31);
+                    Assert.Equal(280, UserData.Coin);
+                    break;
+            }
+            // The run is dropped here, as a killed program is: no quit, no last save. What every frame saved
+            // holds the advance and what is still owed, together.
+            var saved = new PreferenceStore(path, () => first.Host.UtcNow);
+            Assert.Equal(5, saved.GetInt(Configs.CURRENT_LEVEL, -1));
+            Assert.Equal(coinsAfter, saved.GetInt(Configs.COIN, 200) + saved.GetInt(Configs.UNPAID_WIN_COINS, 0));
+
+            var second = Launch(path, level: null);
+            second.Step();
+            Assert.Equal(5, UserData.CurrentLevel);
+            Assert.Equal(coinsAfter, UserData.Coin);
+            Assert.Equal(0, UserData.UnpaidWinCoins);
+            second.Step();
+
+            var third = Launch(path, level: null);
+            third.Step();
+            Assert.Equal(coinsAfter, UserData.Coin);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    // A returning player's launch on the preference file at path: privacy answered, obstacles explained.
+    private static StartedGame Launch(string path, int? level) => new(level, host =>
+    {
+        host.Runtime.Prefs = new PreferenceStore(path, () => host.UtcNow);
+        host.Runtime.Prefs.SetInt(ConsentManager.CONSENT_KEY, 0);
+        UserData.HasShowBox = true;
+        UserData.HasShowSerect = true;
+    });
+
+    // The level on screen gives way to a board one pour from the win, which is poured; runs until the popup has popped in.
+    private static WinView WinOnTheBoard(StartedGame game)
+    {
+        var text = LevelFile.HEADER + " " + LevelFile.VERSION + "\n" + string.Join("\n", ResultScene.OnePourToWin) + "\n";
+        Assert.True(LevelFile.TryParseSyntax(text, out var data, out var error), error);
+        var path = "Main/Level" + Utils.GetLevelId(UserData.CurrentLevel, false);
+        AssetStore.Of(game.Runtime).Register(path, LevelTemplate.Create("Level" + UserData.CurrentLevel, data!));
+        var controller = GameController.Instance!;
+        controller.LoadLevel(Configs.LOAD_TYPE.START);
+        game.Step(goals.GoalsScene.LANDING_FRAMES);
+        var level = controller.CurrentLevel!;
+        controller.OnSelectBottle(level.Bottles[0]);
+        controller.OnSelectBottle(level.Bottles[1]);
+        WinView? view = null;
+        Assert.True(game.Host.StepUntil(() => (view = UIManager.Instance!.GetPopup<WinView>()) is { GameObject.ActiveSelf: true }, 1200),
+            "the win popup did not open");
+        game.Step(ResultScene.SHOW_FRAMES);
+        return view!;
     }
 }
