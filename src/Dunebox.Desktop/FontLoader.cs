@@ -28,7 +28,10 @@ internal static class FontLoader
             Font font = Raylib.LoadFontEx(path, ATLAS_SIZE, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Small labels (a gift box's "Unlock" in a small window) draw the 64-pixel glyphs eight or more
+                // times smaller: without mipmaps the sampler skips most of each glyph and letters break up.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Log.Info($"Font: {path}");
                 return font;
             }

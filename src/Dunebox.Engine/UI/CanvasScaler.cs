@@ -4,14 +4,18 @@ using System.Numerics;
 namespace Dunebox.Engine.UI;
 
 /// <remarks>
-/// The scale factor blends the width ratio and the height ratio (screen over reference) in logarithmic
-/// space: <see cref="MatchWidthOrHeight"/> 0 follows the width, 1 the height, 0.5 their geometric mean. So a
-/// canvas matching width is always exactly the reference width wide, in its own units.
+/// In <see cref="ScreenMatchMode.MATCH_WIDTH_OR_HEIGHT"/> the scale factor blends the width ratio and the height
+/// ratio (screen over reference) in logarithmic space: <see cref="MatchWidthOrHeight"/> 0 follows the width,
+/// 1 the height, 0.5 their geometric mean. So a canvas matching width is always exactly the reference width
+/// wide, in its own units. In <see cref="ScreenMatchMode.EXPAND"/> it is the smaller ratio, so the canvas is at
+/// least the reference size on both axes and nothing drawn for the reference grows past the screen. Either way
+/// the factor is taken from the screen's size at each layout, so a resize never leaves a stale choice behind.
 /// </remarks>
 public sealed class CanvasScaler : Component
 {
     private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _match;
+    private ScreenMatchMode _mode = ScreenMatchMode.MATCH_WIDTH_OR_HEIGHT;
 
     public Vector2 ReferenceResolution
     {
@@ -34,8 +38,23 @@ public sealed class CanvasScaler : Component
         set => _match = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    public ScreenMatchMode ScreenMatchMode
+    {
+        get => _mode;
+        set => _mode = value;
+    }
+
     /// <summary>The scale factor for a screen (or camera view) of <paramref name="screenSize"/> pixels.</summary>
-    public float ScaleFactorFor(Vector2 screenSize) => ScaleFactorFor(screenSize, _referenceResolution, _match);
+    public float ScaleFactorFor(Vector2 screenSize) => _mode == ScreenMatchMode.EXPAND
+        ? ExpandFactorFor(screenSize, _referenceResolution)
+        : ScaleFactorFor(screenSize, _referenceResolution, _match);
+
+    /// <summary>The smaller of the width and height ratios, screen over reference; 1 for an empty screen or reference.</summary>
+    public static float ExpandFactorFor(Vector2 screenSize, Vector2 reference)
+    {
+        if (!(screenSize.X > 0f) || !(screenSize.Y > 0f) || !(reference.X > 0f) || !(reference.Y > 0f)) return 1f;
+        return MathF.Min(screenSize.X / reference.X, screenSize.Y / reference.Y);
+    }
 
     public static float ScaleFactorFor(Vector2 screenSize, Vector2 reference, float match)
     {

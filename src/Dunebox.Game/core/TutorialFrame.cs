@@ -23,9 +23,7 @@ public static class TutorialFrame
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.SCREEN_SPACE_OVERLAY;
         canvas.SortingOrder = CANVAS_SORTING_ORDER;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        UIScaler.AddTo(canvasObject);
 
         var frame = new GameObject("FrameText", canvasObject.Transform) { Layer = (int)Configs.LAYER.UI };
         var rect = RectTransform.Of(frame);

@@ -9,7 +9,15 @@ public static class SlotLockCanvas
     public const string BUTTON_LABEL = "Unlock";
     public const int SORTING_ORDER = 40;
 
-    private static readonly Color ButtonColor = new(0.3f, 0.74f, 0.36f, 1f);
+    // The label is the slot's only text and the board is drawn small in a small or wide window: the button takes
+    // the slot's whole width and the label as much of it as the word needs, so it still reads at 11 pixels in
+    // the smallest window, and the padlock above gives up the room.
+    private const float LABEL_SIZE = 84f;
+    private const float PADLOCK_SIZE = 116f;
+    private static readonly Vector2 BUTTON_SIZE = new(312f, 118f);
+
+    // Dark enough that the white label keeps its contrast when it is drawn small and its strokes thin out.
+    private static readonly Color ButtonColor = new(0.2f, 0.58f, 0.26f, 1f);
     private static readonly Color ButtonEdge = new(0.12f, 0.36f, 0.16f, 1f);
 
     /// <summary>
@@ -28,8 +36,8 @@ public static class SlotLockCanvas
 
         var padlock = new GameObject("Padlock", canvasObject.Transform);
         var padlockRect = RectTransform.Of(padlock);
-        padlockRect.SizeDelta = new Vector2(140f, 140f);
-        padlockRect.AnchoredPosition = new Vector2(0f, 45f);
+        padlockRect.SizeDelta = new Vector2(PADLOCK_SIZE, PADLOCK_SIZE);
+        padlockRect.AnchoredPosition = new Vector2(0f, 62f);
         var icon = padlock.AddComponent<Image>();
         icon.Sprite = PadlockArt.Icon;
         icon.PreserveAspect = true;
@@ -37,11 +45,11 @@ public static class SlotLockCanvas
 
         var buttonObject = new GameObject("UnlockButton", canvasObject.Transform);
         var buttonRect = RectTransform.Of(buttonObject);
-        buttonRect.SizeDelta = new Vector2(290f, 96f);
-        buttonRect.AnchoredPosition = new Vector2(0f, -92f);
+        buttonRect.SizeDelta = BUTTON_SIZE;
+        buttonRect.AnchoredPosition = new Vector2(0f, -78f);
         var background = buttonObject.AddComponent<Image>();
         background.Color = ButtonColor;
-        background.CornerRadius = 48f;
+        background.CornerRadius = 40f;
         background.OutlineWidth = 6f;
         background.OutlineColor = ButtonEdge;
         var button = buttonObject.AddComponent<Button>();
@@ -51,7 +59,11 @@ public static class SlotLockCanvas
         RectTransform.Of(label).Stretch();
         var text = label.AddComponent<Text>();
         text.Content = BUTTON_LABEL;
-        text.FontSize = 62f;
+        text.FontSize = LABEL_SIZE;
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinSize = 48;
+        text.MaxSize = (int)LABEL_SIZE;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MIDDLE_CENTER;
         text.RaycastTarget = false;

@@ -93,9 +93,7 @@ public static class GameScenes
         canvasObject.Layer = (int)Configs.LAYER.UI;
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.SCREEN_SPACE_OVERLAY;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = REFERENCE_RESOLUTION;
-        scaler.MatchWidthOrHeight = 0.5f;
+        UIScaler.AddTo(canvasObject);
 
         topPanel = Panel(canvasObject.Transform, "TopPanel", top: true, TOP_PANEL_HEIGHT);
         bottomPanel = Panel(canvasObject.Transform, "BottomPanel", top: false, BOTTOM_PANEL_HEIGHT);

@@ -226,9 +226,7 @@ public sealed class LoadingScreen : Component
         var canvas = root.GameObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.SCREEN_SPACE_OVERLAY;
         canvas.SortingOrder = SORTING_ORDER;
-        var scaler = root.GameObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = GameScenes.REFERENCE_RESOLUTION;
-        root.GameObject.AddComponent<UIScaler>();
+        UIScaler.AddTo(root.GameObject);
         var group = root.GameObject.AddComponent<CanvasGroup>();
 
         // The board's own backdrop, so the first level appears on the sky the loading screen showed.

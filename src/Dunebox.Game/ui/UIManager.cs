@@ -84,15 +84,7 @@ public sealed class UIManager : Singleton<UIManager>
     public bool ActiveBanner => _fakeBanner.IsAlive() && _fakeBanner!.ActiveSelf;
 
     /// <summary>The banner's height on the screen in pixels, as the board camera leaves room for it.</summary>
-    public int BannerHeightPx
-    {
-        get
-        {
-            var scaler = GetComponent<CanvasScaler>();
-            var scale = scaler?.ScaleFactorFor(Runtime.ScreenSize) ?? 1f;
-            return (int)MathF.Round(BANNER_HEIGHT * scale);
-        }
-    }
+    public int BannerHeightPx => (int)MathF.Round(BANNER_HEIGHT * UIScaler.ScaleFor(Runtime.ScreenSize));
 
     /// <summary>Whether the splash covers the screen or is fading in.</summary>
     public bool IsShowSplash => _isShowSplash;
@@ -477,9 +469,7 @@ public sealed class UIManager : Singleton<UIManager>
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.SCREEN_SPACE_OVERLAY;
         canvas.SortingOrder = SORTING_ORDER;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = GameScenes.REFERENCE_RESOLUTION;
-        root.AddComponent<UIScaler>();
+        UIScaler.AddTo(root);
 
         // The HUD coin counter: a pill at the top right with the coin icon and the balance.
         var bar = UiArt.Panel("CoinBar", root.Transform, new Vector2(320f, 110f), Vector2.Zero, new Color(0f, 0f, 0f, 0.35f), 55f);

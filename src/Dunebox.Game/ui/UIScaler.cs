@@ -1,38 +1,49 @@
-// Makes the interface canvas follow the screen's width on tall screens and its height on wider ones.
+// The one scaling rule of every interface canvas: the design fits the window by the smaller of its two proportions.
 using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
 
 /// <summary>
-/// On the canvas with the canvas scaler: a screen taller than 1.7 times its width matches the width, so the
-/// reference layout's full width always shows; a squarer screen matches the height. The choice is made when
-/// the component wakes and again whenever the window changes shape.
+/// On every screen canvas of the game (HUD, UI manager, loading screen, tutorial frame, test adverts): the
+/// canvas scaler beside it scales the 1080 x 1920 design by the smaller of the window's two proportions
+/// against it. On a screen taller than the design that is the width, so the design's full width shows; on
+/// a wider one it is the height, so the HUD keeps its share of the height and nothing grows huge in a wide
+/// window, and every canvas of the game shares the same scale, so a piece on one canvas (the banner) and a
+/// piece on another (the bottom panel lifted over it) line up.
 /// </summary>
+/// <remarks>
+/// The factor is taken from the window at every layout (the scaler's expand mode), not chosen once, so a
+/// window turned from landscape to portrait is followed in the same frame by every canvas and by the board
+/// camera that measures the panels.
+/// </remarks>
 public sealed class UIScaler : Component
 {
-    public const float TALL_RATIO = 1.7f;
+    /// <summary>The scale of every canvas of the game in a window of <paramref name="screen"/> pixels.</summary>
+    public static float ScaleFor(Vector2 screen) => CanvasScaler.ExpandFactorFor(screen, GameScenes.REFERENCE_RESOLUTION);
 
-    private Vector2 _seen;
-
-    /// <summary>The width-or-height match for a screen of <paramref name="screen"/> pixels: 0 (width) above the ratio, else 1 (height).</summary>
-    public static float MatchFor(Vector2 screen) => screen.X > 0f && screen.Y / screen.X > TALL_RATIO ? 0f : 1f;
-
-    protected override void OnWake() => Apply();
-
-    protected override void OnUpdate()
+    /// <summary>Gives <paramref name="canvas"/> the game's scaling: a canvas scaler on the design with this rule.</summary>
+    public static CanvasScaler AddTo(GameObject canvas)
     {
-        if (Runtime.ScreenSize != _seen) Apply();
+        var scaler = canvas.GetComponent<CanvasScaler>() ?? canvas.AddComponent<CanvasScaler>();
+        Configure(scaler);
+        canvas.AddComponent<UIScaler>();
+        return scaler;
     }
 
-    private void Apply()
+    protected override void OnWake()
     {
-        _seen = Runtime.ScreenSize;
         var scaler = GetComponent<CanvasScaler>();
         if (scaler == null)
         {
-            Log.Warning($"UIScaler on '{Name}' has no canvas scaler beside it");
+            Log.Warning($"UIScaler on '{Name}' has no canvas scaler beside it; the canvas keeps a scale of 1");
             return;
         }
-        scaler.MatchWidthOrHeight = MatchFor(_seen);
+        Configure(scaler);
+    }
+
+    private static void Configure(CanvasScaler scaler)
+    {
+        scaler.ReferenceResolution = GameScenes.REFERENCE_RESOLUTION;
+        scaler.ScreenMatchMode = ScreenMatchMode.EXPAND;
     }
 }

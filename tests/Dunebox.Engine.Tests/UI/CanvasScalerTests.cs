@@ -20,6 +20,36 @@ public class CanvasScalerTests
         Assert.Equal(expected, CanvasScaler.ScaleFactorFor(new Vector2(width, height), new Vector2(1080f, 1920f), match), 4);
     }
 
+    // Reference 1080 x 1920: the smaller ratio, whichever side it is on.
+    [Theory]
+    [InlineData(540f, 960f, 0.5f)]
+    [InlineData(1080f, 2400f, 1f)]       // taller than the reference: the width decides
+    [InlineData(1920f, 1080f, 0.5625f)]  // a wide window: the height decides
+    [InlineData(2560f, 1080f, 0.5625f)]
+    [InlineData(1000f, 700f, 0.3645833f)]
+    [InlineData(0f, 700f, 1f)]           // an empty screen keeps the factor neutral
+    public void ExpandTakesTheSmallerOfTheTwoRatios(float width, float height, float expected)
+    {
+        Assert.Equal(expected, CanvasScaler.ExpandFactorFor(new Vector2(width, height), new Vector2(1080f, 1920f)), 5);
+    }
+
+    [Fact]
+    public void AnExpandingCanvasIsAtLeastTheReferenceSizeInAWindowOfAnyShapeAndFollowsAResizeAtOnce()
+    {
+        var scene = new UiScene(1920f, 1080f);
+        var scaler = scene.Canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.ScreenMatchMode = ScreenMatchMode.EXPAND;
+        scene.Canvas.UpdateLayout();
+        Assert.Equal(new Vector2(3413.3333f, 1920f), scene.Canvas.RectTransform.Size);
+
+        // Turned to portrait, past the reference's shape: the same scaler now follows the width, in the same layout.
+        scene.Runtime.ScreenSize = new Vector2(1080f, 2400f);
+        scene.Canvas.UpdateLayout();
+        Assert.Equal(1f, scene.Canvas.ScaleFactor, 5);
+        Assert.Equal(new Vector2(1080f, 2400f), scene.Canvas.RectTransform.Size);
+    }
+
     [Fact]
     public void OverlayCanvasCoversTheScreenInItsOwnUnits()
     {

@@ -13,10 +13,10 @@ namespace Dunebox.Game.Tests.ui;
 /// </summary>
 internal sealed class HudScene
 {
-    public HudScene(int level = 7, bool testPanel = false, int seed = 1)
+    public HudScene(int level = 7, bool testPanel = false, int seed = 1, float width = 540f, float height = 960f)
     {
         Host = new HeadlessHost(seed);
-        Runtime.ScreenSize = new Vector2(540f, 960f);
+        Runtime.ScreenSize = new Vector2(width, height);
         UserData.CurrentLevel = level;
         Runtime.GetService<HudOptions>().ShowTestPanel = testPanel;
         // A returning player who has answered the privacy question: no consent popup over the HUD.

@@ -76,26 +76,31 @@ public class WidgetTests
     }
 
     [Theory]
-    [InlineData(1080f, 2400f, 0f)] // tall phone: match width
-    [InlineData(540f, 960f, 0f)]   // 1.78
-    [InlineData(1536f, 2048f, 1f)] // tablet: match height
-    [InlineData(1000f, 1700f, 1f)] // exactly 1.7: height
-    [InlineData(1280f, 720f, 1f)]  // landscape desktop window
-    public void TheCanvasMatchesWidthOnlyOnScreensTallerThanOnePointSevenTimesTheirWidth(float width, float height, float match)
+    [InlineData(1080f, 2400f, 1f)]       // tall phone: the width decides
+    [InlineData(540f, 960f, 0.5f)]       // the design's own shape
+    [InlineData(1536f, 2048f, 1.0666667f)] // tablet: the height decides
+    [InlineData(1000f, 1700f, 0.8854167f)] // a ratio of exactly 1.7 is wider than the design: height
+    [InlineData(1080f, 1900f, 0.9895833f)] // 1.76, still wider than the design's 1.78: height, so all 1920 rows fit
+    [InlineData(1920f, 1080f, 0.5625f)]  // a wide desktop window: the height, never the width
+    public void TheCanvasScalesByTheSmallerOfTheWindowsTwoProportionsAndFollowsTheWindow(float width, float height, float scale)
     {
         var host = new HeadlessHost();
         host.Runtime.ScreenSize = new Vector2(width, height);
         var go = new GameObject("canvas");
-        go.AddComponent<Canvas>();
+        var canvas = go.AddComponent<Canvas>();
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.MatchWidthOrHeight = 0.5f;
         go.AddComponent<UIScaler>();
-        Assert.Equal(match, scaler.MatchWidthOrHeight);
+        canvas.UpdateLayout();
+        Assert.Equal(scale, canvas.ScaleFactor, 5);
+        Assert.Equal(scale, UIScaler.ScaleFor(new Vector2(width, height)), 5);
+        // The whole design shows.
+        Assert.True(canvas.RectTransform.Size.X >= 1080f - 0.01f && canvas.RectTransform.Size.Y >= 1920f - 0.01f);
 
         // A window that changes shape is followed.
         host.Runtime.ScreenSize = new Vector2(height, width);
-        host.Step(2);
-        Assert.Equal(UIScaler.MatchFor(new Vector2(height, width)), scaler.MatchWidthOrHeight);
+        host.Step();
+        Assert.Equal(UIScaler.ScaleFor(new Vector2(height, width)), canvas.ScaleFactor, 5);
     }
 
     [Fact]

@@ -67,7 +67,6 @@ public sealed class TestAdNetwork : Component
     private Text? _bannerPersonal;
     private GameObject? _mrec;
     private Text? _mrecPersonal;
-    private CanvasScaler? _scaler;
 
     private TestAdUnit? _shown;
     private AdInfo? _shownInfo;
@@ -108,7 +107,7 @@ public sealed class TestAdNetwork : Component
         || (IsBannerOnScreen && _bannerPersonal!.Content == NON_PERSONALISED_TEXT);
 
     /// <summary>The banner's height on the screen in pixels, for the board camera.</summary>
-    public float BannerHeightPixels => UIManager.BANNER_HEIGHT * (_scaler?.ScaleFactorFor(Runtime.ScreenSize) ?? 1f);
+    public float BannerHeightPixels => UIManager.BANNER_HEIGHT * UIScaler.ScaleFor(Runtime.ScreenSize);
 
     private const string NON_PERSONALISED_TEXT = "Non-personalised (no consent given)";
     private const string PERSONALISED_TEXT = "Personalised";
@@ -412,9 +411,7 @@ public sealed class TestAdNetwork : Component
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.SCREEN_SPACE_OVERLAY;
         canvas.SortingOrder = SORTING_ORDER;
-        _scaler = root.AddComponent<CanvasScaler>();
-        _scaler.ReferenceResolution = GameScenes.REFERENCE_RESOLUTION;
-        root.AddComponent<UIScaler>();
+        UIScaler.AddTo(root);
 
         // The banner: white, as the network draws it, over the placeholder's place and size.
         var banner = UiArt.Node("TestBanner", root.Transform);
