@@ -17,7 +17,14 @@ public sealed class Toast : Component
     // The fade starts this long before the toast's time is up, and its settle lasts its time less this.
     private const float TAIL_SECONDS = 1f;
 
+    /// <summary>
+    /// The widest a toast's text runs before it wraps: with its padding and at its pop scale the pill stays
+    /// inside the narrowest canvas, the design's 1080 units, in every window.
+    /// </summary>
+    public const float MAX_TEXT_WIDTH = 700f;
+
     private Text? _text;
+    private LayoutElement? _textWidth;
     private CanvasGroup? _canvasGroup;
     private float _duration = 3f;
 
@@ -44,6 +51,7 @@ public sealed class Toast : Component
         text.Wrap = false;
         var toast = rect.GameObject.AddComponent<Toast>();
         toast._text = text;
+        toast._textWidth = text.GameObject.AddComponent<LayoutElement>();
         toast._canvasGroup = group;
         return rect.GameObject;
     });
@@ -58,7 +66,14 @@ public sealed class Toast : Component
     /// </summary>
     public void ShowToast(string mess, float height, float time)
     {
-        if (_text != null) _text.Content = mess ?? "";
+        if (_text != null)
+        {
+            _text.Content = mess ?? "";
+            // A long message wraps at the widest the pill may be; a short one keeps its single line and its own width.
+            var wide = _text.PreferredWidth > MAX_TEXT_WIDTH;
+            _text.Wrap = wide;
+            if (_textWidth != null) _textWidth.PreferredWidth = wide ? MAX_TEXT_WIDTH : -1f;
+        }
         Transform.LocalScale = Vector3.One;
         _duration = time;
         var tail = MathF.Max(0f, time - TAIL_SECONDS);

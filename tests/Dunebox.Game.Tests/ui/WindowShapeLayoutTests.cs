@@ -17,6 +17,10 @@ public class WindowShapeLayoutTests
     /// <summary>The smallest font, in screen pixels, at which a locked gift-box slot's "Unlock" reads in a desktop window.</summary>
     private const float MIN_UNLOCK_LABEL_PX = 11f;
 
+    // The desktop shapes a player meets, the design's own, a portrait monitor and a tall phone.
+    private static readonly (float W, float H)[] WINDOW_SIZES =
+        [(360f, 640f), (540f, 960f), (1000f, 700f), (1280f, 1024f), (1920f, 1080f), (2560f, 1080f), (1080f, 1920f), (540f, 1200f)];
+
     private sealed record Box(string Name, Rect Rect);
 
     /// <summary>Where everything stands on the screen (pixels, y up) once the level is in place, the banner showing.</summary>
@@ -132,10 +136,9 @@ public class WindowShapeLayoutTests
     public static TheoryData<int, float, float> Windows()
     {
         var data = new TheoryData<int, float, float>();
-        (float W, float H)[] sizes = [(360f, 640f), (540f, 960f), (1000f, 700f), (1280f, 1024f), (1920f, 1080f), (2560f, 1080f), (1080f, 1920f), (540f, 1200f)];
         foreach (var level in new[] { LARGEST_LEVEL, SMALL_LEVEL })
         {
-            foreach (var (w, h) in sizes) data.Add(level, w, h);
+            foreach (var (w, h) in WINDOW_SIZES) data.Add(level, w, h);
         }
         return data;
     }
@@ -187,6 +190,79 @@ public class WindowShapeLayoutTests
         if (width / height >= 540f / 960f - 0.0001f && layout.BottleShare < MIN_HEIGHT_SHARE * reference)
         {
             faults.Add($"a bottle takes {layout.BottleShare:P1} of the window's height, against {reference:P1} at 540 x 960");
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    public static TheoryData<float, float> Sizes()
+    {
+        var data = new TheoryData<float, float>();
+        foreach (var (w, h) in WINDOW_SIZES) data.Add(w, h);
+        return data;
+    }
+
+    /// <summary>Every drawn piece of <paramref name="root"/> that lies outside the window, by name.</summary>
+    private static IEnumerable<string> Outside(GameObject root, Rect screen)
+    {
+        var graphics = new List<Graphic>();
+        root.GetComponentsInChildren(graphics, false);
+        foreach (var g in graphics)
+        {
+            if (!g.IsActiveAndEnabled) continue;
+            var rect = ScreenRect(g.GameObject.GetComponent<RectTransform>()!);
+            if (!Inside(rect, screen)) yield return $"{root.Name}/{g.Name} {rect}";
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void EveryPopupAndAToastAtTheTopOfItsRiseLieInsideTheWindow(float width, float height)
+    {
+        var scene = new HudScene(LARGEST_LEVEL, width: width, height: height);
+        var ui = scene.Ui;
+        var screen = new Rect(0f, 0f, width, height);
+        var faults = new List<string>();
+        var opens = new (string Name, Action Open)[]
+        {
+            ("settings", ui.ShowSettingView),
+            ("keys", ui.ShowKeysView),
+            ("booster offer", () => ui.ShowGetView(Configs.BOOSTER_TYPE.UNLOCK_BOTTLE, null)),
+            ("hidden colours", () => ui.ShowUnlockView(Configs.TYPE_UNLOCK.SERECT)),
+            ("padlocks", () => ui.ShowUnlockView(Configs.TYPE_UNLOCK.BOX)),
+            ("rating", ui.ShowRateView),
+            ("win", ui.ShowWinView),
+            ("lose", ui.ShowLoseView),
+            ("replay", ui.ShowReplayView),
+            ("more lives", ui.ShowMoreLiveView),
+            ("privacy", () => ui.ShowConsentView(null)),
+        };
+        foreach (var (name, open) in opens)
+        {
+            open();
+            // Past the 0.4 s pop-in and its overshoot.
+            scene.Step(40);
+            var parent = ui.PopupParent!;
+            var shown = parent.GetChild(parent.ChildCount - 1).GameObject;
+            Assert.True(shown.ActiveSelf, name);
+            faults.AddRange(Outside(shown, screen));
+            shown.SetActive(false);
+            scene.Runtime.Time.TimeScale = 1f;
+            scene.Step();
+        }
+
+        // The game's longest toasts, at the top of their pop (1.3 times, 0.25 s) and near the end of their rise
+        // (they are destroyed at 2 s), one after another as the UI manager lets them through.
+        foreach (var message in new[] { PourHint.NO_WIN_TOAST, NoticeText.PROGRESS_RESET_NOT_SAVED })
+        {
+            ui.ShowToast(message);
+            scene.Step(15);
+            var toasts = ShownToasts.Of(ui);
+            Assert.Single(toasts);
+            faults.AddRange(Outside(toasts[0].GameObject, screen));
+            scene.Step(85);
+            faults.AddRange(Outside(toasts[0].GameObject, screen));
+            scene.Step(60);
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
