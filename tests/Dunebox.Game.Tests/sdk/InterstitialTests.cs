@@ -116,6 +116,29 @@ public class InterstitialTests
     }
 
     [Fact]
+    public void TheCardCountsDownToItsCloseButtonOneWholeSecondAtATime()
+    {
+        using var f = new AdsFixture();
+        f.SetRemote(AdRemoteKeys.LEVEL_SHOW_INTER, 1);
+        f.Manager.ShowInterstitials("level_end", true, null);
+        Assert.True(f.Host.StepUntil(() => f.Network.ShowingFormat == TestAdFormat.INTERSTITIAL, 120));
+
+        // Each text with the frame (after the show) it first appeared in.
+        var seen = new List<(string Text, int Frame)> { (f.Network.CountdownText, 0) };
+        for (var frame = 1; frame <= 4 * 60; frame++)
+        {
+            f.Step();
+            if (f.Network.CountdownText != seen[^1].Text) seen.Add((f.Network.CountdownText, frame));
+        }
+
+        Assert.Equal(new[] { "Close in 3 s", "Close in 2 s", "Close in 1 s", "" }, seen.Select(s => s.Text));
+        // A second of real time each: the first tick comes with the frame after the one the card opened in.
+        Assert.InRange(seen[1].Frame, 60, 61);
+        Assert.Equal(new[] { 60, 60 }, new[] { seen[2].Frame - seen[1].Frame, seen[3].Frame - seen[2].Frame });
+        Assert.True(f.Network.IsCloseShown);
+    }
+
+    [Fact]
     public void TheTwentiethDisplaySendsItsNumberedEventAndTheTwentyFirstOnlyThePlainOne()
     {
         using var f = new AdsFixture();

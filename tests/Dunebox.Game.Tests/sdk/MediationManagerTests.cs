@@ -22,6 +22,51 @@ public class MediationManagerTests
         Assert.Equal(personalised ? 0.02 : 0.01, value, 6);
     }
 
+    [Theory]
+    [InlineData(TestAdFormat.INTERSTITIAL, "INTER")]
+    [InlineData(TestAdFormat.REWARDED, "REWARDED")]
+    [InlineData(TestAdFormat.BANNER, "BANNER")]
+    [InlineData(TestAdFormat.APP_OPEN, AppOpenAdManager.AD_FORMAT)]
+    public void AfterAcceptThenDeclineTheNextAdvertIsNonPersonalisedAndPaysTheNonPersonalisedRevenue(TestAdFormat format, string reportedAs)
+    {
+        using var f = new AdsFixture(start: false);
+        f.Consent.ConsentGiven = true;
+        f.SetRemote(AdRemoteKeys.LEVEL_SHOW_INTER, 1);
+        f.SetRemote(AdRemoteKeys.SHOW_OPEN_ADS, 0);
+        f.Loading.IsDoneLoading = true;
+        UserData.CurrentLevel = 2;
+        f.Start();
+        var appOpen = AppOpenAdManager.Create();
+        f.Seconds(TestAdNetwork.START_SECONDS + 0.1);
+        // Every kind holds an advert loaded under the accept; the banner is on screen with it.
+        ConsentManager.SetAnswer(true);
+        if (format == TestAdFormat.BANNER) f.Manager.ShowBanner(true);
+        f.Step(2);
+        Assert.True(f.Network.HasUserConsent);
+
+        ConsentManager.SetAnswer(false);
+        f.Step(2);
+        switch (format)
+        {
+            case TestAdFormat.INTERSTITIAL:
+                f.Manager.ShowInterstitials("level_end", true, null);
+                f.Seconds(UIManager.SPLASH_FADE_SECONDS + 0.05);
+                break;
+            case TestAdFormat.REWARDED:
+                f.Manager.ShowRewarded(null, "buy_booster");
+                break;
+            case TestAdFormat.APP_OPEN:
+                appOpen.ShowAOAResume();
+                break;
+        }
+
+        Assert.Equal(format == TestAdFormat.BANNER ? null : format, f.Network.ShowingFormat);
+        Assert.True(format != TestAdFormat.BANNER || f.Network.IsBannerOnScreen);
+        Assert.True(f.Network.IsMarkedNonPersonalised);
+        var paid = f.Analytics.Events.Last(e => e.Name == "ad_impression" && (string)e.Parameters[3].Value == reportedAs);
+        Assert.Equal(f.Network.Settings[format].Revenue / 2, (double)paid.Parameters[4].Value, 6);
+    }
+
     [Fact]
     public void StartingLogsItsStepsAndPassesEachIdentifierOnce()
     {

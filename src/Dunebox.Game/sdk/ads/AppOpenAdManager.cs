@@ -44,6 +44,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
     private int _timeCountMiliSecComplete;
     private bool _isInitStarted;
     private Action<bool>? _onMinimizedChanged;
+    private Action<bool>? _onConsentChanged;
 
     /// <summary>An advert is held, the network can show it, and it has not expired.</summary>
     public bool IsAdAvailable => _appOpenAd != null && Network.IsReady(UnitId) && IsAdTimeValid;
@@ -221,6 +222,17 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         if (!minimized && _isInitStarted) CheckResumeAds();
     }
 
+    // The player changed their consent answer: the held advert was chosen under the old one, so it is dropped
+    // and another loaded under the new one (the advert on screen, if any, plays out).
+    private void OnConsentAnswerChanged(bool accepted)
+    {
+        if (!_isInitStarted) return;
+        var network = Network;
+        network.HasUserConsent = accepted;
+        if (network.ShowingFormat == TestAdFormat.APP_OPEN) return;
+        LoadAppOpenAd();
+    }
+
     // ---- impressions ---------------------------------------------------------------------------
 
     /// <summary>One paid impression: <paramref name="valueMicros"/> millionths of <paramref name="currencyCode"/>.</summary>
@@ -343,6 +355,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
     protected override void OnWake()
     {
         Runtime.MinimizedChanged += _onMinimizedChanged ??= OnMinimizedChanged;
+        ConsentManager.OnAnswerChanged.Subscribe(_onConsentChanged ??= OnConsentAnswerChanged);
         GameObject.DontDestroyOnLoad(GameObject);
         _isFirstOpen = !UserData.CheckUniqueKey(Configs.IS_FIST_OPEN);
         UserData.SetUniqueKey(Configs.IS_FIST_OPEN);
@@ -372,6 +385,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
     protected override void OnDestroy()
     {
         if (_onMinimizedChanged != null) Runtime.MinimizedChanged -= _onMinimizedChanged;
+        if (_onConsentChanged != null) ConsentManager.OnAnswerChanged.Unsubscribe(_onConsentChanged);
         base.OnDestroy();
     }
 }

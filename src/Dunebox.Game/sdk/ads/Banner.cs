@@ -52,6 +52,12 @@ public sealed class Banner : Component, ITestAdListener
         Network.SetAttachedVisible(_bannerAdUnitId, isEnable);
     }
 
+    /// <summary>The consent answer changed: the banner on screen was chosen under the old one and is loaded again.</summary>
+    public void ReloadForConsent()
+    {
+        if (_isInit) Network.Reload(_bannerAdUnitId);
+    }
+
     /// <summary>The banner's height on the screen in pixels.</summary>
     public float GetBannerHeight() => Network.BannerHeightPixels;
 

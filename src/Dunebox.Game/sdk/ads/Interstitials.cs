@@ -122,6 +122,13 @@ public sealed class Interstitials : Component, ITestAdListener
         Services.Analytics.LogEventAddRequest("interstitial", "Max", "null", _placement, 0, 0);
     }
 
+    /// <summary>The consent answer changed: the loaded advert was chosen under the old one and is loaded again.</summary>
+    public void ReloadForConsent()
+    {
+        if (!_isInit || _isShowing) return;
+        Network.Reload(CurrentUnit);
+    }
+
     private void ShowLoaded()
     {
         if (_isInit) Network.Show(CurrentUnit, _placement);

@@ -173,10 +173,17 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
         Log.Info($"Mediation: user consent {consent}, do not sell False, user id {USER_ID}");
     }
 
-    // The player changed their answer (the settings' privacy entry): the network hears it at once once started.
+    // The player changed their answer (the settings' privacy entry): once started, the network hears it at
+    // once, and every advert it loaded under the old answer is dropped and loaded again, so the next one shown
+    // is personalised (and paid) as the player now chose.
     private void OnConsentAnswerChanged(bool accepted)
     {
-        if (_isMediationStarting) DeclareConsent(accepted);
+        if (!_isMediationStarting) return;
+        DeclareConsent(accepted);
+        _interAd?.ReloadForConsent();
+        _rewardAd?.ReloadForConsent();
+        _bannerAd?.ReloadForConsent();
+        _mrecAd?.ReloadForConsent();
     }
 
     public void DisableB2BAdUnitIds()

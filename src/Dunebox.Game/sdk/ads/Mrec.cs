@@ -33,6 +33,12 @@ public sealed class Mrec : Component, ITestAdListener
         Network.SetAttachedVisible(_mrecAdUnitId, isEnable);
     }
 
+    /// <summary>The consent answer changed: the advert on screen was chosen under the old one and is loaded again.</summary>
+    public void ReloadForConsent()
+    {
+        if (_isInit) Network.Reload(_mrecAdUnitId);
+    }
+
     public void OnMRecAdClickedEvent(string adUnitId, AdInfo info) => MediationManager.IsSkipResumeAds = true;
 
     void ITestAdListener.OnAdClicked(string adUnitId, AdInfo info) => OnMRecAdClickedEvent(adUnitId, info);

@@ -85,6 +85,13 @@ public sealed class Rewarded : Component, ITestAdListener
         Network.Load(CurrentUnit);
     }
 
+    /// <summary>The consent answer changed: the loaded advert was chosen under the old one and is loaded again.</summary>
+    public void ReloadForConsent()
+    {
+        if (!_isInit || _isShowing) return;
+        Network.Reload(CurrentUnit);
+    }
+
     /// <summary>The network holds a loaded advert for the current tier.</summary>
     public bool IsAvailble() => _isInit && Network.IsReady(CurrentUnit);
 

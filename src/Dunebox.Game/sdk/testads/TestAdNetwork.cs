@@ -52,6 +52,8 @@ public sealed class TestAdNetwork : Component
     private const float NON_PERSONALISED_SHARE = 0.5f;
 
     private static readonly string[] COUNTDOWN = ["Reward in 0 s", "Reward in 1 s", "Reward in 2 s", "Reward in 3 s", "Reward in 4 s", "Reward in 5 s"];
+    // Made once, so the countdown under a showing advert allocates nothing as it ticks.
+    private static readonly string[] CLOSE_COUNTDOWN = ["Close in 0 s", "Close in 1 s", "Close in 2 s", "Close in 3 s"];
 
     private readonly Dictionary<string, TestAdUnit> _units = new(StringComparer.Ordinal);
     private readonly List<TestAdUnit> _unitList = new();
@@ -96,6 +98,9 @@ public sealed class TestAdNetwork : Component
     /// <summary>The full-screen advert's close button, which the keyboard's Esc taps.</summary>
     public Button? CloseButton => _closeButton.IsAlive() ? _closeButton!.GetComponent<Button>() : null;
 
+    /// <summary>The line under the full-screen card's text: the seconds until the reward or until the close button.</summary>
+    public string CountdownText => _cardCountdown?.Content ?? string.Empty;
+
     /// <summary>Whether the banner strip is drawn now.</summary>
     public bool IsBannerOnScreen => _banner.IsAlive() && _banner!.ActiveSelf;
 
@@ -104,13 +109,15 @@ public sealed class TestAdNetwork : Component
     /// <summary>Whether the advert on screen (full-screen first, else the banner) is marked non-personalised.</summary>
     public bool IsMarkedNonPersonalised =>
         (_card.IsAlive() && _card!.ActiveSelf && _cardPersonal!.Content == NON_PERSONALISED_TEXT)
-        || (IsBannerOnScreen && _bannerPersonal!.Content == NON_PERSONALISED_TEXT);
+        || (IsBannerOnScreen && _bannerPersonal!.Content == BANNER_NON_PERSONALISED_TEXT);
 
     /// <summary>The banner's height on the screen in pixels, for the board camera.</summary>
     public float BannerHeightPixels => UIManager.BANNER_HEIGHT * UIScaler.ScaleFor(Runtime.ScreenSize);
 
     private const string NON_PERSONALISED_TEXT = "Non-personalised (no consent given)";
     private const string PERSONALISED_TEXT = "Personalised";
+    private const string BANNER_NON_PERSONALISED_TEXT = "TEST BANNER · non-personalised";
+    private const string BANNER_PERSONALISED_TEXT = "TEST BANNER · personalised";
 
     /// <summary>The network of <paramref name="runtime"/>, made on first use with the settings of its data folder.</summary>
     public static TestAdNetwork For(Runtime runtime)
@@ -171,6 +178,22 @@ public sealed class TestAdNetwork : Component
     public void Discard(string adUnitId)
     {
         if (_units.TryGetValue(adUnitId, out var unit)) unit.Loaded = null;
+    }
+
+    /// <summary>
+    /// Drops the unit's loaded advert and loads another: an advert is chosen for the consent of the moment
+    /// it loads, so one loaded under an answer since changed must not be shown. The advert on screen plays
+    /// out; a load already running answers under the consent of the moment it ends.
+    /// </summary>
+    public void Reload(string adUnitId)
+    {
+        if (!_units.TryGetValue(adUnitId, out var unit) || unit == _shown) return;
+        if (unit.Loaded != null)
+        {
+            unit.Loaded = null;
+            if (unit.Format is TestAdFormat.BANNER or TestAdFormat.MREC) RefreshAttached(unit);
+        }
+        Load(adUnitId);
     }
 
     public bool IsReady(string adUnitId) => _units.TryGetValue(adUnitId, out var unit) && unit.Loaded != null;
@@ -279,7 +302,7 @@ public sealed class TestAdNetwork : Component
         _cardCountdown!.Content = format switch
         {
             TestAdFormat.REWARDED => COUNTDOWN[(int)REWARDED_SECONDS],
-            TestAdFormat.INTERSTITIAL => "Close in 3 s",
+            TestAdFormat.INTERSTITIAL => CLOSE_COUNTDOWN[(int)INTERSTITIAL_CLOSE_SECONDS],
             _ => string.Empty,
         };
         _closeButton!.SetActive(format != TestAdFormat.INTERSTITIAL);
@@ -293,11 +316,14 @@ public sealed class TestAdNetwork : Component
         _shownSeconds += dt;
         if (unit.Format == TestAdFormat.INTERSTITIAL)
         {
-            if (_shownSeconds >= INTERSTITIAL_CLOSE_SECONDS && !_closeButton!.ActiveSelf)
+            if (_shownSeconds >= INTERSTITIAL_CLOSE_SECONDS)
             {
+                if (_closeButton!.ActiveSelf) return;
                 _closeButton.SetActive(true);
                 _cardCountdown!.Content = string.Empty;
+                return;
             }
+            ShowCountdown(CLOSE_COUNTDOWN, INTERSTITIAL_CLOSE_SECONDS);
             return;
         }
         if (unit.Format != TestAdFormat.REWARDED) return;
@@ -306,10 +332,16 @@ public sealed class TestAdNetwork : Component
             EndFullScreen(true);
             return;
         }
-        var left = (int)MathF.Ceiling(REWARDED_SECONDS - _shownSeconds);
+        ShowCountdown(COUNTDOWN, REWARDED_SECONDS);
+    }
+
+    // The whole seconds left, written only when the number changes.
+    private void ShowCountdown(string[] texts, float total)
+    {
+        var left = (int)MathF.Ceiling(total - _shownSeconds);
         if (left == _countdownShown) return;
         _countdownShown = left;
-        _cardCountdown!.Content = COUNTDOWN[Math.Clamp(left, 0, COUNTDOWN.Length - 1)];
+        _cardCountdown!.Content = texts[Math.Clamp(left, 0, texts.Length - 1)];
     }
 
     // ---- banner and medium rectangle -----------------------------------------------------------
@@ -356,7 +388,7 @@ public sealed class TestAdNetwork : Component
         if (view.IsAlive())
         {
             view!.SetActive(onScreen);
-            if (onScreen) mark!.Content = unit.Loaded!.IsPersonalised ? "TEST BANNER · personalised" : "TEST BANNER · non-personalised";
+            if (onScreen) mark!.Content = unit.Loaded!.IsPersonalised ? BANNER_PERSONALISED_TEXT : BANNER_NON_PERSONALISED_TEXT;
             if (onScreen && unit.Format == TestAdFormat.MREC) mark!.Content = unit.Loaded!.IsPersonalised ? PERSONALISED_TEXT : NON_PERSONALISED_TEXT;
         }
         if (!onScreen || unit.Paid) return;
