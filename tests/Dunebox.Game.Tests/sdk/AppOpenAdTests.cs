@@ -5,6 +5,15 @@ namespace Dunebox.Game.Tests.sdk;
 
 public class AppOpenAdTests
 {
+    // The shipped defaults keep both app-open switches off; these tests are of the advert they turn on.
+    private static AdsFixture Fixture(bool start = true, bool analyticsReady = true)
+    {
+        var f = new AdsFixture(start: start, analyticsReady: analyticsReady);
+        f.SetRemote(AdRemoteKeys.SHOW_OPEN_ADS, 1);
+        f.SetRemote(AdRemoteKeys.RESUME_ADS, 1);
+        return f;
+    }
+
     private static AppOpenAdManager StartAppOpen(AdsFixture f)
     {
         var manager = AppOpenAdManager.Create();
@@ -21,7 +30,7 @@ public class AppOpenAdTests
     [Fact]
     public void ItStartsOnlyOnceTheConsentStepIsOverAndTellsItsNetworkTheAnswer()
     {
-        using var f = new AdsFixture(start: false);
+        using var f = Fixture(start: false);
         f.Consent.IsConsentStepDone = false;
         var manager = StartAppOpen(f);
         f.Seconds(2);
@@ -42,7 +51,7 @@ public class AppOpenAdTests
     [InlineData(true, 0, true)] // a later launch
     public void AtAColdStartTheAdvertCoversTheLoadingScreenOnlyWhenTheLaunchAllowsIt(bool launchedBefore, int onFirstOpen, bool shows)
     {
-        using var f = new AdsFixture(start: false);
+        using var f = Fixture(start: false);
         if (launchedBefore) UserData.SetUniqueKey(Configs.IS_FIST_OPEN);
         f.SetRemote(AdRemoteKeys.SHOW_OPEN_ADS_FIRST_OPEN, onFirstOpen);
         var manager = StartAppOpen(f);
@@ -66,7 +75,7 @@ public class AppOpenAdTests
     [Fact]
     public void AnAdvertThatLoadsAfterTheLoadingScreenEndedIsNotShown()
     {
-        using var f = new AdsFixture(start: false);
+        using var f = Fixture(start: false);
         UserData.SetUniqueKey(Configs.IS_FIST_OPEN);
         f.Loading.IsDoneLoading = true;
         StartAppOpen(f);
@@ -78,7 +87,7 @@ public class AppOpenAdTests
     [Fact]
     public void OnlyTheReturnFromAMinimisedWindowShowsTheAdvertNeverAFocusChangeAndTheFirstReturnAfterStartIsSkipped()
     {
-        using var f = new AdsFixture();
+        using var f = Fixture();
         f.SetRemote(AdRemoteKeys.SHOW_OPEN_ADS, 0);
         f.Loading.IsDoneLoading = true;
         UserData.CurrentLevel = 2;
@@ -117,7 +126,7 @@ public class AppOpenAdTests
     [InlineData(2, 0)]
     public void AResumeCheckAtLevelOneOrWithResumeAdsOffShowsNothingButStillClearsTheSkip(int level, int resumeAds)
     {
-        using var f = new AdsFixture();
+        using var f = Fixture();
         f.SetRemote(AdRemoteKeys.SHOW_OPEN_ADS, 0);
         f.SetRemote(AdRemoteKeys.RESUME_ADS, resumeAds);
         f.Loading.IsDoneLoading = true;
@@ -134,7 +143,7 @@ public class AppOpenAdTests
     [Fact]
     public void AnAdvertHeldForMoreThanFourHoursOfUtcIsNotShownAndTheAttemptLoadsAnother()
     {
-        using var f = new AdsFixture();
+        using var f = Fixture();
         f.SetRemote(AdRemoteKeys.SHOW_OPEN_ADS, 0);
         f.Loading.IsDoneLoading = true;
         UserData.CurrentLevel = 2;
@@ -156,7 +165,7 @@ public class AppOpenAdTests
     [Fact]
     public void AnImpressionPaidThreeSecondsBeforeAnalyticsIsReadyIsSentThreeSecondsAfterAndItsRevenueAtOnce()
     {
-        using var f = new AdsFixture(start: false, analyticsReady: false);
+        using var f = Fixture(start: false, analyticsReady: false);
         UserData.SetUniqueKey(Configs.IS_FIST_OPEN);
         StartAppOpen(f);
         f.Step(2);

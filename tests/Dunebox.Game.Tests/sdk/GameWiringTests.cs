@@ -68,6 +68,8 @@ public class GameWiringTests
         {
             host.Runtime.Prefs.SetInt(ConsentManager.CONSENT_KEY, ConsentManager.DECLINED);
             UserData.SetUniqueKey(Configs.IS_FIST_OPEN);
+            // Off by default; a fetched remote value turns it on.
+            host.Runtime.Prefs.SetInt(AdRemoteKeys.SHOW_OPEN_ADS, 1);
         });
         var network = TestAdNetwork.For(game.Runtime);
         Assert.True(game.Host.StepUntil(() => network.ShowingFormat == TestAdFormat.APP_OPEN, StartedGame.FINISH_FRAME - 30));

@@ -16,7 +16,7 @@ public sealed class RemoteConfigTests
         _ = new HeadlessHost();
         using var log = LogCapture.Start();
 
-        Assert.Equal(30, QN_Data.GetIntData("ads_interval"));
+        Assert.Equal(120, QN_Data.GetIntData("ads_interval"));
         Assert.Equal(3, QN_Data.GetIntData("level_show_inter"));
         Assert.True(QN_Data.GetBoolData("hien_qc"));
         Assert.False(QN_Data.GetBoolData("level_test_enable"));
@@ -82,7 +82,7 @@ public sealed class RemoteConfigTests
         Assert.Equal(2, LocalRemoteConfigClient.For(scene.Runtime).FetchCount);
         Assert.False(scene.Runtime.Prefs.HasKey("ads_interval"));
         Assert.False(scene.Runtime.Prefs.HasKey("level_test_enable"));
-        Assert.Equal(30, QN_Data.GetIntData("ads_interval"));
+        Assert.Equal(120, QN_Data.GetIntData("ads_interval"));
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public sealed class RemoteConfigTests
         Assert.Equal(0, ready);
         Assert.Equal(0, LocalRemoteConfigClient.For(scene.Runtime).FetchCount);
         Assert.True(log.Contains(LogLevel.Warning, "====> Quillon SDK: Could not resolve all Firebase dependencies: UnavailableMissing"));
-        Assert.Equal(30, QN_Data.GetIntData("ads_interval"));
+        Assert.Equal(120, QN_Data.GetIntData("ads_interval"));
         Assert.Empty(scene.Names(AnalyticsLog.KIND_EVENT));
         Assert.Equal(1, FirebaseManager.Instance!.HeldEventCount);
     }

@@ -117,7 +117,7 @@ public class SettingViewTests
             var second = new StartedGame(prepare: host => host.Runtime.Prefs = new PreferenceStore(path, () => host.UtcNow));
             Assert.True(second.Runtime.ReduceMotion);
             Assert.True(ColorSymbols.IsShown);
-            // The second run opens with an app-open advert over the loading screen; the settings open over it.
+            // The settings open over the second run's loading screen (and over an app-open advert, where one shows).
             Assert.True(second.Host.StepUntil(() => UIManager.Instance != null, 60));
             UIManager.Instance!.ShowSettingView();
             second.Step(UiFixture.SHOW_FRAMES);
