@@ -12,10 +12,12 @@ public sealed class AutoPlayFromStartTests
     private const int MAX_FRAMES = 60 * 60 * 4;
 
     private readonly HeadlessHost _host = new(seed: 7);
-    private readonly AutoPlayer _player;
+    private AutoPlayer _player = null!;
 
-    public AutoPlayFromStartTests()
+    // The game from its start scene with the player beside it; prepare sets what earlier launches stored.
+    private void Launch(Action<Runtime>? prepare = null)
     {
+        prepare?.Invoke(_host.Runtime);
         GameScenes.Start(_host.Runtime);
         var playerObject = new GameObject("AutoPlayer");
         _player = playerObject.AddComponent<AutoPlayer>();
@@ -25,6 +27,7 @@ public sealed class AutoPlayFromStartTests
     [Fact]
     public void PlaysFromTheLoadingScreenIntoLevelThreeTakingThePlainReward()
     {
+        Launch();
         var claims = 0;
         var continues = 0;
         var rewardedShown = false;
@@ -53,6 +56,7 @@ public sealed class AutoPlayFromStartTests
     [Fact]
     public void ClosesAFullScreenAdvertWithItsCloseButtonOnceItShowsAndPlaysOn()
     {
+        Launch();
         Assert.True(_host.StepUntil(() => _player.PoursMade > 0, MAX_FRAMES), "the first level is never played");
         var network = _host.Runtime.FindFirst<TestAdNetwork>()!;
         var listener = new HiddenCounter();
@@ -75,6 +79,7 @@ public sealed class AutoPlayFromStartTests
     [Fact]
     public void RetriesALostLevelForALife()
     {
+        Launch();
         Assert.True(_host.StepUntil(() => UserData.CurrentLevel == 2 && IsPlaying(2), MAX_FRAMES), "level 2 is never reached");
         var lost = GameController.Instance!.CurrentLevel;
         var lives = LivesManager.Lives;
@@ -85,6 +90,28 @@ public sealed class AutoPlayFromStartTests
         Assert.True(retried, "the lose popup's retry is never taken");
         Assert.Equal(lives - 1, LivesManager.Lives);
         Assert.True(_host.StepUntil(() => UserData.CurrentLevel > 2, MAX_FRAMES), "the retried level is not won");
+    }
+
+    [Fact]
+    public void OnALaterLaunchClosesTheAppOpenAdvertOverTheLoadingScreenAndGoesOnFromTheStoredLevel()
+    {
+        Launch(runtime =>
+        {
+            UserData.CurrentLevel = 4;
+            UserData.SetUniqueKey(Configs.IS_FIST_OPEN);
+            runtime.Prefs.SetInt(ConsentManager.CONSENT_KEY, ConsentManager.DECLINED);
+            runtime.Prefs.SetInt(AdRemoteKeys.SHOW_OPEN_ADS, 1);
+        });
+        var appOpenShown = false;
+        var reached = _host.StepUntil(() =>
+        {
+            appOpenShown |= _host.Runtime.FindFirst<TestAdNetwork>()?.ShowingFormat == TestAdFormat.APP_OPEN;
+            return UserData.CurrentLevel == 5;
+        }, MAX_FRAMES);
+
+        Assert.True(appOpenShown, "no app-open advert covered the loading screen");
+        Assert.True(reached, $"level 4 not won after {_host.FrameCount} frames (stored level {UserData.CurrentLevel}, {_player.AdvertsClosed} adverts closed)");
+        Assert.Equal(1, _player.AdvertsClosed);
     }
 
     // The level is loaded and played: no win popup over it, and the play clock running.

@@ -56,16 +56,27 @@ public sealed class AutoPlayer : Component
 
     protected override void OnUpdate()
     {
-        // The first level starts behind the loading screen, which takes every tap until it has gone.
+        // The first level starts behind the loading screen, which takes every tap until it has gone. An
+        // advert over it comes first: the app-open advert of a later launch stops the game clock, so the
+        // loading screen waits for that advert to close.
         if (!_loadingSeenDone)
         {
+            _adverts ??= Runtime.FindFirst<TestAdNetwork>();
+            if (_cooldown > 0)
+            {
+                _cooldown--;
+                return;
+            }
+            if (TryCloseAdvert())
+            {
+                return;
+            }
             var manager = GameManager.Instance;
             if (manager == null || !manager.IsDoneLoading || (manager.LoadingScreen.IsAlive() && manager.LoadingScreen!.GameObject.ActiveSelf))
             {
                 return;
             }
             _loadingSeenDone = true;
-            _adverts = Runtime.FindFirst<TestAdNetwork>();
         }
         // Counted before anything else: the win popup opens in the frame the level is won.
         NoteWin();
