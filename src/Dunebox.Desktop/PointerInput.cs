@@ -9,11 +9,11 @@ internal sealed class PointerInput
     private static readonly (Key Key, KeyboardKey Raylib)[] _keys =
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
-        (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
+        (Key.Delete, KeyboardKey.Delete), (Key.Space, KeyboardKey.Space),
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
-        (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12), (Key.Z, KeyboardKey.Z),
-        (Key.U, KeyboardKey.U), (Key.S, KeyboardKey.S), (Key.R, KeyboardKey.R), (Key.H, KeyboardKey.H),
+        (Key.Z, KeyboardKey.Z), (Key.U, KeyboardKey.U), (Key.S, KeyboardKey.S), (Key.R, KeyboardKey.R), (Key.H, KeyboardKey.H),
+        (Key.B, KeyboardKey.B),
         (Key.Digit0, KeyboardKey.Zero),
         (Key.Digit1, KeyboardKey.One),
         (Key.Digit2, KeyboardKey.Two),

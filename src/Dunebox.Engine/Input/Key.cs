@@ -1,4 +1,4 @@
-// Keyboard keys the game and its text fields read.
+// Keyboard keys the game and its text fields read; the desktop host feeds exactly these.
 namespace Dunebox.Engine;
 
 public enum Key
@@ -8,7 +8,6 @@ public enum Key
     Enter,
     Backspace,
     Delete,
-    Tab,
     Space,
     Left,
     Right,
@@ -16,14 +15,12 @@ public enum Key
     Down,
     Home,
     End,
-    F1,
-    F2,
-    F12,
     Z,
     U,
     S,
     R,
     H,
+    B,
     Digit0,
     Digit1,
     Digit2,

@@ -1,18 +1,26 @@
-// Things the keyboard's focus moves over, in reading order: rows top to bottom, each row left to right.
+// Things the keyboard's focus moves over: in reading order for the digits, by where they stand for the arrows.
 namespace Dunebox.Game;
 
 /// <summary>
-/// The keyboard's view of a set of bottles or buttons: filled (<see cref="Add"/>), put in reading order
-/// (<see cref="Arrange"/>), then read by index or stepped through with the arrow keys (<see cref="Move"/>).
-/// Positions have y growing upwards, as on the board and in the overlay's pixels; items whose heights lie
-/// within the row tolerance of a row's highest item share that row.
+/// The keyboard's view of a set of bottles or buttons: filled (<see cref="Add(T, Vector2, Vector2)"/>), put in
+/// reading order (<see cref="Arrange"/>), then read by index, or stepped through with the arrow keys
+/// (<see cref="Move"/>, <see cref="Extreme"/>). Positions have y growing upwards, as on the board and in the
+/// overlay's pixels; items whose heights lie within the row tolerance of a row's highest item share that row.
 /// </summary>
+/// <remarks>
+/// An arrow goes where it points: to an item whose middle lies beyond the focused item's edge on that side,
+/// more ahead than aside, the nearest and most nearly straight ahead winning (the share of the way that is
+/// straight ahead, over the distance; the first in reading order among equals). Nothing beyond that edge: the focus stays, so Left on the left one of two buttons never lands
+/// on the right one, and a row never wraps round.
+/// </remarks>
 internal sealed class FocusGrid<T> where T : class
 {
     private struct Entry
     {
         public T Item;
         public Vector2 At;
+        public Vector2 Min;
+        public Vector2 Max;
         public int Row;
     }
 
@@ -29,9 +37,20 @@ internal sealed class FocusGrid<T> where T : class
     /// <summary>The row of the item at <paramref name="index"/>, 0 for the top row.</summary>
     public int RowOf(int index) => _entries[index].Row;
 
+    /// <summary>The rectangle the item at <paramref name="index"/> was added with.</summary>
+    public void RectOf(int index, out Vector2 min, out Vector2 max)
+    {
+        min = _entries[index].Min;
+        max = _entries[index].Max;
+    }
+
     public void Clear() => _entries.Clear();
 
-    public void Add(T item, Vector2 at) => _entries.Add(new Entry { Item = item, At = at });
+    /// <summary>Adds an item that is a point.</summary>
+    public void Add(T item, Vector2 at) => Add(item, at, at);
+
+    /// <summary>Adds an item that covers the rectangle from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void Add(T item, Vector2 min, Vector2 max) => _entries.Add(new Entry { Item = item, At = (min + max) * 0.5f, Min = min, Max = max });
 
     /// <summary>Puts the items in reading order; a row holds the items less than <paramref name="rowTolerance"/> below its highest one.</summary>
     public void Arrange(float rowTolerance)
@@ -66,42 +85,71 @@ internal sealed class FocusGrid<T> where T : class
     }
 
     /// <summary>
-    /// Where an arrow key takes the focus from <paramref name="from"/> (-1: nothing has it): right and left go
-    /// to the next and previous item in reading order, round from the end to the start; down and up go to the
-    /// nearest item across in the row below or above, and stay at the bottom and top rows. From nothing,
-    /// right and down take the first item, left and up the last. -1 when there is nothing to focus.
+    /// Where <paramref name="arrow"/> takes the focus from something covering <paramref name="min"/> to
+    /// <paramref name="max"/> (an item of the grid, or one that has just left it): the index of the item it
+    /// points at, or -1 when nothing lies that way.
     /// </summary>
-    public int Move(int from, Key arrow)
+    public int Move(Vector2 min, Vector2 max, Key arrow)
     {
-        var n = _entries.Count;
-        if (n == 0) return -1;
-        var forward = arrow is Key.Right or Key.Down;
-        if (from < 0 || from >= n) return forward ? 0 : n - 1;
-        switch (arrow)
+        var direction = Direction(arrow);
+        if (direction == Vector2.Zero) return -1;
+        var centre = (min + max) * 0.5f;
+        // From the middle of the side the arrow points out of, so what lies beside the focus, above or below
+        // it by less than its own half height, is never taken for what lies above or below it.
+        var edge = arrow switch
         {
-            case Key.Right:
-                return (from + 1) % n;
-            case Key.Left:
-                return (from - 1 + n) % n;
-            case Key.Down:
-            case Key.Up:
-                var row = _entries[from].Row + (arrow == Key.Down ? 1 : -1);
-                var x = _entries[from].At.X;
-                var best = from;
-                var bestDistance = float.MaxValue;
-                for (var i = 0; i < n; i++)
-                {
-                    if (_entries[i].Row != row) continue;
-                    var distance = MathF.Abs(_entries[i].At.X - x);
-                    if (distance < bestDistance)
-                    {
-                        best = i;
-                        bestDistance = distance;
-                    }
-                }
-                return best;
-            default:
-                return from;
+            Key.Left => new Vector2(min.X, centre.Y),
+            Key.Right => new Vector2(max.X, centre.Y),
+            Key.Up => new Vector2(centre.X, max.Y),
+            _ => new Vector2(centre.X, min.Y),
+        };
+        var best = -1;
+        var bestScore = 0f;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var to = _entries[i].At - edge;
+            var ahead = Vector2.Dot(to, direction);
+            // More aside than ahead is not where the arrow points: a button far down to the right of the
+            // last bottle in a row is not what Right goes to.
+            var aside = MathF.Abs(to.X * direction.Y - to.Y * direction.X);
+            if (ahead <= 0f || aside > ahead) continue;
+            var score = ahead / to.LengthSquared();
+            if (score > bestScore)
+            {
+                best = i;
+                bestScore = score;
+            }
         }
+        return best;
     }
+
+    /// <summary>
+    /// The item an arrow takes the focus to when nothing has it: the one furthest that way (Left the leftmost,
+    /// Up the highest), the first in reading order among equals; -1 when the grid is empty.
+    /// </summary>
+    public int Extreme(Key arrow)
+    {
+        var direction = Direction(arrow);
+        var best = -1;
+        var bestReach = float.MinValue;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var reach = Vector2.Dot(_entries[i].At, direction);
+            if (reach > bestReach)
+            {
+                best = i;
+                bestReach = reach;
+            }
+        }
+        return best;
+    }
+
+    private static Vector2 Direction(Key arrow) => arrow switch
+    {
+        Key.Left => new Vector2(-1f, 0f),
+        Key.Right => new Vector2(1f, 0f),
+        Key.Up => new Vector2(0f, 1f),
+        Key.Down => new Vector2(0f, -1f),
+        _ => Vector2.Zero,
+    };
 }

@@ -17,7 +17,7 @@ namespace Dunebox.Game;
 /// left, the undo, shuffle and extra-bottle buttons in the middle, the unlock-bottle and extra-box-slot
 /// buttons at the bottom right. The HUD also keeps <see cref="BoosterHint"/>, a board point over the shuffle
 /// button, where the idle hint points when no advert-locked bottle is closed. The hint button hangs under the
-/// heart badge, beside the gift-box row; it and the H key ask for the pour hint (<see cref="PourHint"/>).
+/// heart badge, beside the gift-box row; it asks for the pour hint (<see cref="PourHint"/>), and the H key presses it (<see cref="KeyboardPlay"/>).
 /// </para>
 /// <para>
 /// The test panel (jump to a level, set the coins, grant infinite lives, switch to the test level set) is
@@ -53,7 +53,6 @@ public sealed class GameUI : Singleton<GameUI>
     private RectTransform? _botElement;
     private RectTransform? _hintButton;
     private Transform? _boosterHint;
-    private readonly List<Graphic> _hits = new();
 
     private Action? _onUpdateUI;
     private Action<bool>? _onToggleInteractable;
@@ -83,7 +82,7 @@ public sealed class GameUI : Singleton<GameUI>
 
     public Button? BtnSetting { get; private set; }
 
-    /// <summary>Asks for the pour hint, as the H key does.</summary>
+    /// <summary>Asks for the pour hint; the H key presses it.</summary>
     public Button? BtnHint { get; private set; }
 
     public Button? BtnRestart { get; private set; }
@@ -163,14 +162,6 @@ public sealed class GameUI : Singleton<GameUI>
         EventManager.OnUpdateUI.Unsubscribe(_onUpdateUI ??= OnUpdateUI);
         EventManager.OnToggleInteractable.Unsubscribe(_onToggleInteractable ??= OnToggleInteractable);
         EventManager.OnUpdateBooster.Unsubscribe(_updateBooster ??= UpdateBooster);
-    }
-
-    // The H key presses the hint button, but only when a tap on the button would reach it: a popup, the
-    // loading screen or the tap blocker over it takes the key as it would take the tap.
-    protected override void OnUpdate()
-    {
-        if (BtnHint == null || !Runtime.Input.WasKeyPressed(Key.H) || !IsTapReaching(BtnHint)) return;
-        BtnHint.Click();
     }
 
     // The hint's board point follows the button as the board camera and the window change.
@@ -357,21 +348,6 @@ public sealed class GameUI : Singleton<GameUI>
     private static string FieldText(InputField? field) => field?.Content.Trim() ?? "";
 
     private bool IsPouring() => GameController.Instance?.IsTransfering == true;
-
-    private bool IsTapReaching(Button button)
-    {
-        if (!button.IsActiveAndEnabled || !button.IsInteractable()) return false;
-        // The interface overlay's world is the screen's pixels with y up; a tap's pointer has y down.
-        var p = button.Transform.Position;
-        EventSystem.For(Runtime).RaycastAll(new Vector2(p.X, Runtime.ScreenSize.Y - p.Y), _hits);
-        var hit = _hits.Count > 0 ? _hits[0].Transform : null;
-        _hits.Clear();
-        for (var t = hit; t != null; t = t.Parent)
-        {
-            if (t == button.Transform) return true;
-        }
-        return false;
-    }
 
     private static void ShowToast(string message)
     {

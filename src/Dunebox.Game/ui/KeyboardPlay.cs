@@ -1,4 +1,4 @@
-// Play without a mouse: digits pick bottles, arrows move a ring, Enter and Space tap, Esc closes, Ctrl+Z undoes, F11 switches full screen.
+// Play without a mouse: digits pick bottles, arrows move a ring over the bottles and the HUD's buttons, Enter and Space tap, Esc closes, letters press the HUD's buttons, F11 switches full screen.
 using Dunebox.Engine.Devices;
 using Dunebox.Engine.Physics;
 using Dunebox.Engine.UI;
@@ -14,11 +14,15 @@ namespace Dunebox.Game;
 /// <para>
 /// Digits 1 to 9 and 0 tap the first to tenth bottle on the board in reading order (rows top to bottom,
 /// each left to right, by where the bottles stand); a digit beyond the bottles does nothing. The arrows
-/// move a ring over the bottles, or over the top popup's buttons while one is open, and Enter or Space tap
-/// what it rings; on a popup the ring starts at the popup's main button, so Enter there taps continue,
-/// retry or got it. Esc taps the close button of a full-screen advert, else of the top popup (a popup
-/// without one stays), or the settings button when no popup is open. Ctrl+Z taps the undo button, with all its rules of stock and offers.
-/// F11 asks the window to switch full screen (<see cref="WindowRequests"/>).
+/// move a ring by where things stand (<see cref="FocusGrid{T}"/>): over the bottles and every button of the
+/// HUD (the gift-box slots' unlock buttons too) while no popup is open, over the top popup's buttons while
+/// one is. Enter or Space tap what it rings. On the board the first arrow puts the ring on the first bottle;
+/// on a popup the ring starts at the popup's main button, so Enter there taps continue, retry or got it, and
+/// on a popup without one (the privacy question) the first arrow picks the button it points at. Esc taps the
+/// close button of a full-screen advert, else of the top popup (a popup without one stays), or the settings
+/// button when no popup is open. Ctrl+Z and U tap the undo button, S the shuffle button, B the extra-bottle
+/// button, R the restart button and H the hint button, with all their rules of stock and offers. F11 asks
+/// the window to switch full screen (<see cref="WindowRequests"/>).
 /// </para>
 /// <para>
 /// A press sent this way reaches the game on the next frame, in the input step. The ring shows once a key
@@ -41,9 +45,12 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     public static readonly (string Keys, string Action)[] KeyList =
     {
         ("1 ... 9, 0", "Tap the 1st to 10th bottle"),
-        ("Arrows", "Move the ring"),
+        ("Arrows", "Move the ring over bottles and buttons"),
         ("Enter, Space", "Tap what the ring shows"),
-        ("Ctrl+Z", "Undo"),
+        ("Ctrl+Z, U", "Undo"),
+        ("S", "Shuffle"),
+        ("B", "Extra bottle"),
+        ("R", "Restart the level"),
         ("H", "Show a hint"),
         ("Esc", "Close an advert or a popup, or open the settings"),
         ("F11", "Full screen on or off"),
@@ -64,11 +71,15 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     private static readonly Color RingShadow = new(0f, 0f, 0f, 0.6f);
 
     private readonly FocusGrid<BottleController> _bottles = new();
-    private readonly FocusGrid<Button> _buttons = new();
+    private readonly FocusGrid<Component> _targets = new();
     private readonly List<Button> _found = new();
     private readonly Vector3[] _corners = new Vector3[4];
-    private BottleController? _focusBottle;
-    private Button? _focusButton;
+    private Component? _boardFocus;
+    private Vector2 _boardFocusMin;
+    private Vector2 _boardFocusMax;
+    private Button? _popupFocus;
+    private Vector2 _popupFocusMin;
+    private Vector2 _popupFocusMax;
     private Popup? _focusPopup;
     private bool _isRingWanted;
     private bool _pressSent;
@@ -76,11 +87,14 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     private Image? _ringShadow;
     private Image? _ringInk;
 
-    /// <summary>The bottle the ring is on while no popup is open.</summary>
-    public BottleController? FocusBottle => _focusBottle;
+    /// <summary>The bottle the ring is on while no popup is open; none while it is on one of the HUD's buttons.</summary>
+    public BottleController? FocusBottle => _boardFocus as BottleController;
 
-    /// <summary>The button of the top popup the ring is on; none until one is chosen on a popup without a main button.</summary>
-    public Button? FocusButton => _focusButton;
+    /// <summary>
+    /// The button the ring is on: the top popup's while one is open (none until one is chosen on a popup
+    /// without a main button), else the HUD's, if the ring is on one of them.
+    /// </summary>
+    public Button? FocusButton => _focusPopup != null ? _popupFocus : _boardFocus as Button;
 
     /// <summary>The ring: a rounded outline drawn around the focused bottle or button, on the interface's overlay.</summary>
     public RectTransform? Ring => _ring;
@@ -136,22 +150,31 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         if (popup != _focusPopup)
         {
             _focusPopup = popup;
-            _focusButton = popup?.MainButton;
+            _popupFocus = popup?.MainButton;
+            if (_popupFocus != null) TryScreenRect(_popupFocus, out _popupFocusMin, out _popupFocusMax);
         }
 
+        var hud = GameUI.Instance;
         if (IsControlDown(input))
         {
-            if (input.WasKeyPressed(Key.Z)) PressButton(GameUI.Instance?.BtnUndo?.Button);
+            if (input.WasKeyPressed(Key.Z)) PressButton(hud?.BtnUndo?.Button);
             return;
         }
+
+        if (input.WasKeyPressed(Key.U)) PressButton(hud?.BtnUndo?.Button);
+        if (input.WasKeyPressed(Key.S)) PressButton(hud?.BtnShuffle?.Button);
+        if (input.WasKeyPressed(Key.B)) PressButton(hud?.BtnAddBottle?.Button);
+        if (input.WasKeyPressed(Key.R)) PressButton(hud?.BtnRestart);
+        if (input.WasKeyPressed(Key.H)) PressButton(hud?.BtnHint);
 
         if (input.WasKeyPressed(Key.Escape)) PressButton(EscapeTarget(popup));
 
         if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
         {
             _isRingWanted = true;
-            if (popup != null) PressButton(_focusButton);
-            else PressBottle(_focusBottle);
+            if (popup != null) PressButton(_popupFocus);
+            else if (_boardFocus is BottleController bottle) PressBottle(bottle);
+            else PressButton(_boardFocus as Button);
         }
 
         for (var i = 0; i < Arrows.Length; i++)
@@ -168,8 +191,9 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
             ArrangeBottles();
             if (i >= _bottles.Count) continue;
             _isRingWanted = true;
-            _focusBottle = _bottles[i];
-            PressBottle(_focusBottle);
+            var bottle = _bottles[i];
+            SetBoardFocus(bottle);
+            PressBottle(bottle);
         }
     }
 
@@ -250,32 +274,105 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         _bottles.Arrange(BOARD_ROW_TOLERANCE);
     }
 
-    private void ArrangeButtons(Popup popup)
+    // The popup's buttons that take taps, where they are drawn.
+    private void ArrangePopup(Popup popup)
     {
-        _buttons.Clear();
+        _targets.Clear();
+        AddButtons(popup.GameObject);
+        _targets.Arrange(BUTTON_ROW_TOLERANCE * Runtime.ScreenSize.Y);
+    }
+
+    // The bottles where they stand, the HUD's buttons and the gift-box slots' unlock buttons, on the screen.
+    private void ArrangeBoard()
+    {
+        _targets.Clear();
+        var level = GameController.Instance?.CurrentLevel;
+        if (level.IsAlive())
+        {
+            var bottles = level!.Bottles;
+            for (var i = 0; i < bottles.Count; i++)
+            {
+                var b = bottles[i];
+                if (b.IsAlive() && b.GameObject.ActiveInHierarchy && TryBottleRect(b, atPlace: true, out var min, out var max)) _targets.Add(b, min, max);
+            }
+        }
+        var hud = GameUI.Instance;
+        if (hud.IsAlive()) AddButtons(hud!.GameObject);
+        var boxes = GameController.Instance?.BoxQueue;
+        if (boxes.IsAlive()) AddButtons(boxes!.GameObject);
+        _targets.Arrange(BUTTON_ROW_TOLERANCE * Runtime.ScreenSize.Y);
+    }
+
+    private void AddButtons(GameObject root)
+    {
         _found.Clear();
-        popup.GameObject.GetComponentsInChildren(_found, false);
+        root.GetComponentsInChildren(_found, false);
         for (var i = 0; i < _found.Count; i++)
         {
-            if (!_found[i].IsInteractable() || !TryScreenRect(_found[i], out var min, out var max)) continue;
-            _buttons.Add(_found[i], (min + max) * 0.5f);
+            if (_found[i].IsInteractable() && TryScreenRect(_found[i], out var min, out var max)) _targets.Add(_found[i], min, max);
         }
         _found.Clear();
-        _buttons.Arrange(BUTTON_ROW_TOLERANCE * Runtime.ScreenSize.Y);
     }
 
     private void MoveOnBoard(Key arrow)
     {
-        ArrangeBottles();
-        var to = _bottles.Move(_bottles.IndexOf(_focusBottle), arrow);
-        if (to >= 0) _focusBottle = _bottles[to];
+        ArrangeBoard();
+        if (_targets.Count == 0) return;
+        var from = _targets.IndexOf(_boardFocus);
+        int to;
+        if (from >= 0)
+        {
+            _targets.RectOf(from, out var min, out var max);
+            to = _targets.Move(min, max, arrow);
+        }
+        // A focus that has left (a bottle gone into its box, a button greyed out) is moved from where it was.
+        else if (_boardFocus.IsAlive()) to = _targets.Move(_boardFocusMin, _boardFocusMax, arrow);
+        // The ring starts on the first bottle, as a popup's starts on its main button.
+        else to = FirstBottle() ?? _targets.Extreme(arrow);
+        if (to >= 0) SetBoardFocus(to);
     }
 
     private void MoveOnPopup(Popup popup, Key arrow)
     {
-        ArrangeButtons(popup);
-        var to = _buttons.Move(_buttons.IndexOf(_focusButton), arrow);
-        if (to >= 0) _focusButton = _buttons[to];
+        ArrangePopup(popup);
+        var from = _targets.IndexOf(_popupFocus);
+        int to;
+        if (from >= 0)
+        {
+            _targets.RectOf(from, out var min, out var max);
+            to = _targets.Move(min, max, arrow);
+        }
+        else if (_popupFocus.IsAlive()) to = _targets.Move(_popupFocusMin, _popupFocusMax, arrow);
+        // Nothing chosen yet: the arrow picks the button furthest its way, so Left on a row of two is the left one.
+        else to = _targets.Extreme(arrow);
+        if (to < 0 || _targets[to] is not Button button) return;
+        _popupFocus = button;
+        _targets.RectOf(to, out _popupFocusMin, out _popupFocusMax);
+    }
+
+    // The first bottle in reading order among the targets, as the digits count them.
+    private int? FirstBottle()
+    {
+        ArrangeBottles();
+        if (_bottles.Count == 0) return null;
+        var i = _targets.IndexOf(_bottles[0]);
+        return i >= 0 ? i : null;
+    }
+
+    private void SetBoardFocus(int index)
+    {
+        _boardFocus = _targets[index];
+        _targets.RectOf(index, out _boardFocusMin, out _boardFocusMax);
+    }
+
+    private void SetBoardFocus(BottleController bottle)
+    {
+        _boardFocus = bottle;
+        if (TryBottleRect(bottle, atPlace: true, out var min, out var max))
+        {
+            _boardFocusMin = min;
+            _boardFocusMax = max;
+        }
     }
 
     // A tap at the middle of the bottle's tap area where it is now, through the board camera.
@@ -321,23 +418,36 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     {
         min = max = Vector2.Zero;
         radius = BOTTLE_RING_RADIUS;
-        if (_focusPopup != null)
+        var focus = _focusPopup != null ? _popupFocus : _boardFocus;
+        if (focus is BottleController bottle)
         {
-            if (!_focusButton.IsAlive() || !_focusButton!.GameObject.ActiveInHierarchy || !TryScreenRect(_focusButton, out min, out max)) return false;
-            var face = _focusButton.GameObject.GetComponent<Image>();
-            var scale = _focusButton.GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
-            var size = max - min;
-            var half = MathF.Min(size.X, size.Y) * 0.5f;
-            // A pictured face (a switch) is drawn round; a drawn one says how round it is.
-            radius = face == null ? 0f : face.Sprite != null ? half : MathF.Min(face.CornerRadius * scale, half);
-            return true;
+            return bottle.IsAlive() && bottle.GameObject.ActiveInHierarchy && TryBottleRect(bottle, atPlace: false, out min, out max);
         }
-        if (!_focusBottle.IsAlive() || !_focusBottle!.GameObject.ActiveInHierarchy) return false;
+        if (focus is not Button button || !button.IsAlive() || !button.GameObject.ActiveInHierarchy || !TryScreenRect(button, out min, out max)) return false;
+        var face = button.GameObject.GetComponent<Image>();
+        var canvas = button.GameObject.GetComponentInParent<Canvas>();
+        var size = max - min;
+        var half = MathF.Min(size.X, size.Y) * 0.5f;
+        // How many screen pixels a unit of the button's own rectangle spans: its canvas's scale for the
+        // interface, far more for a gift-box slot's canvas on the board.
+        var rect = button.GameObject.GetComponent<RectTransform>();
+        var scale = rect != null && rect.Rect.Width > 0f ? size.X / rect.Rect.Width : canvas?.ScaleFactor ?? 1f;
+        // A pictured face (a switch) is drawn round; a drawn one says how round it is.
+        radius = face == null ? 0f : face.Sprite != null ? half : MathF.Min(face.CornerRadius * scale, half);
+        return true;
+    }
+
+    // The bottle's glass on the screen (pixels, y up): where it is drawn now, or, for moving the focus, at its
+    // place on the board, so a lifted bottle is found where the digits count it.
+    private bool TryBottleRect(BottleController bottle, bool atPlace, out Vector2 min, out Vector2 max)
+    {
+        min = max = Vector2.Zero;
         var camera = BoardCamera();
         if (camera == null) return false;
-        var bounds = _focusBottle.GetBounds();
-        var a = camera.WorldToScreenPoint(bounds.Min);
-        var b = camera.WorldToScreenPoint(bounds.Max);
+        var bounds = bottle.GetBounds();
+        var shift = atPlace ? bottle.OriginPos - bottle.Transform.Position : Vector3.Zero;
+        var a = camera.WorldToScreenPoint(bounds.Min + shift);
+        var b = camera.WorldToScreenPoint(bounds.Max + shift);
         min = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
         max = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
         return true;

@@ -15,7 +15,11 @@ public sealed class KeysView : Popup
 
     private const float LINE_HEIGHT = 96f;
     private const float KEY_SIZE = 46f;
-    private static readonly Vector2 PanelSize = new(900f, 1160f);
+    // The list lies between the header (its lower edge 180 below the panel's top) and the button.
+    private const float LIST_TOP_GAP = 200f;
+    private const float BUTTON_HEIGHT = 150f;
+    private const float BUTTON_GAP = 40f;
+    private static readonly Vector2 PanelSize = new(900f, 1300f);
 
     /// <summary>The keys popup as its asset builds it.</summary>
     public static readonly Prefab Template = new(nameof(KeysView), Build);
@@ -34,25 +38,38 @@ public sealed class KeysView : Popup
         UiArt.Header(content, PanelSize.X, TITLE);
         var close = UiArt.CloseButton(content, new Vector2(1f, 1f), new Vector2(-40f, -40f), view.OnClickClose);
 
+        // However many keys there are, the lines share the room between the header and the button.
         var keys = KeyboardPlay.KeyList;
-        var top = 300f;
+        var buttonY = -PanelSize.Y * 0.5f + BUTTON_GAP + BUTTON_HEIGHT * 0.5f;
+        var listTop = PanelSize.Y * 0.5f - LIST_TOP_GAP;
+        var listBottom = buttonY + BUTTON_HEIGHT * 0.5f + BUTTON_GAP * 0.5f;
+        var line = MathF.Min(LINE_HEIGHT, (listTop - listBottom) / keys.Length);
+        var size = MathF.Min(KEY_SIZE, line * 0.6f);
         for (var i = 0; i < keys.Length; i++)
         {
-            var y = top - i * LINE_HEIGHT;
-            UiArt.Label("Key" + i, content, keys[i].Keys, KEY_SIZE, UiArt.ConfirmRim, new Vector2(300f, LINE_HEIGHT), new Vector2(-260f, y),
+            var y = listTop - (i + 0.5f) * line;
+            var key = UiArt.Label("Key" + i, content, keys[i].Keys, size, UiArt.ConfirmRim, new Vector2(300f, line), new Vector2(-260f, y),
                 TextAnchor.MIDDLE_LEFT);
-            var what = UiArt.Label("What" + i, content, keys[i].Action, KEY_SIZE, UiArt.Ink, new Vector2(480f, LINE_HEIGHT), new Vector2(150f, y),
+            Fit(key, size);
+            var what = UiArt.Label("What" + i, content, keys[i].Action, size, UiArt.Ink, new Vector2(480f, line), new Vector2(150f, y),
                 TextAnchor.MIDDLE_LEFT);
-            what.BestFit = true;
-            what.MinSize = 24;
-            what.MaxSize = (int)KEY_SIZE;
+            Fit(what, size);
         }
 
-        var gotIt = UiArt.TextButton("BtnGotIt", content, BUTTON_LABEL, new Vector2(420f, 150f), new Vector2(0f, -460f), UiArt.Confirm,
+        var gotIt = UiArt.TextButton("BtnGotIt", content, BUTTON_LABEL, new Vector2(420f, BUTTON_HEIGHT), new Vector2(0f, buttonY), UiArt.Confirm,
             UiArt.ConfirmRim, view.OnClickClose);
         view.SetKeyButtons(gotIt, close);
         view.SetFrame(mask, panel, isPause: true);
         root.AddComponent(view);
         return root;
+    }
+
+    // A long entry shrinks to its box instead of running out of it.
+    private static void Fit(Text label, float size)
+    {
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MinSize = 20;
+        label.MaxSize = (int)size;
     }
 }

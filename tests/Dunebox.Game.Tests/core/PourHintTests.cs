@@ -11,11 +11,13 @@ public sealed class PourHintTests
 
     private static Transform Hand => TutorialController.Instance!.Hand!;
 
+    // The key presses the hint button, a press that arrives on the next frame, as a tap's would.
     private static void PressH(HudScene scene)
     {
         scene.Runtime.Input.KeyDown(Key.H);
         scene.Step();
         scene.Runtime.Input.KeyUp(Key.H);
+        scene.Step();
     }
 
     [Theory]

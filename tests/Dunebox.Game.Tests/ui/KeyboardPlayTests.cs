@@ -72,30 +72,33 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void ArrowsMoveTheRingOverTheBottlesAndEnterOrSpaceTapsTheRingedBottle()
+    public void ArrowsMoveTheRingByWhereBottlesStandWithoutWrappingAndEnterOrSpaceTapsTheRingedBottle()
     {
         var scene = new HudScene();
         // Two rows: three on top, two below.
         var level = scene.Load(Bottle(-4, 4.25f), Bottle(0, 4.25f), Bottle(4, 4.25f), Bottle(-2, -4.25f), Bottle(2, -4.25f));
         var play = KeyboardPlay.Instance!;
 
-        Press(scene, Key.Right);
+        // The first arrow puts the ring on the first bottle, whichever way it points.
+        Press(scene, Key.Left);
         Assert.Same(level.Bottles[0], play.FocusBottle);
         Assert.True(play.IsRingShown);
         Assert.Null(scene.Game.SelectedBottle);
 
+        // Past either end of a row the ring stays: nothing lies further that way.
+        Press(scene, Key.Left);
+        Assert.Same(level.Bottles[0], play.FocusBottle);
         Press(scene, Key.Right);
+        Press(scene, Key.Right);
+        Assert.Same(level.Bottles[2], play.FocusBottle);
         Press(scene, Key.Right);
         Assert.Same(level.Bottles[2], play.FocusBottle);
         Press(scene, Key.Down);
         Assert.Same(level.Bottles[4], play.FocusBottle);
-        Press(scene, Key.Down);
-        Assert.Same(level.Bottles[4], play.FocusBottle);
-        Press(scene, Key.Right);
-        Assert.Same(level.Bottles[0], play.FocusBottle);
         Press(scene, Key.Left);
-        Assert.Same(level.Bottles[4], play.FocusBottle);
+        Assert.Same(level.Bottles[3], play.FocusBottle);
         Press(scene, Key.Left);
+        Assert.Same(level.Bottles[3], play.FocusBottle);
         Press(scene, Key.Up);
         Assert.Same(level.Bottles[0], play.FocusBottle);
 
@@ -122,6 +125,141 @@ public sealed class KeyboardPlayTests
         // A press of the pointer puts the ring away until the next key.
         scene.Tap(scene.Bottle(1));
         Assert.False(play.IsRingShown);
+    }
+
+    // The HUD with every button usable: green completes and leaves (its bottle waits to come back, for the
+    // extra bottle and the unlock-bottle offer), then red goes into the empty bottle (a pour to undo); red
+    // waits for a box, so the third gift-box slot is padlocked with its unlock button.
+    private static HudScene FullHud(Vector2 window)
+    {
+        var scene = new HudScene();
+        scene.Runtime.ScreenSize = window;
+        scene.Load(
+            "bottle -6 4.25 - - - -", "bottle -2 4.25 - - RED RED", "bottle 2 4.25 - BLUE BLUE BLUE", "bottle 6 4.25 - - - GREEN",
+            "bottle -6 -4.25 - - RED RED", "bottle -2 -4.25 - - - BLUE", "bottle 2 -4.25 - GREEN GREEN GREEN", "bottle 6 -4.25 - - - -");
+        scene.Pour(scene.Bottle(3), scene.Bottle(6));
+        Assert.True(scene.Host.StepUntil(() => scene.Level.IsRecycleAvailble(), 600));
+        scene.Pour(scene.Bottle(1), scene.Bottle(7));
+        scene.Step(BoardScene.TRANSFER_FRAMES + BoardScene.FILL_FRAMES + 60);
+        return scene;
+    }
+
+    private static bool AnyPopupOpen(HudScene scene)
+    {
+        var parent = scene.Ui.PopupParent!;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).GameObject.ActiveSelf) return true;
+        }
+        return false;
+    }
+
+    private static readonly Key[] ArrowKeys = { Key.Left, Key.Right, Key.Up, Key.Down };
+
+    // What the ring is on.
+    private static Component? Focus() => (Component?)KeyboardPlay.Instance!.FocusButton ?? KeyboardPlay.Instance.FocusBottle;
+
+    // Digit 1 puts the ring on the first bottle, which is empty, so the tap lifts nothing; then the arrows.
+    private static Component? Walk(HudScene scene, Key[] arrows)
+    {
+        Press(scene, Key.Digit1);
+        Assert.Null(scene.Game.SelectedBottle);
+        foreach (var arrow in arrows) Press(scene, arrow);
+        return Focus();
+    }
+
+    // Everything the arrows take the ring to from the first bottle, each with the shortest way there.
+    private static Dictionary<Component, Key[]> Reachable(HudScene scene)
+    {
+        var ways = new Dictionary<Component, Key[]>();
+        var start = Walk(scene, Array.Empty<Key>())!;
+        ways[start] = Array.Empty<Key>();
+        var open = new Queue<Key[]>();
+        open.Enqueue(Array.Empty<Key>());
+        while (open.Count > 0)
+        {
+            var way = open.Dequeue();
+            foreach (var arrow in ArrowKeys)
+            {
+                var next = way.Append(arrow).ToArray();
+                var at = Walk(scene, next);
+                if (at == null || ways.ContainsKey(at)) continue;
+                ways[at] = next;
+                open.Enqueue(next);
+            }
+        }
+        return ways;
+    }
+
+    private static List<(string Name, Button Button)> HudButtons(HudScene scene)
+    {
+        var hud = scene.Hud;
+        var slots = new List<Button>();
+        scene.Game.BoxQueue!.GameObject.GetComponentsInChildren(slots, false);
+        Assert.NotEmpty(slots);
+        var buttons = new List<(string, Button)>
+        {
+            ("hint", hud.BtnHint!), ("settings", hud.BtnSetting!), ("restart", hud.BtnRestart!),
+            ("unlock bottle", hud.BtnUnlockBottle!), ("unlock box", hud.BtnUnlockPackage!), ("shuffle", hud.BtnShuffle!.Button!),
+            ("extra bottle", hud.BtnAddBottle!.Button!),
+        };
+        buttons.AddRange(slots.Select((b, i) => ($"gift-box slot {i}", b)));
+        // Last: undoing changes which buttons take taps.
+        buttons.Add(("undo", hud.BtnUndo!.Button!));
+        return buttons;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(1000, 700)]
+    [InlineData(1920, 1080)]
+    public void TheArrowsReachEveryBottleAndEveryHudButtonAndEnterTapsEach(int width, int height)
+    {
+        var scene = FullHud(new Vector2(width, height));
+        var buttons = HudButtons(scene);
+        foreach (var (name, button) in buttons) Assert.True(button.IsInteractable(), $"{name} takes no taps");
+        var taps = new List<string>();
+        foreach (var (name, button) in buttons) button.OnClick.Add(() => taps.Add(name));
+
+        var ways = Reachable(scene);
+
+        var bottles = scene.Level.Bottles.Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        foreach (var bottle in bottles) Assert.True(ways.ContainsKey(bottle), $"no way to bottle {bottle.Name} at {bottle.OriginPos}");
+        foreach (var (name, button) in buttons) Assert.True(ways.ContainsKey(button), $"no way to the {name} button");
+        Assert.Equal(bottles.Count + buttons.Count, ways.Count);
+
+        foreach (var (name, button) in buttons)
+        {
+            taps.Clear();
+            Assert.Same(button, Walk(scene, ways[button]));
+            Press(scene, Key.Enter);
+            Assert.Equal(new[] { name }, taps);
+            // What the tap opened closes again, so the next walk starts on the board.
+            WaitForPopups(scene);
+            for (var i = 0; i < 3 && AnyPopupOpen(scene); i++)
+            {
+                Press(scene, Key.Escape);
+                scene.Step(30);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.U, "undo")]
+    [InlineData(Key.S, "shuffle")]
+    [InlineData(Key.B, "extra bottle")]
+    [InlineData(Key.R, "restart")]
+    [InlineData(Key.H, "hint")]
+    public void ALetterKeyTapsItsHudButton(Key key, string name)
+    {
+        var scene = FullHud(new Vector2(540f, 960f));
+        var taps = new List<string>();
+        foreach (var (button, b) in HudButtons(scene)) b.OnClick.Add(() => taps.Add(button));
+
+        Press(scene, key);
+
+        Assert.Equal(new[] { name }, taps);
     }
 
     public static TheoryData<string, string?, string?> PopupKeys => new()
@@ -204,8 +342,17 @@ public sealed class KeyboardPlayTests
         Assert.False(settings!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void OnAPopupTheArrowsRingItsButtonsInReadingOrderAndEnterTapsTheRingedOne()
+    [Theory]
+    // the arrows pressed on the privacy question, then Enter; the answer given
+    [InlineData(new[] { Key.Left }, false)]
+    [InlineData(new[] { Key.Right }, true)]
+    // No wrap: a second Left stays on Decline, a second Right on Accept.
+    [InlineData(new[] { Key.Left, Key.Left }, false)]
+    [InlineData(new[] { Key.Right, Key.Right }, true)]
+    [InlineData(new[] { Key.Right, Key.Left }, false)]
+    [InlineData(new[] { Key.Left, Key.Right }, true)]
+    [InlineData(new[] { Key.Right, Key.Left, Key.Left }, false)]
+    public void OnThePrivacyQuestionAnArrowPicksTheButtonItPointsAtAndNeverWraps(Key[] arrows, bool accepted)
     {
         var scene = new HudScene();
         scene.Load(Bottle(-4, 0), "bottle 4 0 - - - -");
@@ -221,16 +368,16 @@ public sealed class KeyboardPlayTests
         Assert.False(play.IsRingShown);
         Assert.False(consent.IsHiding);
 
-        Press(scene, Key.Right);
-        Assert.Same(consent.DeclineButton, play.FocusButton);
-        Assert.True(play.IsRingShown);
-        Press(scene, Key.Right);
-        Assert.Same(consent.AcceptButton, play.FocusButton);
-        Press(scene, Key.Right);
-        Assert.Same(consent.DeclineButton, play.FocusButton);
+        foreach (var arrow in arrows)
+        {
+            Press(scene, arrow);
+            // The ring is on the button the last arrow pointed at, or stayed on it.
+            Assert.Same(arrow == Key.Left ? consent.DeclineButton : consent.AcceptButton, play.FocusButton);
+            Assert.True(play.IsRingShown);
+        }
         Press(scene, Key.Enter);
         scene.Step(30);
-        Assert.Equal(new[] { false }, answers);
+        Assert.Equal(new[] { accepted }, answers);
         Assert.False(consent.GameObject.ActiveSelf);
     }
 
