@@ -45,14 +45,14 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     public static readonly (string Keys, string Action)[] KeyList =
     {
         ("1 ... 9, 0", "Tap the 1st to 10th bottle"),
-        ("Arrows", "Move the ring over bottles and buttons"),
+        ("Arrows", "Move the ring"),
         ("Enter, Space", "Tap what the ring shows"),
         ("Ctrl+Z, U", "Undo"),
         ("S", "Shuffle"),
         ("B", "Extra bottle"),
         ("R", "Restart the level"),
         ("H", "Show a hint"),
-        ("Esc", "Close an advert or a popup, or open the settings"),
+        ("Esc", "Close a popup or an advert, else open the settings"),
         ("F11", "Full screen on or off"),
     };
 

@@ -50,10 +50,10 @@ public sealed class KeysView : Popup
             var y = listTop - (i + 0.5f) * line;
             var key = UiArt.Label("Key" + i, content, keys[i].Keys, size, UiArt.ConfirmRim, new Vector2(300f, line), new Vector2(-260f, y),
                 TextAnchor.MIDDLE_LEFT);
-            Fit(key, size);
+            Fit(key, size, wrap: false);
             var what = UiArt.Label("What" + i, content, keys[i].Action, size, UiArt.Ink, new Vector2(480f, line), new Vector2(150f, y),
                 TextAnchor.MIDDLE_LEFT);
-            Fit(what, size);
+            Fit(what, size, wrap: true);
         }
 
         var gotIt = UiArt.TextButton("BtnGotIt", content, BUTTON_LABEL, new Vector2(420f, BUTTON_HEIGHT), new Vector2(0f, buttonY), UiArt.Confirm,
@@ -64,10 +64,10 @@ public sealed class KeysView : Popup
         return root;
     }
 
-    // A long entry shrinks to its box instead of running out of it.
-    private static void Fit(Text label, float size)
+    // A long entry takes two lines, or shrinks, instead of running out of its box.
+    private static void Fit(Text label, float size, bool wrap)
     {
-        label.Wrap = false;
+        label.Wrap = wrap;
         label.BestFit = true;
         label.MinSize = 20;
         label.MaxSize = (int)size;
