@@ -33,6 +33,7 @@ public sealed class LevelController : Component
     private readonly List<BottleController> _shuffled = new();
     private bool _pendingScan;
     private bool _isLoseDecided;
+    private bool _isCleared;
 
     /// <summary>The board's bounds: every bottle's glass, grown by 2 units on each side.</summary>
     public Bounds Bound => _bound;
@@ -54,6 +55,12 @@ public sealed class LevelController : Component
 
     /// <summary>True while a scan after a pour waits for the board to come to rest.</summary>
     public bool IsScanPending => _pendingScan;
+
+    /// <summary>
+    /// True once the board has closed to the player: the loss is decided (no legal pour left; the lose popup
+    /// follows after its delay) or the board is clear and the last boxes are on their way.
+    /// </summary>
+    public bool IsBoardClosed => _isLoseDecided || _isCleared;
 
     /// <summary>True once the level has been lost (no legal pour was left, and the delay has passed).</summary>
     public bool IsLost { get; private set; }
@@ -248,6 +255,7 @@ public sealed class LevelController : Component
         {
             if (!b.IsCompleted && b.ColorCount > 0) return;
         }
+        _isCleared = true;
         GameController.Instance?.ShowIdleSuggestion(false, false);
         EventManager.OnToggleInteractable.Raise(false);
     }

@@ -52,7 +52,8 @@ public sealed class PourHint
         if (!_pending) return;
         var level = game.CurrentLevel;
         var queue = game.BoxQueue;
-        if (!level.IsAlive() || queue == null || level!.IsLost || queue.IsLevelWon)
+        // A board already closed (the loss decided, or cleared) has nothing left to hint at, not even that it is lost.
+        if (!level.IsAlive() || queue == null || level!.IsBoardClosed || level.IsLost || queue.IsLevelWon)
         {
             _pending = false;
             return;

@@ -120,6 +120,27 @@ public sealed class PourHintTests
         Assert.Same(scene.Bottle(3), scene.Game.SelectedBottle);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnceTheLossIsDecidedTheHintSaysNothing(bool askedWhilePouring)
+    {
+        var scene = new HudScene();
+        // After the pour the orange source holds a single purple layer and every other bottle is full.
+        scene.Load("bottle -6 0 - - ORANGE PURPLE", "bottle -2 0 - ORANGE RED RED", "bottle 2 0 RED BLUE GREEN YELLOW",
+            "bottle 6 0 BLUE GREEN YELLOW RED");
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        if (askedWhilePouring) PressH(scene);
+
+        Assert.True(scene.Host.StepUntil(() => scene.Level.IsBoardClosed, BoardScene.TRANSFER_FRAMES + 10));
+        if (!askedWhilePouring) scene.Game.RequestHint();
+        scene.Step(10);
+
+        Assert.Empty(scene.Toasts());
+        Assert.False(scene.Game.PourHint.IsPending);
+        Assert.True(scene.Host.StepUntil(() => scene.Level.IsLost, 60));
+    }
+
     [Fact]
     public void TheHKeyDoesNothingWhileAPopupCoversTheHintButton()
     {

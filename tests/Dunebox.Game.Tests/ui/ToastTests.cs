@@ -1,4 +1,4 @@
-// Toasts: the 0.6 s gate of real time, the rise, pop and fade of one toast, and notices that wait their turn.
+// Toasts: the 0.6 s gate of real time, the rise, pop and fade of one toast, its fit to every window, and notices that wait their turn.
 using System.Numerics;
 using Dunebox.Engine.UI;
 
@@ -51,6 +51,74 @@ public class ToastTests
         f.Step(1); // 2.0 s
         Assert.True(toast.GameObject.IsDestroyed);
         Assert.Empty(f.Toasts());
+    }
+
+    public static TheoryData<int, int> WindowSizes => new()
+    {
+        { 360, 640 },
+        { 540, 960 },
+        { 720, 1280 },
+        { 800, 800 },
+        { 1280, 720 },
+        { 1920, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void EveryToastFitsTheWindowFromAPhoneToAWideDesktopWindow(int width, int height)
+    {
+        // Each message with the most lines it may take: two, or the lines it was written in.
+        (string Text, int Lines)[] messages =
+        [
+            (PourHint.NO_WIN_TOAST, 2),
+            ("Reward Ad Canceled!", 2),
+            (NoticeText.PROGRESS_RESET, 3),
+            // Far longer than any toast the game shows: it shrinks as far as it may, then takes more lines.
+            ("A message much longer than any toast the game shows today, to see that it still keeps inside the window", 8),
+        ];
+        var f = new UiFixture();
+        f.Runtime.ScreenSize = new Vector2(width, height);
+        f.Step();
+        Span<Vector3> corners = stackalloc Vector3[4];
+
+        foreach (var (message, lines) in messages)
+        {
+            f.Ui.ShowToast(message);
+            var toast = f.Toasts().Single();
+            var text = toast.GetComponentInChildren<Text>()!;
+            var textRect = RectTransform.Of(text.GameObject);
+            Assert.InRange(toast.FontSize, Toast.MIN_FONT_SIZE, UiArt.BODY_SIZE);
+            Assert.InRange(toast.LineCount, 1, lines);
+            if (toast.LineCount > Math.Max(Toast.WRAPPED_LINES, message.Split('\n').Length)) Assert.Equal(Toast.MIN_FONT_SIZE, toast.FontSize);
+            // Every line is drawn whole inside the pill's text area.
+            for (var i = 0; i < text.LineCount; i++)
+            {
+                Assert.True(FontMetrics.For(f.Runtime).Width(text.GetLine(i), text.FontSize) <= textRect.Rect.Width + 1e-3f,
+                    $"{width}x{height} \"{message}\": line {i} wider than its pill");
+            }
+            // The pill keeps inside the window through its pop, rise and fade.
+            while (!toast.GameObject.IsDestroyed)
+            {
+                RectTransform.Of(toast.GameObject).GetWorldCorners(corners);
+                Assert.True(corners[0].X >= 0f && corners[2].X <= width,
+                    $"{width}x{height} \"{message}\": the pill spans {corners[0].X:0} to {corners[2].X:0}");
+                f.Step();
+            }
+        }
+    }
+
+    [Fact]
+    public void AMessageTooLongForOneLineWrapsOntoTwoBeforeItShrinks()
+    {
+        var f = new UiFixture();
+        f.Runtime.ScreenSize = new Vector2(540f, 960f);
+        f.Step();
+
+        f.Ui.ShowToast(PourHint.NO_WIN_TOAST);
+        var toast = f.Toasts().Single();
+
+        Assert.Equal(2, toast.LineCount);
+        Assert.Equal(UiArt.BODY_SIZE, toast.FontSize);
     }
 
     [Fact]
