@@ -110,6 +110,32 @@ public sealed class AnalyticsReportTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"time\":\"2026-01-01T12:00:00Z\",\"session\":\"1\",\"kind\":\"event\",\"name\":\"level_start\",\"params\":{\"level\":1}}", "\"session\" is not a whole number")]
+    [InlineData("{\"time\":\"noon\",\"session\":1,\"kind\":\"event\",\"name\":\"level_start\",\"params\":{\"level\":1}}", "\"time\" is not a date and time")]
+    [InlineData("{\"session\":1,\"kind\":\"ad_revenue\",\"revenue\":\"0.5\",\"currency\":\"USD\"}", "ad_revenue without a number")]
+    [InlineData("{\"session\":1,\"kind\":\"event\",\"name\":\"level_end\",\"params\":{\"level\":1,\"result\":\"\\ud800\"}}", "level_end without the parameters")]
+    [InlineData("{\"session\":1,\"kind\":\"event\",\"name\":\"\\udc00\",\"params\":{}}", "an event without a name")]
+    [InlineData("{\"session\":1,\"kind\":\"\\ud800\"}", "not an analytics line")]
+    [InlineData("{\"session\":1,\"kind\":\"event\",\"name\":\"ad_impression\",\"params\":{\"ad_format\":\"IN\\ud800TER\"}}", "ad_impression without the parameters")]
+    [InlineData("{\"session\":1,\"kind\":\"event\",\"name\":\"level_end\",\"params\":{\"level\":1,\"result\":\"won\\nbig\"}}", "level_end with the unknown result \"won\\nbig\"")]
+    [InlineData("{\"session\":1,\"kind\":\"event\",\"name\":\"earn_resource\",\"params\":{\"resource_type\":\"currency\",\"resource_name\":\"coin\",\"resource_amount\":\"40\",\"reason\":\"win_level\"}}", "earn_resource without the parameters")]
+    public void ALineWithAFieldOfTheWrongTypeOrBrokenTextIsNamedAndSkippedAndTheRestCounted(string bad, string why)
+    {
+        var good = """{"time":"2026-01-01T12:00:01Z","session":3,"kind":"event","name":"level_start","params":{"level":4}}""";
+        File.WriteAllText(Path.Combine(_folder, "analytics.jsonl"), good + "\n" + bad + "\n" + good + "\n");
+
+        var (code, output, errors) = Run("report", _folder);
+
+        Assert.Equal(0, code);
+        var lines = output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        Assert.Contains("  4               2       0       0       0", lines);
+        var problem = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("analytics: analytics.jsonl line 2: ", problem);
+        Assert.Contains(why, problem);
+        Assert.EndsWith("; skipped", problem.TrimEnd('\r'));
+    }
+
+    [Theory]
     [InlineData(new string[0], 2)]
     [InlineData(new[] { "report" }, 2)]
     [InlineData(new[] { "summarise", "x" }, 2)]

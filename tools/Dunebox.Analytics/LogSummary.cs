@@ -1,12 +1,16 @@
 // Reads analytics log lines and sums them up: levels, boosters, coins, adverts and play-time milestones.
 using System.Globalization;
 using System.Text.Json;
+using Dunebox.Engine.Diagnostics;
+using Dunebox.Engine.Serialization;
 
 namespace Dunebox.Analytics;
 
 /// <remarks>
 /// A line that is not a JSON object with a "kind" is reported (file and line) and skipped; so is an event whose
-/// parameters are not what the game sends. Everything else is counted.
+/// parameters are not what the game sends, a field of the wrong type ("session":"1", "revenue":"0.5") and text
+/// that is not valid Unicode (an escape naming half of a surrogate pair). Everything else is counted. A log may
+/// hold anything after a crash or an edit, so no line can stop the report.
 /// </remarks>
 internal sealed class LogSummary
 {
@@ -43,7 +47,13 @@ internal sealed class LogSummary
             }
             catch (JsonException e)
             {
-                _problems.Add($"{fileName} line {number}: not valid JSON ({FirstSentence(e.Message)}); skipped");
+                _problems.Add($"{fileName} line {number}: not valid JSON ({JsonText.ProblemOf(e)}); skipped");
+            }
+            catch (InvalidOperationException e)
+            {
+                // Every field is checked for its type before it is read, so this is a kind of line not yet foreseen:
+                // it is named like any other bad line rather than ending the report.
+                _problems.Add($"{fileName} line {number}: cannot be read ({LogQuote.Plain(e.Message, LogQuote.MAX_CHARS * 3)}); skipped");
             }
         }
     }
@@ -94,14 +104,34 @@ internal sealed class LogSummary
             why = "not an analytics line (no \"kind\")";
             return false;
         }
+        // The common fields are checked before anything is counted, so a bad line counts nowhere.
+        long? sessionNumber = null;
+        if (line.TryGetProperty("session", out var session))
+        {
+            if (session.ValueKind != JsonValueKind.Number || !session.TryGetInt64(out var s))
+            {
+                why = "\"session\" is not a whole number";
+                return false;
+            }
+            sessionNumber = s;
+        }
+        DateTime? at = null;
+        if (line.TryGetProperty("time", out var time))
+        {
+            if (time.ValueKind != JsonValueKind.String || !time.TryGetDateTime(out var t))
+            {
+                why = "\"time\" is not a date and time";
+                return false;
+            }
+            at = t.ToUniversalTime();
+        }
         if (!CountKind(line, kind, out why)) return false;
         // Only lines that were counted set the sessions and the time range.
-        if (line.TryGetProperty("session", out var session) && session.TryGetInt64(out var s)) _sessions.Add(s);
-        if (line.TryGetProperty("time", out var time) && time.ValueKind == JsonValueKind.String && time.TryGetDateTime(out var at))
+        if (sessionNumber is { } number) _sessions.Add(number);
+        if (at is { } when)
         {
-            at = at.ToUniversalTime();
-            if (_first == null || at < _first) _first = at;
-            if (_last == null || at > _last) _last = at;
+            if (_first == null || when < _first) _first = when;
+            if (_last == null || when > _last) _last = when;
         }
         return true;
     }
@@ -114,11 +144,13 @@ internal sealed class LogSummary
             case "event":
                 return CountEvent(line, out why);
             case "ad_revenue":
-                if (line.TryGetProperty("revenue", out var revenue) && revenue.TryGetDouble(out var value)
-                    && TryText(line, "currency", out var currency))
+                if (!line.TryGetProperty("revenue", out var revenue) || revenue.ValueKind != JsonValueKind.Number
+                    || !revenue.TryGetDouble(out var value) || !TryText(line, "currency", out var currency))
                 {
-                    _revenue[currency] = _revenue.GetValueOrDefault(currency) + value;
+                    why = "ad_revenue without a number \"revenue\" and a text \"currency\"";
+                    return false;
                 }
+                _revenue[currency] = _revenue.GetValueOrDefault(currency) + value;
                 return true;
             default:
                 return true;
@@ -149,7 +181,7 @@ internal sealed class LogSummary
                     case "lose": counts.Lost++; break;
                     case "quit": counts.Quit++; break;
                     default:
-                        why = $"level_end with the unknown result \"{result}\"";
+                        why = $"level_end with the unknown result {LogQuote.Of(result)}";
                         return false;
                 }
                 return true;
@@ -201,12 +233,20 @@ internal sealed class LogSummary
         return counts;
     }
 
+    /// <summary>False for a missing field, one that is not text, and text that is not valid Unicode.</summary>
     private static bool TryText(JsonElement element, string property, out string value)
     {
         value = "";
         if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(property, out var p) || p.ValueKind != JsonValueKind.String) return false;
-        value = p.GetString() ?? "";
-        return true;
+        try
+        {
+            value = p.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static bool TryInt(JsonElement element, string property, out int value)
@@ -221,10 +261,4 @@ internal sealed class LogSummary
 
     private static string Breakdown(SortedDictionary<string, long> byReason) =>
         byReason.Count == 0 ? "" : " (" + string.Join(", ", byReason.Select(c => $"{c.Key} {c.Value}")) + ")";
-
-    private static string FirstSentence(string message)
-    {
-        var end = message.IndexOf(". ", StringComparison.Ordinal);
-        return end < 0 ? message.TrimEnd('.') : message[..end];
-    }
 }
