@@ -1,6 +1,7 @@
 // The preference file's text format: a header, one escaped entry a line with a type tag, and an end marker.
 using System.Globalization;
 using System.Text;
+using Dunebox.Engine.Diagnostics;
 
 namespace Dunebox.Engine.Storage;
 
@@ -103,7 +104,7 @@ public static class PreferenceFileFormat
 
             if (!entries.TryAdd(key, value))
             {
-                error = $"line {i + 1}: key '{key}' appears twice";
+                error = $"line {i + 1}: key {LogQuote.Of(key)} appears twice";
                 return false;
             }
         }
@@ -141,7 +142,7 @@ public static class PreferenceFileFormat
 
         if (position >= line.Length || line[position] != '=')
         {
-            fault = "missing '=' after the key";
+            fault = $"missing '=' after the key {LogQuote.Of(key)}";
             return false;
         }
 
@@ -150,7 +151,7 @@ public static class PreferenceFileFormat
         {
             if (!int.TryParse(line.AsSpan(position), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
             {
-                fault = $"'{line[position..]}' is not an integer";
+                fault = $"key {LogQuote.Of(key)}: {LogQuote.Of(line[position..])} is not an integer";
                 return false;
             }
 
@@ -160,6 +161,7 @@ public static class PreferenceFileFormat
 
         if (!TryUnescape(line, ref position, stopAtEquals: false, out string stored, out fault))
         {
+            fault = $"key {LogQuote.Of(key)}: {fault}";
             return false;
         }
 
@@ -252,7 +254,7 @@ public static class PreferenceFileFormat
                     position += 4;
                     break;
                 default:
-                    fault = $"unknown escape '\\{code}'";
+                    fault = $"unknown escape {LogQuote.Of("\\" + code)}";
                     return false;
             }
         }

@@ -36,7 +36,7 @@ public static class LevelFile
         catch (Exception exception)
         {
             // Parsing is written not to throw; this only keeps a bug from escaping to the level loader.
-            error = "unreadable level: " + exception.Message;
+            error = "unreadable level: " + LogQuote.Plain(exception.Message, LogQuote.MAX_CHARS * 3);
             return false;
         }
     }
@@ -99,12 +99,12 @@ public static class LevelFile
             {
                 if (tokens[0] != HEADER)
                 {
-                    error = $"line {lineNumber}: missing header '{HEADER} {VERSION}' before '{tokens[0]}'";
+                    error = $"line {lineNumber}: missing header '{HEADER} {VERSION}' before {LogQuote.Of(tokens[0])}";
                     return false;
                 }
                 if (tokens.Length != 2 || tokens[1] != VERSION.ToString(CultureInfo.InvariantCulture))
                 {
-                    error = $"line {lineNumber}: unsupported format version '{string.Join(' ', tokens.Skip(1))}' (expected {VERSION})";
+                    error = $"line {lineNumber}: unsupported format version {LogQuote.Of(string.Join(' ', tokens.Skip(1)))} (expected {VERSION})";
                     return false;
                 }
                 headerLine = lineNumber;
@@ -130,7 +130,7 @@ public static class LevelFile
                     problem = "the header appears twice";
                     break;
                 default:
-                    problem = $"unknown line kind '{tokens[0]}' (expected bottle or tutorial)";
+                    problem = $"unknown line kind {LogQuote.Of(tokens[0])} (expected bottle or tutorial)";
                     break;
             }
             if (problem is not null)
@@ -180,8 +180,8 @@ public static class LevelFile
     {
         bottle = null;
         if (tokens.Length < 7) return "a bottle needs X, Y and four slots";
-        if (!TryParseNumber(tokens[1], out float x)) return $"bad X position '{tokens[1]}'";
-        if (!TryParseNumber(tokens[2], out float y)) return $"bad Y position '{tokens[2]}'";
+        if (!TryParseNumber(tokens[1], out float x)) return $"bad X position {LogQuote.Of(tokens[1])}";
+        if (!TryParseNumber(tokens[2], out float y)) return $"bad Y position {LogQuote.Of(tokens[2])}";
 
         var slots = new LevelSlotData[LevelBottleData.SLOT_COUNT];
         for (int s = 0; s < slots.Length; s++)
@@ -209,16 +209,16 @@ public static class LevelFile
                 if (tokens[8] == nameof(Configs.COLOR.NONE)) lockColor = Configs.COLOR.NONE;
                 else if (!_colorsByName.TryGetValue(tokens[8], out lockColor))
                 {
-                    return $"unknown padlock colour '{tokens[8]}'";
+                    return $"unknown padlock colour {LogQuote.Of(tokens[8])}";
                 }
                 if (!int.TryParse(tokens[9], NumberStyles.None, CultureInfo.InvariantCulture, out lockCount) || lockCount < 1)
                 {
-                    return $"bad padlock count '{tokens[9]}' (a whole number of at least 1)";
+                    return $"bad padlock count {LogQuote.Of(tokens[9])} (a whole number of at least 1)";
                 }
             }
             else
             {
-                return $"unexpected '{string.Join(' ', tokens.Skip(7))}' after the slots (expected 'lock COLOR COUNT' or 'ads')";
+                return $"unexpected {LogQuote.Of(string.Join(' ', tokens.Skip(7)))} after the slots (expected 'lock COLOR COUNT' or 'ads')";
             }
         }
 
@@ -234,7 +234,7 @@ public static class LevelFile
         string name = hidden ? token[1..] : token;
         if (hidden && (name.Length == 0 || name == "-")) return "an empty slot cannot be hidden";
         if (name == nameof(Configs.COLOR.NONE)) return "NONE is not a sand colour (write '-' for an empty slot)";
-        if (!_colorsByName.TryGetValue(name, out Configs.COLOR color)) return $"unknown colour '{name}'";
+        if (!_colorsByName.TryGetValue(name, out Configs.COLOR color)) return $"unknown colour {LogQuote.Of(name)}";
         slot = new LevelSlotData(color, hidden);
         return null;
     }
@@ -246,10 +246,10 @@ public static class LevelFile
         Configs.TUTORIAL_TYPE type;
         if (tokens[1] == nameof(Configs.TUTORIAL_TYPE.PICKUP)) type = Configs.TUTORIAL_TYPE.PICKUP;
         else if (tokens[1] == nameof(Configs.TUTORIAL_TYPE.POUR)) type = Configs.TUTORIAL_TYPE.POUR;
-        else return $"unknown tutorial step '{tokens[1]}' (expected PICKUP or POUR)";
+        else return $"unknown tutorial step {LogQuote.Of(tokens[1])} (expected PICKUP or POUR)";
         if (!int.TryParse(tokens[2], NumberStyles.None, CultureInfo.InvariantCulture, out int index))
         {
-            return $"bad tutorial index '{tokens[2]}'";
+            return $"bad tutorial index {LogQuote.Of(tokens[2])}";
         }
         step = new LevelTutorialData(type, index);
         return null;

@@ -81,30 +81,30 @@ public class LevelFileTests
     [InlineData("", "line 1: missing header")]
     [InlineData("# only a comment\n", "missing header")]
     [InlineData("bottle 0 0 - - RED RED\n", "line 1: missing header")]
-    [InlineData("dunebox-level 2\nbottle 0 0 - - RED RED\n", "line 1: unsupported format version '2'")]
+    [InlineData("dunebox-level 2\nbottle 0 0 - - RED RED\n", "line 1: unsupported format version \"2\"")]
     [InlineData("dunebox-level 1\n", "line 1: the level has no bottles")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - REDD RED\n", "line 2: slot S2: unknown colour 'REDD'")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - red RED\n", "line 2: slot S2: unknown colour 'red'")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - 2 RED\n", "line 2: slot S2: unknown colour '2'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - REDD RED\n", "line 2: slot S2: unknown colour \"REDD\"")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - red RED\n", "line 2: slot S2: unknown colour \"red\"")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - 2 RED\n", "line 2: slot S2: unknown colour \"2\"")]
     [InlineData("dunebox-level 1\nbottle 0 0 - - NONE RED\n", "line 2: slot S2: NONE is not a sand colour")]
     [InlineData("dunebox-level 1\nbottle 0 0 - ?- RED RED\n", "line 2: slot S1: an empty slot cannot be hidden")]
     [InlineData("dunebox-level 1\nbottle 0 0 - ? RED RED\n", "line 2: slot S1: an empty slot cannot be hidden")]
     [InlineData("dunebox-level 1\nbottle 0 0 RED - RED RED\n", "line 2: sand not packed at the bottom (slot S1")]
     [InlineData("dunebox-level 1\nbottle 0 0 - - RED -\n", "line 2: sand not packed at the bottom (slot S3")]
     [InlineData("dunebox-level 1\nbottle 0 0 - - RED\n", "line 2: a bottle needs X, Y and four slots")]
-    [InlineData("dunebox-level 1\nbottle x 0 - - RED RED\n", "line 2: bad X position 'x'")]
-    [InlineData("dunebox-level 1\nbottle 0 NaN - - RED RED\n", "line 2: bad Y position 'NaN'")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock PINKY 1\n", "line 2: unknown padlock colour 'PINKY'")]
+    [InlineData("dunebox-level 1\nbottle x 0 - - RED RED\n", "line 2: bad X position \"x\"")]
+    [InlineData("dunebox-level 1\nbottle 0 NaN - - RED RED\n", "line 2: bad Y position \"NaN\"")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock PINKY 1\n", "line 2: unknown padlock colour \"PINKY\"")]
     [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock RED,BLUE 1\n", "line 2: unknown padlock colour")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock RED 0\n", "line 2: bad padlock count '0'")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock RED\n", "line 2: unexpected 'lock RED' after the slots")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED ads lock RED 1\n", "line 2: unexpected 'ads lock RED 1'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock RED 0\n", "line 2: bad padlock count \"0\"")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED lock RED\n", "line 2: unexpected \"lock RED\" after the slots")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED ads lock RED 1\n", "line 2: unexpected \"ads lock RED 1\"")]
     [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial PICKUP 1\n", "line 3: bad tutorial index 1 (the level has 1 bottles)")]
     [InlineData("dunebox-level 1\ntutorial POUR 3\nbottle 0 0 - - RED RED\n", "line 2: bad tutorial index 3")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial POUR -1\n", "line 3: bad tutorial index '-1'")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial DROP 0\n", "line 3: unknown tutorial step 'DROP'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial POUR -1\n", "line 3: bad tutorial index \"-1\"")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial DROP 0\n", "line 3: unknown tutorial step \"DROP\"")]
     [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial POUR\n", "line 3: a tutorial step is")]
-    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\nbox RED\n", "line 3: unknown line kind 'box'")]
+    [InlineData("dunebox-level 1\nbottle 0 0 - - RED RED\nbox RED\n", "line 3: unknown line kind \"box\"")]
     [InlineData("dunebox-level 1\ndunebox-level 1\n", "line 2: the header appears twice")]
     public void ReportsTheLineAndTheFault(string text, string expected)
     {
@@ -163,5 +163,31 @@ public class LevelFileTests
     {
         Assert.False(LevelFile.TryParse(null!, out _, out string error));
         Assert.Contains("missing header", error);
+    }
+
+    /// <summary>A long run of text with a line separator, an escape character and a carriage return in it.</summary>
+    private static readonly string NOISE = "\u2028\u001b[2J\r" + new string('Z', 1_000_000);
+
+    public static TheoryData<string, string> EchoingFaults => new()
+    {
+        { "dunebox-level 1\nbottle 0 0 - - RED " + NOISE + "\n", "line 2: slot S3: unknown colour \"\\u2028\\u001b[2J\\rZZZZ" },
+        { "dunebox-level 1\nbottle " + NOISE + " 0 - - RED RED\n", "line 2: bad X position \"" },
+        { "dunebox-level 1\nbottle 0 0 - - RED RED " + NOISE + "\n", "line 2: unexpected \"" },
+        { "dunebox-level 1\n" + NOISE + "\n", "line 2: unknown line kind \"" },
+        { NOISE + "\n", "line 1: missing header 'dunebox-level 1' before \"" },
+        { "dunebox-level " + NOISE + "\n", "line 1: unsupported format version \"" },
+        { "dunebox-level 1\nbottle 0 0 - - RED RED\ntutorial POUR " + NOISE + "\n", "line 3: bad tutorial index \"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EchoingFaults))]
+    public void AFaultThatQuotesTheFileStaysOneShortLine(string text, string expected)
+    {
+        Assert.False(LevelFile.TryParse(text, out _, out string error));
+
+        Assert.StartsWith(expected, error);
+        Assert.True(error.Length < 200, $"{error.Length} characters");
+        Assert.DoesNotContain(error, c => char.IsControl(c) || c is '\u2028' or '\u2029');
+        Assert.Contains("\"...", error);
     }
 }

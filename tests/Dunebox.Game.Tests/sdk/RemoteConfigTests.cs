@@ -310,4 +310,48 @@ public sealed class RemoteConfigTests
         Assert.Equal(LastFetchStatus.Failure, status);
         Assert.Equal(QN_Utils.LOG_PREFIX + warning + "; the fetch failed and the cached values stay", Assert.Single(warnings));
     }
+
+    /// <summary>A JSON text of about a megabyte with escaped line breaks and an escape character in it.</summary>
+    private static readonly string NOISE = string.Concat(Enumerable.Repeat("two\\nlines\\u001b", 70_000));
+
+    public static TheoryData<string, string> EchoingFaults => new()
+    {
+        { $"{{\n  \"{NOISE}\": fals\n}}", "remote-config.json line 2: not valid JSON after key \"two\\nlines\\u001btwo" },
+        { $"{{\n  \"{NOISE}\": 1,\n  \"{NOISE}\": 2\n}}", "remote-config.json line 3: key \"two\\nlines" },
+        { $"{{\n  \"a\": tru{new string('e', 1_000_000)}\n}}", "remote-config.json line 2: not valid JSON after key \"a\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EchoingFaults))]
+    public void AFaultThatQuotesTheServerFileStaysOneShortLine(string text, string expected)
+    {
+        var notes = new List<string>();
+        RemoteConfigFile.TryParse(System.Text.Encoding.UTF8.GetBytes(text), LocalRemoteConfigClient.FILE_NAME, out _, out var error, notes);
+
+        var message = Assert.Single(notes.Append(error), m => m.Length > 0);
+        Assert.StartsWith(expected, message);
+        Assert.True(message.Length < 300, $"{message.Length} characters");
+        Assert.DoesNotContain(message, c => char.IsControl(c) || c is '\u2028' or '\u2029');
+    }
+
+    [Fact]
+    public void TheCopySRefusalsQuoteALongKeyAndTextCutShortOnOneLine()
+    {
+        // Within the file's size limit, so it is read and copied.
+        var noise = NOISE[..(NOISE.Length / 20)];
+        using var scene = new SdkScene($"{{\n  \"{noise}\": 1,\n  \"ads_interval\": \"{noise}\"\n}}");
+        using var log = LogCapture.Start();
+
+        scene.StepThroughFetchCycle();
+
+        var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("remote-config.json line 3: key \"ads_interval\" must be a number", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("remote-config.json line 2: key \"two\\nlines", StringComparison.Ordinal) && w.EndsWith("is not a remote key of this game; skipped", StringComparison.Ordinal));
+        Assert.All(warnings, w =>
+        {
+            Assert.True(w.Length < 300, $"{w.Length} characters");
+            Assert.DoesNotContain(w, c => char.IsControl(c) || c is '\u2028' or '\u2029');
+        });
+    }
 }
