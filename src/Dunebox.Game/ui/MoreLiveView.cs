@@ -12,9 +12,10 @@ namespace Dunebox.Game;
 /// soon as a life comes back, from the clock too (the level is then not restarted).
 /// </summary>
 /// <remarks>
-/// It never pauses the game, and listens to the lives only while it is enabled. Its countdown runs by
-/// itself; should it run out with no life given (the clock was moved while it counted), it takes the true
-/// wait again on the next lives tick rather than stand at zero.
+/// It never pauses the game, and listens to the lives only while it is enabled. Its countdown shows the
+/// lives' own wait (<see cref="LivesManager.GetNearestRefillTime"/>) on every lives tick rather than count
+/// by itself: it then agrees with the lives badge to the second, and a clock moved while it is open, or set
+/// back behind the refill stamp, never lets it reach zero with no life given.
 /// </remarks>
 public sealed class MoreLiveView : Popup
 {
@@ -44,7 +45,7 @@ public sealed class MoreLiveView : Popup
     public MoreLiveView()
     {
         _onTimeOut = OnTimeOut;
-        _onLivesTick = OnLivesTick;
+        _onLivesTick = ShowNextLife;
     }
 
     /// <summary>The more-lives popup as its asset builds it.</summary>
@@ -64,7 +65,8 @@ public sealed class MoreLiveView : Popup
     {
         UserData.OutOfLives = UserData.OutOfLives + 1;
         _btnFrame?.SetActive(true);
-        _timer?.SetTimer(LivesManager.Instance?.GetNearestRefillTime() ?? 0);
+        _timer?.StopTimer();
+        ShowNextLife(true);
     }
 
     /// <summary>The close button: the player may always decline the offer.</summary>
@@ -148,13 +150,16 @@ public sealed class MoreLiveView : Popup
         if (popup != null && popup.GameObject.ActiveSelf && popup.IsAllowClick) popup.OnClickHide(true, null);
     }
 
-    /// <summary>On every lives tick: a countdown that ran out while no life came is set to the true wait again.</summary>
-    internal void OnLivesTick()
+    // On every lives tick the wait as the lives count it; the text is made again only when the second changes.
+    private void ShowNextLife() => ShowNextLife(false);
+
+    private void ShowNextLife(bool always)
     {
-        if (_timer == null || _timer.IsCounting || _timer.TimeLeft > 0) return;
-        if (LivesManager.Lives > 0 || LivesManager.IsInfinityLives) return;
-        var manager = LivesManager.Instance;
-        if (manager != null) _timer.SetTimer(manager.GetNearestRefillTime());
+        if (_timer == null) return;
+        var left = LivesManager.Instance?.GetNearestRefillTime() ?? 0;
+        if (left == _timer.TimeLeft && !always) return;
+        _timer.TimeLeft = left;
+        _timer.UpdateTimeText();
     }
 
     // These replace the base's steps: this popup never pauses the game.

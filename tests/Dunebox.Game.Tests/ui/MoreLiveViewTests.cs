@@ -127,6 +127,7 @@ public class MoreLiveViewTests
         Assert.Equal(1f, s.Runtime.Time.TimeScale);
         Assert.Equal(1, UserData.OutOfLives);
         Assert.Equal("00:30:00", offer.Timer!.TextTime!.Content);
+        s.Host.UtcNow = s.Host.UtcNow.AddSeconds(1);
         s.Step(60);
         Assert.Equal("00:29:59", offer.Timer.TextTime.Content);
         Assert.Equal("800", offer.TxtPrice!.Content);
@@ -214,24 +215,29 @@ public class MoreLiveViewTests
     }
 
     [Fact]
-    public void ACountdownThatRanOutWithNoLifeTakesTheTrueWaitOnTheNextTick()
+    public void TheCountdownIsTheLivesOwnWaitOnEveryTickAndAgreesWithTheBadge()
     {
         var s = new ResultScene();
         s.Load(ResultScene.StuckAfterPour);
         var noon = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         s.Host.UtcNow = noon;
         LivesManager.Lives = 0;
+        var badge = HeartFrame.Create(s.Ui.Transform);
+        s.Host.UtcNow = noon.AddSeconds(0.6);
         s.Ui.ShowMoreLiveView();
         s.Step(ResultScene.SHOW_FRAMES);
         var offer = s.Open<MoreLiveView>()!;
 
-        // The countdown ends while the clock was moved back ten minutes on the way.
-        offer.Timer!.SetTimer(1);
-        s.Host.UtcNow = noon.AddMinutes(-10);
-        s.Step(60 + 60);
+        // Seconds and parts of seconds go by, and the clock is moved back ten minutes on the way.
+        foreach (var later in new[] { 1.1, 2.7, 3.2, -600.0, -598.4 })
+        {
+            s.Host.UtcNow = noon.AddSeconds(later);
+            s.Step(60);
+            var left = (int)(1800 - later);
+            Assert.Equal(Timer.FormatTime(left / 3600, left / 60 % 60, left % 60), offer.Timer!.TextTime!.Content);
+            Assert.Equal(offer.Timer.TextTime.Content, badge.TxtHeart!.Content);
+        }
         Assert.Equal(0, LivesManager.Lives);
-        Assert.Equal("00:40:00", offer.Timer.TextTime!.Content);
-        Assert.True(offer.Timer.IsCounting);
     }
 
     [Theory]
