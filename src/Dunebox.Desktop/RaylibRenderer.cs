@@ -32,8 +32,12 @@ internal sealed class RaylibRenderer : IDisposable
     {
         float screenHeight = Raylib.GetScreenHeight();
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         Engine.Camera.GetAllCameras(runtime, _cameras);
+        if (WindowClear.IsNeeded(_cameras, Raylib.GetScreenWidth(), screenHeight))
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
         RenderHooks hooks = RenderHooks.For(runtime);
         for (int i = 0; i < _cameras.Count; i++)
         {

@@ -9,6 +9,10 @@ public enum CameraClearFlags
     /// <summary>Draw over what earlier cameras drew (an overlay camera).</summary>
     DEPTH_ONLY,
 
-    /// <summary>Leave the rectangle as it is.</summary>
+    /// <summary>
+    /// Leave the rectangle as it is: the camera's own first drawing (an opaque backdrop over its whole view)
+    /// paints every pixel, so clearing under it would only draw each pixel twice. A host need not clear the
+    /// window under such a camera either.
+    /// </summary>
     NOTHING,
 }

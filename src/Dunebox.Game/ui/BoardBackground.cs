@@ -6,12 +6,19 @@ namespace Dunebox.Game;
 /// bottom behind everything the board camera shows. The sprite sits on the default layer with the lowest drawing order and is moved and
 /// stretched over the camera's view after every update, so it fills the screen whatever the camera fit chose.
 /// </summary>
+/// <remarks>
+/// The sprite is opaque and covers the view exactly (and one pixel more at each edge, against rounding), so
+/// it is the only thing that paints the board's backdrop: the board camera is told not to clear under it
+/// (<see cref="CameraClearFlags.NOTHING"/>), and with that camera covering the window the window is not
+/// cleared either. Each backdrop pixel is drawn once a frame. The follow runs in the late update, after the
+/// tweens of the frame (the camera's animated refit) and before the drawing, so the cover never lags the view.
+/// </remarks>
 public sealed class BoardBackground : Component
 {
     public const int SORTING_ORDER = -1000;
 
-    // Wider and taller than the view, so the edges stay off screen while the camera's size is still easing.
-    private const float MARGIN = 1.3f;
+    /// <summary>Pixels the sprite reaches past each edge of the view, so no rounding leaves an edge unpainted.</summary>
+    public const float EDGE_PIXELS = 1f;
     private const int GRADIENT_PIXELS = 256;
     private const int GRADIENT_WIDTH = 128;
 
@@ -42,6 +49,8 @@ public sealed class BoardBackground : Component
         var background = go.AddComponent<BoardBackground>();
         background._camera = camera;
         background._spriteSize = Gradient.Size;
+        // The backdrop paints every pixel of the view itself.
+        if (camera.IsAlive()) camera!.ClearFlags = CameraClearFlags.NOTHING;
         background.Follow();
         return background;
     }
@@ -52,7 +61,9 @@ public sealed class BoardBackground : Component
     {
         if (!_camera.IsAlive()) return;
         var eye = _camera!.Transform.Position;
-        var view = _camera.ViewSize * MARGIN;
+        var view = _camera.ViewSize;
+        var pixel = _camera.PixelHeight > 0f ? view.Y / _camera.PixelHeight : 0f;
+        view += new Vector2(2f * EDGE_PIXELS * pixel);
         Transform.Position = new Vector3(eye.X, eye.Y, 0f);
         Transform.LocalScale = new Vector3(view.X / _spriteSize.X, view.Y / _spriteSize.Y, 1f);
     }
