@@ -8,7 +8,6 @@ using Dunebox.Engine.Devices;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Storage;
 using Dunebox.Game;
-using Dunebox.Levels.AutoPlay;
 using Raylib_cs;
 
 namespace Dunebox.Desktop;

@@ -2,7 +2,6 @@
 using Dunebox.Engine;
 using Dunebox.Game;
 using Dunebox.Headless;
-using Dunebox.Levels.AutoPlay;
 
 namespace Dunebox.Tools.Tests;
 

@@ -2,10 +2,9 @@
 using System.Numerics;
 using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
-using Dunebox.Game;
 using QuillonSDK;
 
-namespace Dunebox.Levels.AutoPlay;
+namespace Dunebox.Game;
 
 /// <summary>
 /// A player that never makes a mistake. While anything is moving (a pour, a bottle on its way to a gift

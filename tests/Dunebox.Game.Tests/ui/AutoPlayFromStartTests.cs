@@ -1,11 +1,9 @@
 // The autoplayer as a player from a first launch: loading screen, consent, win popups, adverts and a loss.
 using Dunebox.Engine;
-using Dunebox.Game;
 using Dunebox.Headless;
-using Dunebox.Levels.AutoPlay;
 using QuillonSDK;
 
-namespace Dunebox.Tools.Tests;
+namespace Dunebox.Game.Tests.ui;
 
 public sealed class AutoPlayFromStartTests
 {
