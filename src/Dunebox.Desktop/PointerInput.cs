@@ -1,4 +1,4 @@
-// Hands the window's mouse and keyboard to the engine: the left button acts as a touch.
+// Hands the window's mouse, keyboard and game controller to the engine: the left button acts as a touch.
 using Dunebox.Engine;
 using Raylib_cs;
 
@@ -30,6 +30,7 @@ internal sealed class PointerInput
     ];
 
     private readonly bool[] _down = new bool[_keys.Length];
+    private readonly PadInput _pads = new(new RaylibGamepads());
 
     /// <summary>Queues what happened since the last frame; the engine delivers it in its input step.</summary>
     public void Feed(InputState input)
@@ -82,6 +83,8 @@ internal sealed class PointerInput
                 input.TypeChar((char)c);
             }
         }
+
+        _pads.Feed(input.Pad);
     }
 
     private static int IndexOf(KeyboardKey key)

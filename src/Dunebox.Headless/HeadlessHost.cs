@@ -93,6 +93,12 @@ public sealed class HeadlessHost
         Tap(new Vector2(screen.X, Runtime.ScreenSize.Y - screen.Y));
     }
 
+    /// <summary>
+    /// The game controller as the game reads it: a test connects it, holds buttons and leans the stick here,
+    /// as the desktop host does from a real controller, and the next frame delivers it.
+    /// </summary>
+    public GamePad Pad => Runtime.Input.Pad;
+
     public void Seed(int seed) => Runtime.Random.Reseed(seed);
 
     private void RunOne(double dt)

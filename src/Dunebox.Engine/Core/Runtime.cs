@@ -190,7 +190,7 @@ public sealed class Runtime
         MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
 
-        Input.Deliver();
+        Input.Deliver(Time.UnscaledDeltaTime);
 
         Scenes.AdvancePendingLoads();
         Lifecycle.CommitNewComponents();

@@ -1,4 +1,4 @@
-// Pointer and keyboard state of the current frame, fed by the host and read by the game.
+// Pointer, keyboard and game-controller state of the current frame, fed by the host and read by the game.
 using System.Numerics;
 using System.Text;
 
@@ -29,6 +29,9 @@ public sealed class InputState
     public bool WasPressedThisFrame { get; private set; }
 
     public bool WasReleasedThisFrame { get; private set; }
+
+    /// <summary>The game controller, if one is connected.</summary>
+    public GamePad Pad { get; } = new();
 
     /// <summary>Characters typed during this frame.</summary>
     public string TypedText => _typedText;
@@ -67,8 +70,9 @@ public sealed class InputState
 
     // ---- frame steps -------------------------------------------------------------------------
 
-    internal void Deliver()
+    internal void Deliver(double realDeltaSeconds)
     {
+        Pad.Deliver(realDeltaSeconds);
         _typedText = _typed.Length == 0 ? "" : _typed.ToString();
         _typed.Clear();
         while (_queued.Count > 0)

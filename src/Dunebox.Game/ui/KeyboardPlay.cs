@@ -1,4 +1,4 @@
-// Play without a mouse: digits pick bottles, arrows move a ring over the bottles and the HUD's buttons, Enter and Space tap, Esc closes, letters press the HUD's buttons, F11 switches full screen.
+// Play without a mouse: digits pick bottles, arrows or a controller move a ring over the bottles and the HUD's buttons, Enter, Space or the pad's A tap, Esc closes, letters press the HUD's buttons, F11 switches full screen.
 using Dunebox.Engine.Devices;
 using Dunebox.Engine.Physics;
 using Dunebox.Engine.UI;
@@ -25,6 +25,11 @@ namespace Dunebox.Game;
 /// the window to switch full screen (<see cref="WindowRequests"/>).
 /// </para>
 /// <para>
+/// A game controller (<see cref="GamePad"/>) plays the same way: its d-pad and left stick are the arrows,
+/// the bottom face button (A, cross) is Enter, the right one (B, circle) Esc, the left one (X, square) the
+/// hint, the top one (Y, triangle) undo, and Start taps the settings button.
+/// </para>
+/// <para>
 /// A press sent this way reaches the game on the next frame, in the input step. The ring shows once a key
 /// has been used and goes away at the next press that did not come from a key. Nothing here listens while
 /// an input field has the keyboard.
@@ -41,19 +46,20 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     /// <summary>How far the ring stands outside what it rings, in screen pixels.</summary>
     public const float RING_MARGIN = 6f;
 
-    /// <summary>The keys and what they do, as the keys popup lists them.</summary>
-    public static readonly (string Keys, string Action)[] KeyList =
+    /// <summary>The keys, the controller's buttons (empty: none) and what they do, as the keys popup lists them.</summary>
+    public static readonly (string Keys, string Pad, string Action)[] KeyList =
     {
-        ("1 ... 9, 0", "Tap the 1st to 10th bottle"),
-        ("Arrows", "Move the ring"),
-        ("Enter, Space", "Tap what the ring shows"),
-        ("Ctrl+Z, U", "Undo"),
-        ("S", "Shuffle"),
-        ("B", "Extra bottle"),
-        ("R", "Restart the level"),
-        ("H", "Show a hint"),
-        ("Esc", "Close a popup or an advert, else open the settings"),
-        ("F11", "Full screen on or off"),
+        ("1 ... 9, 0", "", "Tap bottle 1 to 10"),
+        ("Arrows", "D-pad, stick", "Move the ring"),
+        ("Enter, Space", "A / Cross", "Tap what is ringed"),
+        ("Ctrl+Z, U", "Y / Triangle", "Undo"),
+        ("S", "", "Shuffle"),
+        ("B", "", "Extra bottle"),
+        ("R", "", "Restart the level"),
+        ("H", "X / Square", "Show a hint"),
+        ("Esc", "B / Circle", "Close, or open the settings"),
+        ("", "Start", "Open the settings"),
+        ("F11", "", "Full screen on or off"),
     };
 
     private static readonly Key[] Digits =
@@ -62,6 +68,9 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     };
 
     private static readonly Key[] Arrows = { Key.Left, Key.Right, Key.Up, Key.Down };
+
+    // The controller's directions, in the order of the arrows they stand for.
+    private static readonly PadButton[] PadArrows = { PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down };
 
     // Corner radius of the ring round a bottle in screen pixels, and how far its bright band lies inside the dark one in reference pixels.
     private const float BOTTLE_RING_RADIUS = 12f;
@@ -155,21 +164,19 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         }
 
         var hud = GameUI.Instance;
-        if (IsControlDown(input))
-        {
-            if (input.WasKeyPressed(Key.Z)) PressButton(hud?.BtnUndo?.Button);
-            return;
-        }
+        var pad = input.Pad;
+        // With Ctrl held only Ctrl+Z counts: Ctrl with a digit or a letter is no tap.
+        var keys = !IsControlDown(input);
+        if ((keys ? input.WasKeyPressed(Key.U) : input.WasKeyPressed(Key.Z)) || pad.WasPressed(PadButton.North)) PressButton(hud?.BtnUndo?.Button);
+        if (keys && input.WasKeyPressed(Key.S)) PressButton(hud?.BtnShuffle?.Button);
+        if (keys && input.WasKeyPressed(Key.B)) PressButton(hud?.BtnAddBottle?.Button);
+        if (keys && input.WasKeyPressed(Key.R)) PressButton(hud?.BtnRestart);
+        if ((keys && input.WasKeyPressed(Key.H)) || pad.WasPressed(PadButton.West)) PressButton(hud?.BtnHint);
+        if (pad.WasPressed(PadButton.Start)) PressButton(hud?.BtnSetting);
 
-        if (input.WasKeyPressed(Key.U)) PressButton(hud?.BtnUndo?.Button);
-        if (input.WasKeyPressed(Key.S)) PressButton(hud?.BtnShuffle?.Button);
-        if (input.WasKeyPressed(Key.B)) PressButton(hud?.BtnAddBottle?.Button);
-        if (input.WasKeyPressed(Key.R)) PressButton(hud?.BtnRestart);
-        if (input.WasKeyPressed(Key.H)) PressButton(hud?.BtnHint);
+        if ((keys && input.WasKeyPressed(Key.Escape)) || pad.WasPressed(PadButton.East)) PressButton(EscapeTarget(popup));
 
-        if (input.WasKeyPressed(Key.Escape)) PressButton(EscapeTarget(popup));
-
-        if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
+        if ((keys && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))) || pad.WasPressed(PadButton.South))
         {
             _isRingWanted = true;
             if (popup != null) PressButton(_popupFocus);
@@ -179,12 +186,13 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
 
         for (var i = 0; i < Arrows.Length; i++)
         {
-            if (!input.WasKeyPressed(Arrows[i])) continue;
+            if (!(keys && input.WasKeyPressed(Arrows[i])) && !pad.WasPressed(PadArrows[i])) continue;
             _isRingWanted = true;
             if (popup != null) MoveOnPopup(popup, Arrows[i]);
             else MoveOnBoard(Arrows[i]);
         }
 
+        if (!keys) return;
         for (var i = 0; i < Digits.Length; i++)
         {
             if (!input.WasKeyPressed(Digits[i])) continue;

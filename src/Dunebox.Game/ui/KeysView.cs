@@ -1,10 +1,10 @@
-// The keys popup: what each key does, opened from the settings.
+// The keys popup: what each key and controller button does, opened from the settings.
 using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
 
 /// <summary>
-/// Lists the keyboard's keys (<see cref="KeyboardPlay.KeyList"/>), one line each. Opened from the settings'
+/// Lists the keyboard's keys and the controller's buttons (<see cref="KeyboardPlay.KeyList"/>), one line each. Opened from the settings'
 /// "Keys" entry through <see cref="UIManager.ShowKeysView"/>; "Got it" and the close button both close it.
 /// It pauses the game while it is open.
 /// </summary>
@@ -14,7 +14,16 @@ public sealed class KeysView : Popup
     public const string BUTTON_LABEL = "Got it";
 
     private const float LINE_HEIGHT = 96f;
-    private const float KEY_SIZE = 46f;
+    private const float KEY_SIZE = 42f;
+    // Three columns, the key, the controller's button and what they do, with gaps between, across the panel's 820 inner units.
+    private const float INNER_LEFT = -410f;
+    private const float COLUMN_GAP = 15f;
+    private const float KEY_WIDTH = 220f;
+    private const float PAD_WIDTH = 210f;
+    private const float ACTION_WIDTH = 360f;
+    private const float KEY_X = INNER_LEFT + KEY_WIDTH * 0.5f;
+    private const float PAD_X = INNER_LEFT + KEY_WIDTH + COLUMN_GAP + PAD_WIDTH * 0.5f;
+    private const float ACTION_X = INNER_LEFT + KEY_WIDTH + COLUMN_GAP + PAD_WIDTH + COLUMN_GAP + ACTION_WIDTH * 0.5f;
     // The list lies between the header (its lower edge 180 below the panel's top) and the button.
     private const float LIST_TOP_GAP = 200f;
     private const float BUTTON_HEIGHT = 150f;
@@ -48,10 +57,13 @@ public sealed class KeysView : Popup
         for (var i = 0; i < keys.Length; i++)
         {
             var y = listTop - (i + 0.5f) * line;
-            var key = UiArt.Label("Key" + i, content, keys[i].Keys, size, UiArt.ConfirmRim, new Vector2(300f, line), new Vector2(-260f, y),
-                TextAnchor.MIDDLE_LEFT);
+            var key = UiArt.Label("Key" + i, content, keys[i].Keys, size, UiArt.ConfirmRim, new Vector2(KEY_WIDTH, line),
+                new Vector2(KEY_X, y), TextAnchor.MIDDLE_LEFT);
             Fit(key, size, wrap: false);
-            var what = UiArt.Label("What" + i, content, keys[i].Action, size, UiArt.Ink, new Vector2(480f, line), new Vector2(150f, y),
+            var pad = UiArt.Label("Pad" + i, content, keys[i].Pad, size, UiArt.HudRim, new Vector2(PAD_WIDTH, line), new Vector2(PAD_X, y),
+                TextAnchor.MIDDLE_LEFT);
+            Fit(pad, size, wrap: true);
+            var what = UiArt.Label("What" + i, content, keys[i].Action, size, UiArt.Ink, new Vector2(ACTION_WIDTH, line), new Vector2(ACTION_X, y),
                 TextAnchor.MIDDLE_LEFT);
             Fit(what, size, wrap: true);
         }

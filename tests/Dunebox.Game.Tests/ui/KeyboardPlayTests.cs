@@ -262,6 +262,83 @@ public sealed class KeyboardPlayTests
         Assert.Equal(new[] { name }, taps);
     }
 
+    /// <summary>Holds a controller button for a frame, lets go, and runs the frame in which the press it sent arrives.</summary>
+    private static void PressPad(HudScene scene, PadButton button)
+    {
+        scene.Host.Pad.ButtonDown(button);
+        scene.Step();
+        scene.Host.Pad.ButtonUp(button);
+        scene.Step();
+    }
+
+    [Fact]
+    public void ALevelIsWonAndTheNextOneStartedWithAControllerPluggedInMidGameAndNothingElse()
+    {
+        var scene = new HudScene();
+        var level = scene.Load("bottle -4 0 - - RED RED", "bottle 4 0 - - RED RED");
+        var play = KeyboardPlay.Instance!;
+        // Unplugged, it does nothing.
+        PressPad(scene, PadButton.Right);
+        Assert.Null(play.FocusBottle);
+
+        scene.Host.Pad.SetConnected(true);
+        PressPad(scene, PadButton.Right);
+        Assert.Same(level.Bottles[0], play.FocusBottle);
+        Assert.True(play.IsRingShown);
+        PressPad(scene, PadButton.South);
+        Assert.Same(level.Bottles[0], scene.Game.SelectedBottle);
+        // The stick, past its dead zone, moves the ring as the d-pad does.
+        scene.Host.Pad.SetLeftStick(new Vector2(0.9f, -0.1f));
+        scene.Step();
+        scene.Host.Pad.SetLeftStick(Vector2.Zero);
+        scene.Step();
+        Assert.Same(level.Bottles[1], play.FocusBottle);
+        PressPad(scene, PadButton.South);
+
+        Assert.True(scene.Host.StepUntil(() => scene.Ui.GetPopup<WinView>() is { IsAllowClick: true } view && view.GameObject.ActiveSelf, 1200),
+            "the win popup did not open");
+        Assert.Equal(8, UserData.CurrentLevel);
+        var win = scene.Ui.GetPopup<WinView>()!;
+        Assert.Same(win.ContinueButton, play.FocusButton);
+        PressPad(scene, PadButton.South);
+        Assert.True(scene.Host.StepUntil(() => scene.Game.CurrentLevel != level && scene.Game.CurrentLevel != null, 1200),
+            "the next level did not start");
+    }
+
+    [Theory]
+    [InlineData(PadButton.West, "hint")]
+    [InlineData(PadButton.North, "undo")]
+    [InlineData(PadButton.Start, "settings")]
+    // With no popup open the close button is Esc's: it opens the settings.
+    [InlineData(PadButton.East, "settings")]
+    public void AControllerButtonTapsItsHudButton(PadButton pad, string name)
+    {
+        var scene = FullHud(new Vector2(540f, 960f));
+        scene.Host.Pad.SetConnected(true);
+        var taps = new List<string>();
+        foreach (var (button, b) in HudButtons(scene)) b.OnClick.Add(() => taps.Add(button));
+
+        PressPad(scene, pad);
+
+        Assert.Equal(new[] { name }, taps);
+    }
+
+    [Fact]
+    public void TheControllersEastButtonClosesThePopupOnTopAsEscDoes()
+    {
+        var scene = new HudScene();
+        scene.Host.Pad.SetConnected(true);
+        PressPad(scene, PadButton.Start);
+        WaitForPopups(scene);
+        var settings = scene.Ui.GetPopup<SettingView>()!;
+        Assert.True(settings.GameObject.ActiveSelf);
+
+        PressPad(scene, PadButton.East);
+        scene.Step(30);
+
+        Assert.False(settings.GameObject.ActiveSelf);
+    }
+
     public static TheoryData<string, string?, string?> PopupKeys => new()
     {
         // popup; the button Enter taps when it opens; the button Esc taps (null: none)
@@ -397,9 +474,10 @@ public sealed class KeyboardPlayTests
         Assert.True(keys.GameObject.ActiveSelf);
         var texts = new List<Text>();
         keys.GameObject.GetComponentsInChildren(texts, false);
-        foreach (var (key, action) in KeyboardPlay.KeyList)
+        foreach (var (key, pad, action) in KeyboardPlay.KeyList)
         {
             Assert.Contains(texts, t => t.Content == key);
+            Assert.Contains(texts, t => t.Content == pad);
             Assert.Contains(texts, t => t.Content == action);
         }
     }
