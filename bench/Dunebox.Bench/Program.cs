@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["loadlevel"] = LoadLevelBench.Run,
     ["popup"] = PopupFrameBench.Run,
     ["hint"] = HintBench.Run,
+    ["stuck"] = StuckProofBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))

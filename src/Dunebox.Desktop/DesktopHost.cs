@@ -101,6 +101,8 @@ public sealed class DesktopHost
         WindowIcon.Apply();
 
         var runtime = new Runtime(seed) { IsHeadless = false };
+        // The game's long searches (whether the board can still be won) run on worker threads, never in a frame.
+        OffFrameWork.Of(runtime).RunsInline = false;
         // The services layer keeps its own files (remote values, the analytics log, the test adverts' settings)
         // in the data folder too.
         DataFolder.Of(runtime).Path = dataDir;

@@ -211,6 +211,7 @@ public sealed class BottleController : Component
             GameObject.SetActive(true);
             _view.PlayUnlock();
         }
+        EventManager.OnBoardChanged.Raise();
     }
 
     /// <summary>Counts the bottle as free ahead of its padlock opening; the tap area stays as it is.</summary>

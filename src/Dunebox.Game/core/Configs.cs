@@ -35,6 +35,7 @@ public static class Configs
     public const string IS_VIBRATE = "IsVibrate";
     public const string COLOR_SYMBOLS = "ColorSymbols";
     public const string REDUCE_MOTION = "ReduceMotion";
+    public const string STUCK_NOTICE = "StuckNotice";
     public const string IS_FIST_OPEN = "IsFirstOpen";
     public const string LIVES = "userLives";
     public const string IS_SHOW_RATING = "isShowRating";
@@ -152,5 +153,6 @@ public static class Configs
         LANGUAGE = 3,
         COLOR_SYMBOLS = 4,
         REDUCE_MOTION = 5,
+        STUCK_NOTICE = 6,
     }
 }

@@ -18,4 +18,5 @@ public sealed class EventHub
     public readonly GameEvent OnReset = new();
     public readonly GameEvent OnRemoteFetched = new();
     public readonly GameEvent OnColorSymbolsChanged = new();
+    public readonly GameEvent OnBoardChanged = new();
 }

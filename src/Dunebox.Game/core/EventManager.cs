@@ -42,4 +42,10 @@ public static class EventManager
 
     /// <summary>The colour-symbols switch was flipped: bottles repaint their layers' symbols.</summary>
     public static GameEvent OnColorSymbolsChanged => Hub.OnColorSymbolsChanged;
+
+    /// <summary>
+    /// What can be won from the board may have changed: a pour started, a pour was undone, the sand was
+    /// shuffled, a bottle was unlocked or brought back, or a gift-box slot opened.
+    /// </summary>
+    public static GameEvent OnBoardChanged => Hub.OnBoardChanged;
 }

@@ -30,6 +30,7 @@ public sealed class GameController : Singleton<GameController>
     private BottleController? _selectedBottle;
     private readonly Stack<TransferHistory> _transferHistory = new();
     private readonly PourHint _pourHint = new();
+    private readonly StuckWatch _stuckWatch = new();
     private float _timePlayLevel;
     private bool _isPlaying;
 
@@ -37,6 +38,7 @@ public sealed class GameController : Singleton<GameController>
     private readonly Action<BottleController> _onCompletedBottle;
     private readonly Action<bool> _onTransferSequence;
     private readonly Action _showIdleHint;
+    private readonly Action _onBoardChanged;
 
     // The idle time running out shows the hint; every tap and booster starts it again.
     private Tween _idleTimer;
@@ -53,6 +55,7 @@ public sealed class GameController : Singleton<GameController>
         _onCompletedBottle = ClearUndoProgress;
         _onTransferSequence = OnTransfer;
         _showIdleHint = ShowIdleHint;
+        _onBoardChanged = _stuckWatch.BoardChanged;
     }
 
     /// <summary>The level being played; none before the first load.</summary>
@@ -78,6 +81,9 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>The hint the player asks for with the H key or the hint button.</summary>
     public PourHint PourHint => _pourHint;
 
+    /// <summary>The notice that the board can no longer be won.</summary>
+    public StuckWatch StuckWatch => _stuckWatch;
+
     /// <summary>Pours that undo can take back, the latest first.</summary>
     public int UndoCount => _transferHistory.Count;
 
@@ -102,6 +108,7 @@ public sealed class GameController : Singleton<GameController>
         EventManager.OnSelectBottle.Subscribe(_onSelectBottle);
         EventManager.OnCompletedBottle.Subscribe(_onCompletedBottle);
         EventManager.OnTransferSequence.Subscribe(_onTransferSequence);
+        EventManager.OnBoardChanged.Subscribe(_onBoardChanged);
     }
 
     protected override void OnDisable()
@@ -109,6 +116,7 @@ public sealed class GameController : Singleton<GameController>
         EventManager.OnSelectBottle.Unsubscribe(_onSelectBottle);
         EventManager.OnCompletedBottle.Unsubscribe(_onCompletedBottle);
         EventManager.OnTransferSequence.Unsubscribe(_onTransferSequence);
+        EventManager.OnBoardChanged.Unsubscribe(_onBoardChanged);
         _idleTimer.Kill();
     }
 
@@ -116,6 +124,7 @@ public sealed class GameController : Singleton<GameController>
     {
         if (_isPlaying) _timePlayLevel += Runtime.Time.DeltaTime;
         _pourHint.Update(this);
+        _stuckWatch.Update(this);
     }
 
     /// <summary>Asks for the pour hint; hints are free.</summary>
@@ -150,6 +159,7 @@ public sealed class GameController : Singleton<GameController>
 
         _selectedBottle = null;
         _transferHistory.Clear();
+        _stuckWatch.Reset();
 
         EventManager.OnUpdateUI.Raise();
         EventManager.OnToggleInteractable.Raise(true);
@@ -197,6 +207,7 @@ public sealed class GameController : Singleton<GameController>
         if (tutorial != null && !tutorial.CheckTutorial(target)) return;
 
         var hint = (_pourHint.Source, _pourHint.Target);
+        _stuckWatch.PlayerActed();
         ShowIdleSuggestion(false, true);
         if (_selectedBottle != null)
         {
@@ -250,6 +261,7 @@ public sealed class GameController : Singleton<GameController>
             _selectedBottle = null;
             ListActionSequence.Add((int)Configs.ACTION.POUR_BOTTLE);
             TutorialController.Instance?.CompleteStep(target, Configs.TUTORIAL_TYPE.POUR);
+            EventManager.OnBoardChanged.Raise();
             return;
         }
 
@@ -272,6 +284,7 @@ public sealed class GameController : Singleton<GameController>
         h.Target.SubtractColorBlock(h.BlockCount);
         h.Target.UpdateColorSchema(true);
         EventManager.OnUpdateBooster.Raise();
+        EventManager.OnBoardChanged.Raise();
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_UNDO, 1f);
         ShowIdleSuggestion(false, true);
         return true;
@@ -304,6 +317,7 @@ public sealed class GameController : Singleton<GameController>
         // The hint's timer starts again before the deal: a deal that clears the board stops it for good.
         ShowIdleSuggestion(false, true);
         if (!CurrentLevel!.ShuffleElement()) return false;
+        EventManager.OnBoardChanged.Raise();
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_SHUFFLE, 1f);
         ClearUndoProgress(null);
         return true;

@@ -62,6 +62,9 @@ public sealed class LevelController : Component
     /// </summary>
     public bool IsBoardClosed => _isLoseDecided || _isCleared;
 
+    /// <summary>True from the scan that found no legal pour left: the level is lost, its popup on the way.</summary>
+    public bool IsLoseDecided => _isLoseDecided;
+
     /// <summary>True once the level has been lost (no legal pour was left, and the delay has passed).</summary>
     public bool IsLost { get; private set; }
 

@@ -176,6 +176,7 @@ public sealed class BoxWrapQueue : Component
         _unlockedSlot++;
         SpawnBox(_queue.Dequeue(), i);
         Log.Info($"Gift box slot {i} opened");
+        EventManager.OnBoardChanged.Raise();
         return true;
     }
 

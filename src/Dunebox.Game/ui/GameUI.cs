@@ -1,5 +1,6 @@
 // The heads-up display over the board: level title, hint, booster buttons, settings, restart, unlock buttons, tap blocker and test panel.
 using System.Globalization;
+using Dunebox.Engine.Tweening;
 using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
@@ -37,6 +38,15 @@ public sealed class GameUI : Singleton<GameUI>
     private const float SMALL_BUTTON = 108f;
     private const float BOOSTER_SPACING = 210f;
 
+    /// <summary>One beat of the pulse on undo and restart when the board cannot be won: there, then back.</summary>
+    public const float STUCK_PULSE_SECONDS = 0.45f;
+    /// <summary>How large the pulsing buttons grow at the top of a beat (full motion only).</summary>
+    public const float STUCK_PULSE_SCALE = 1.15f;
+    // The glowing ring round a pulsing button: how far it stands outside the button, its width, its faintest alpha.
+    private const float STUCK_GLOW_MARGIN = 14f;
+    private const float STUCK_GLOW_WIDTH = 10f;
+    private const float STUCK_GLOW_LOW = 0.2f;
+
     /// <summary>The hint button's centre from the top panel's lower left corner: under the heart badge, left of the gift boxes.</summary>
     private static readonly Vector2 HINT_BUTTON_POSITION = new(90f, -70f);
 
@@ -53,6 +63,8 @@ public sealed class GameUI : Singleton<GameUI>
     private RectTransform? _botElement;
     private RectTransform? _hintButton;
     private Transform? _boosterHint;
+    private CanvasGroup? _undoGlow;
+    private CanvasGroup? _restartGlow;
 
     private Action? _onUpdateUI;
     private Action<bool>? _onToggleInteractable;
@@ -86,6 +98,9 @@ public sealed class GameUI : Singleton<GameUI>
     public Button? BtnHint { get; private set; }
 
     public Button? BtnRestart { get; private set; }
+
+    /// <summary>The undo and restart buttons pulse, telling the player the board can no longer be won.</summary>
+    public bool IsStuckPulseShown => _undoGlow.IsAlive() && _undoGlow!.GameObject.ActiveSelf;
 
     public Button? BtnUnlockBottle { get; private set; }
 
@@ -131,6 +146,8 @@ public sealed class GameUI : Singleton<GameUI>
         ui.BtnUnlockPackage = UiArt.IconButton("BtnUnlockPackage", element.Transform, new Vector2(1f, 0.5f), SMALL_BUTTON, new Vector2(-90f, -56f),
             HudIconArt.MoreBox, UiArt.Confirm, UiArt.ConfirmRim, ui.OnClickUnlockPackage);
         ui._botElement = bottomPanel;
+        ui._undoGlow = StuckGlow(ui._btnUndo.Button!.Transform, BtnBooster.SIZE);
+        ui._restartGlow = StuckGlow(ui.BtnRestart.Transform, SMALL_BUTTON);
         ui._hintButton = ui._btnShuffle.Button!.GameObject.GetComponent<RectTransform>();
 
         if (Runtime.Current.GetService<HudOptions>().ShowTestPanel) ui.BuildTestPanel(canvas);
@@ -206,6 +223,52 @@ public sealed class GameUI : Singleton<GameUI>
         _btnAddBottle?.SetActive(level.IsAlive() && level!.IsRecycleAvailble());
     }
 
+    /// <summary>
+    /// Starts or stops the pulse on the undo and restart buttons: a glowing ring fades in and out round each,
+    /// and with full motion the buttons swell with it. Real time, so it beats over a paused game too.
+    /// </summary>
+    public void ShowStuckPulse(bool isOn)
+    {
+        Pulse(_undoGlow, isOn);
+        Pulse(_restartGlow, isOn);
+    }
+
+    private static void Pulse(CanvasGroup? glow, bool isOn)
+    {
+        if (!glow.IsAlive()) return;
+        var button = glow!.Transform.Parent;
+        Tweens.Kill(glow);
+        if (button != null)
+        {
+            Tweens.Kill(button);
+            button.LocalScale = Vector3.One;
+        }
+        glow.GameObject.SetActive(isOn);
+        if (!isOn) return;
+        glow.Alpha = 1f;
+        glow.TweenFade(STUCK_GLOW_LOW, STUCK_PULSE_SECONDS).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        if (button != null && !MotionSettings.IsReduced)
+        {
+            button.TweenScale(STUCK_PULSE_SCALE, STUCK_PULSE_SECONDS).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        }
+    }
+
+    // A ring round a button, hidden until the pulse; it takes no taps.
+    private static CanvasGroup StuckGlow(Transform button, float size)
+    {
+        var ring = UiArt.Place(UiArt.Node("StuckGlow", button), new Vector2(0.5f, 0.5f), new Vector2(size + 2f * STUCK_GLOW_MARGIN), Vector2.Zero);
+        var image = ring.GameObject.AddComponent<Image>();
+        image.Color = Color.Clear;
+        image.CornerRadius = (size + 2f * STUCK_GLOW_MARGIN) * 0.3f;
+        image.OutlineWidth = STUCK_GLOW_WIDTH;
+        image.OutlineColor = UiArt.CoinGold;
+        image.RaycastTarget = false;
+        var group = ring.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        ring.GameObject.SetActive(false);
+        return group;
+    }
+
     /// <summary>The pour hint: free, and found once the board has come to rest.</summary>
     public void OnClickHint() => GameController.Instance?.RequestHint();
 
@@ -218,6 +281,7 @@ public sealed class GameUI : Singleton<GameUI>
     public void OnClickRestart()
     {
         if (IsPouring()) return;
+        GameController.Instance?.StuckWatch.PlayerActed();
         UIManager.Instance?.ShowReplayView();
     }
 

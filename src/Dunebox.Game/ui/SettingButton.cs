@@ -1,4 +1,4 @@
-// One switch of the settings popup: music, sound, vibration, colour symbols or reduced motion, showing the stored
+// One switch of the settings popup: music, sound, vibration, colour symbols, reduced motion or the stuck notice, showing the stored
 // setting and flipping it on a tap.
 using Dunebox.Engine.UI;
 
@@ -47,6 +47,9 @@ public sealed class SettingButton : Component
             case Configs.SETTING_BUTTON.REDUCE_MOTION:
                 ChangeState(MotionSettings.IsReduced);
                 break;
+            case Configs.SETTING_BUTTON.STUCK_NOTICE:
+                ChangeState(StuckWatch.IsEnabled);
+                break;
         }
     }
 
@@ -83,6 +86,11 @@ public sealed class SettingButton : Component
             case Configs.SETTING_BUTTON.REDUCE_MOTION:
                 MotionSettings.IsReduced = !MotionSettings.IsReduced;
                 ChangeState(MotionSettings.IsReduced);
+                break;
+            case Configs.SETTING_BUTTON.STUCK_NOTICE:
+                StuckWatch.IsEnabled = !StuckWatch.IsEnabled;
+                ChangeState(StuckWatch.IsEnabled);
+                GameController.Instance?.StuckWatch.SettingChanged();
                 break;
         }
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BUTTON_UI, 1f);

@@ -1,4 +1,4 @@
-// The settings popup: switches for music, sound, vibration, colour symbols and reduced motion, the privacy entry, and a close button.
+// The settings popup: switches for music, sound, vibration, colour symbols, reduced motion and the stuck notice, the privacy entry, and a close button.
 using Dunebox.Engine.UI;
 
 namespace Dunebox.Game;
@@ -18,10 +18,10 @@ public sealed class SettingView : Popup
     private static readonly Vector2 PanelSize = new(860f, 1360f);
 
     // The rows, from the first one's centre down, and the privacy entry below them (reference pixels).
-    private const float FIRST_ROW_Y = 390f;
-    private const float ROW_STEP = 170f;
-    private const float ROW_HEIGHT = 150f;
-    private const float PRIVACY_Y = -490f;
+    private const float FIRST_ROW_Y = 400f;
+    private const float ROW_STEP = 150f;
+    private const float ROW_HEIGHT = 134f;
+    private const float PRIVACY_Y = -530f;
 
     // Each switch's setting and the words beside it, top to bottom.
     private static readonly (Configs.SETTING_BUTTON Setting, string Label)[] Rows =
@@ -31,7 +31,10 @@ public sealed class SettingView : Popup
         (Configs.SETTING_BUTTON.VIBRATE, "Vibration"),
         (Configs.SETTING_BUTTON.COLOR_SYMBOLS, "Color symbols"),
         (Configs.SETTING_BUTTON.REDUCE_MOTION, "Reduce motion"),
+        (Configs.SETTING_BUTTON.STUCK_NOTICE, STUCK_NOTICE_LABEL),
     };
+
+    public const string STUCK_NOTICE_LABEL = "Tell me when stuck";
 
     private SettingButton[] _listBtn = Array.Empty<SettingButton>();
     private Button? _btnPrivacy;

@@ -25,7 +25,7 @@ public class SettingViewTests
         Assert.Equal(new[]
             {
                 Configs.SETTING_BUTTON.MUSIC, Configs.SETTING_BUTTON.SOUND, Configs.SETTING_BUTTON.VIBRATE,
-                Configs.SETTING_BUTTON.COLOR_SYMBOLS, Configs.SETTING_BUTTON.REDUCE_MOTION,
+                Configs.SETTING_BUTTON.COLOR_SYMBOLS, Configs.SETTING_BUTTON.REDUCE_MOTION, Configs.SETTING_BUTTON.STUCK_NOTICE,
             },
             view.Buttons.Select(b => b.state));
         Assert.Same(UiArt.SwitchLook(false), Switch(view, Configs.SETTING_BUTTON.MUSIC).Look);
@@ -33,6 +33,8 @@ public class SettingViewTests
         Assert.Same(UiArt.SwitchLook(true), Switch(view, Configs.SETTING_BUTTON.VIBRATE).Look);
         Assert.Same(UiArt.SwitchLook(false), Switch(view, Configs.SETTING_BUTTON.COLOR_SYMBOLS).Look);
         Assert.Same(UiArt.SwitchLook(false), Switch(view, Configs.SETTING_BUTTON.REDUCE_MOTION).Look);
+        // The stuck notice is on for a new player.
+        Assert.Same(UiArt.SwitchLook(true), Switch(view, Configs.SETTING_BUTTON.STUCK_NOTICE).Look);
 
         view.OnClickClose();
         f.Step(UiFixture.HIDE_FRAMES);
