@@ -178,8 +178,16 @@ public sealed class StuckWatchTests
         scene.Load(INTO_A_DEAD_END);
 
         scene.Pour(scene.Bottle(4), scene.Bottle(2));
-        Assert.True(scene.Host.StepUntil(() => scene.Game.StuckWatch.IsStuck, 600));
+        Assert.True(scene.Host.StepUntil(() => scene.Game.StuckWatch.IsProving, 600));
+        // Frames go on while the worker proves; a busy machine may take a while to run it.
+        var job = scene.Game.StuckWatch;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            scene.Step();
+            return !job.IsProving;
+        }, TimeSpan.FromSeconds(30)));
 
+        Assert.True(job.IsStuck);
         Assert.True(LiveBoard.IsSettled(scene.Game, scene.Level));
         Assert.Equal(1, scene.Game.StuckWatch.NoticeCount);
     }
