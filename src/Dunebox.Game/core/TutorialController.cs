@@ -16,12 +16,19 @@ public sealed class TutorialController : Singleton<TutorialController>
     public const string PICKUP_TEXT = "Tap the bottle to pick up";
     public const string POUR_TEXT = "Tap the bottle to pour";
 
+    /// <summary>
+    /// The hand's turn while it points at the booster hint: upside down, so it reaches down onto the button from
+    /// the board above it instead of hanging below the HUD's bottom panel, behind the buttons and the banner.
+    /// </summary>
+    public const float POINT_DOWN_ROTATION = 180f;
+
     private Transform? _hand;
     private GameObject? _frameText;
     private Text? _description;
     private Transform? _boosterHint;
     private Queue<TutorialStep>? _queueStep;
     private TutorialStep? _currentStep;
+    private bool _isOnBoosterHint;
 
     /// <summary>The step waiting for its tap, or none.</summary>
     public TutorialStep? CurrentStep => _currentStep;
@@ -102,9 +109,12 @@ public sealed class TutorialController : Singleton<TutorialController>
 
         if (_hand != null)
         {
-            _hand.GameObject.SetActive(true);
-            if (_currentStep.Target.IsAlive()) _hand.Position = _currentStep.Target!.OriginPos;
-            else Log.Warning($"Tutorial step {_currentStep.Type} has no target bottle");
+            if (_currentStep.Target.IsAlive()) SetHand(_currentStep.Target!.OriginPos, onBoosterHint: false);
+            else
+            {
+                _hand.GameObject.SetActive(true);
+                Log.Warning($"Tutorial step {_currentStep.Type} has no target bottle");
+            }
         }
     }
 
@@ -115,21 +125,40 @@ public sealed class TutorialController : Singleton<TutorialController>
     public void ShowHighlight(Transform? target)
     {
         if (_hand == null) return;
-        var at = target.IsAlive() ? target : _boosterHint;
+        var onBottle = target.IsAlive();
+        var at = onBottle ? target : _boosterHint;
         if (!at.IsAlive())
         {
             _hand.GameObject.SetActive(false);
             return;
         }
-        _hand.Position = at!.Position;
-        _hand.GameObject.SetActive(true);
+        SetHand(at!.Position, onBoosterHint: !onBottle);
     }
 
     /// <summary>Points the hand at a board point, with no instruction: the pour hint's source, then its target.</summary>
     public void PointAt(Vector3 position)
     {
         if (_hand == null) return;
-        _hand.Position = position;
+        SetHand(position, onBoosterHint: false);
+    }
+
+    // The booster hint follows its button as the window and the board camera change; the hand follows it,
+    // after the frame's moves.
+    protected override void OnLateUpdate()
+    {
+        if (!_isOnBoosterHint || _hand == null || !_hand.GameObject.ActiveSelf || !_boosterHint.IsAlive()) return;
+        _hand.Position = AboveEdge(_boosterHint!.Position);
+    }
+
+    // Turned upside down, the fingertip's round reaches a little below the hand's origin: lifted by that, the
+    // tip rests on the button's edge rather than under it.
+    private static Vector3 AboveEdge(Vector3 edge) => edge + new Vector3(0f, TutorialHand.HAND_RECT.YMax * TutorialHand.ART_SCALE, 0f);
+
+    private void SetHand(Vector3 position, bool onBoosterHint)
+    {
+        _isOnBoosterHint = onBoosterHint;
+        _hand!.Position = onBoosterHint ? AboveEdge(position) : position;
+        _hand.LocalRotation = onBoosterHint ? POINT_DOWN_ROTATION : 0f;
         _hand.GameObject.SetActive(true);
     }
 
@@ -143,6 +172,7 @@ public sealed class TutorialController : Singleton<TutorialController>
 
     private void Hide()
     {
+        _isOnBoosterHint = false;
         _hand?.GameObject.SetActive(false);
         _frameText?.SetActive(false);
     }

@@ -13,6 +13,12 @@ public sealed class TutorialHand : Component
     /// <summary>Size of the drawing: the hand is about two thirds of a bottle tall.</summary>
     public const float ART_SCALE = 1.1f;
 
+    /// <summary>What the hand's drawing covers, the fingertip at the origin and the tap ripple aside, in the drawing's units.</summary>
+    public static readonly Rect HAND_RECT = new(-0.35f, -4.05f, 3.2f, 4.3f);
+
+    // The drawing's bounds for culling: the hand and the ripple that spreads from the fingertip.
+    private static readonly Rect CULL_RECT = new(-1.45f, -4.05f, 4.3f, 5.5f);
+
     private static readonly Color Skin = new(1f, 0.87f, 0.76f);
     private static readonly Color Ink = new(0.22f, 0.13f, 0.11f);
     private static readonly Color Cuff = new(0.27f, 0.55f, 0.86f);
@@ -31,7 +37,7 @@ public sealed class TutorialHand : Component
         var art = new GameObject("HandArt", go.Transform);
         var renderer = art.AddComponent<ProceduralRenderer>();
         renderer.SortingOrder = SORTING_ORDER;
-        renderer.LocalRect = new Rect(-1f, -3.6f, 3.6f, 4.6f);
+        renderer.LocalRect = CULL_RECT;
         var hand = go.AddComponent<TutorialHand>();
         hand._art = art.Transform;
         renderer.Drawer = hand.Draw;

@@ -16,7 +16,7 @@ namespace Dunebox.Game;
 /// Built by <see cref="Create"/> into the interface canvas's top and bottom panels: the title between the
 /// heart badge (top left) and the UI manager's coin counter (top right); settings and restart at the bottom
 /// left, the undo, shuffle and extra-bottle buttons in the middle, the unlock-bottle and extra-box-slot
-/// buttons at the bottom right. The HUD also keeps <see cref="BoosterHint"/>, a board point over the shuffle
+/// buttons at the bottom right. The HUD also keeps <see cref="BoosterHint"/>, a board point on the shuffle
 /// button, where the idle hint points when no advert-locked bottle is closed. The hint button hangs under the
 /// heart badge, beside the gift-box row; it asks for the pour hint (<see cref="PourHint"/>), and the H key presses it (<see cref="KeyboardPlay"/>).
 /// </para>
@@ -106,7 +106,7 @@ public sealed class GameUI : Singleton<GameUI>
 
     public Button? BtnUnlockPackage { get; private set; }
 
-    /// <summary>A board point kept over the shuffle button: where the idle hint points when no advert-locked bottle is closed.</summary>
+    /// <summary>A board point kept on the shuffle button's top edge: where the idle hint points when no advert-locked bottle is closed.</summary>
     public Transform? BoosterHint => _boosterHint;
 
     /// <summary>
@@ -181,14 +181,17 @@ public sealed class GameUI : Singleton<GameUI>
         EventManager.OnUpdateBooster.Unsubscribe(_updateBooster ??= UpdateBooster);
     }
 
-    // The hint's board point follows the button as the board camera and the window change.
+    // The hint's board point follows the button as the board camera and the window change. It stands on the
+    // middle of the button's top edge: the hand reaches down onto it from the board, where it is drawn whole.
     protected override void OnLateUpdate()
     {
         if (_boosterHint == null || !_hintButton.IsAlive()) return;
         var camera = Camera.Main;
         if (camera == null) return;
-        var screen = _hintButton!.Transform.Position;
-        _boosterHint.Position = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f)) with { Z = 0f };
+        Span<Vector3> corners = stackalloc Vector3[4];
+        _hintButton!.GetWorldCorners(corners);
+        var top = (corners[1] + corners[2]) * 0.5f;
+        _boosterHint.Position = camera.ScreenToWorldPoint(new Vector3(top.X, top.Y, 0f)) with { Z = 0f };
     }
 
     /// <summary>The title, the booster area (hidden and inert on level 1) and the bottom panel's lift over the banner.</summary>

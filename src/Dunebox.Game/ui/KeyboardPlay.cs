@@ -208,6 +208,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     // After the tweens of the frame have moved things, so the ring is drawn where they are drawn.
     protected override void OnLateUpdate()
     {
+        if (_boardFocus is BottleController { IsCompleted: true } done) LeaveCompletedBottle(done);
         if (!_ring.IsAlive()) return;
         var min = Vector2.Zero;
         var max = Vector2.Zero;
@@ -301,7 +302,8 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
             for (var i = 0; i < bottles.Count; i++)
             {
                 var b = bottles[i];
-                if (b.IsAlive() && b.GameObject.ActiveInHierarchy && TryBottleRect(b, atPlace: true, out var min, out var max)) _targets.Add(b, min, max);
+                // A completed bottle is on its way into its box and takes no tap.
+                if (b.IsAlive() && b.GameObject.ActiveInHierarchy && !b.IsCompleted && TryBottleRect(b, atPlace: true, out var min, out var max)) _targets.Add(b, min, max);
             }
         }
         var hud = GameUI.Instance;
@@ -365,6 +367,30 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         if (_bottles.Count == 0) return null;
         var i = _targets.IndexOf(_bottles[0]);
         return i >= 0 ? i : null;
+    }
+
+    // The ringed bottle has completed and flies into its box: the ring moves to the bottle in play nearest
+    // to its place, or goes when none is left, rather than riding along into the box.
+    private void LeaveCompletedBottle(BottleController done)
+    {
+        var level = GameController.Instance?.CurrentLevel;
+        BottleController? nearest = null;
+        var best = float.MaxValue;
+        if (level.IsAlive())
+        {
+            var bottles = level!.Bottles;
+            for (var i = 0; i < bottles.Count; i++)
+            {
+                var b = bottles[i];
+                if (b == done || !b.IsAlive() || !b.GameObject.ActiveInHierarchy || b.IsCompleted) continue;
+                var d = Vector3.DistanceSquared(b.OriginPos, done.OriginPos);
+                if (d >= best) continue;
+                best = d;
+                nearest = b;
+            }
+        }
+        if (nearest != null) SetBoardFocus(nearest);
+        else _boardFocus = null;
     }
 
     private void SetBoardFocus(int index)

@@ -230,7 +230,9 @@ public sealed class GameControllerTests
 
         Assert.Equal(handShown, hand.ActiveSelf);
         Assert.Equal(stepWaiting, scene.Tutorial.CurrentStep != null);
-        var expected = level == 1 ? scene.Tutorial.CurrentStep!.Target!.OriginPos : scene.BoosterHint.Position;
+        // On the booster hint the turned-down hand's fingertip rests on the point, its origin just above it.
+        var expected = level == 1 ? scene.Tutorial.CurrentStep!.Target!.OriginPos
+            : scene.BoosterHint.Position + new System.Numerics.Vector3(0f, TutorialHand.HAND_RECT.YMax * TutorialHand.ART_SCALE, 0f);
         Assert.Equal(expected, scene.Tutorial.Hand.Position);
     }
 

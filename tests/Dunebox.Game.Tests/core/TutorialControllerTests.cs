@@ -100,10 +100,24 @@ public class TutorialControllerTests
         Assert.True(Showing);
         Assert.False(FrameShowing);
         Assert.Equal(_other.Transform.Position, _tutorial.Hand!.Position);
+        Assert.Equal(0f, _tutorial.Hand.LocalRotation);
 
+        // On the booster hint (a button's top edge) the hand is turned down, its fingertip resting on the edge,
+        // and it follows the point as the button moves.
+        var lift = new Vector3(0f, TutorialHand.HAND_RECT.YMax * TutorialHand.ART_SCALE, 0f);
         _tutorial.ShowHighlight(null);
-        Assert.Equal(new Vector3(4f, -20f, 0f), _tutorial.Hand.Position);
+        Assert.Equal(new Vector3(4f, -20f, 0f) + lift, _tutorial.Hand.Position);
+        Assert.Equal(TutorialController.POINT_DOWN_ROTATION, _tutorial.Hand.LocalRotation);
+        hint.Transform.Position = new Vector3(4f, -18f, 0f);
+        _scene.Step();
+        Assert.Equal(new Vector3(4f, -18f, 0f) + lift, _tutorial.Hand.Position);
         Assert.True(_tutorial.CheckTutorial(_first));
+
+        // Back on a bottle, upright.
+        _tutorial.ShowHighlight(_other.Transform);
+        _scene.Step();
+        Assert.Equal(_other.Transform.Position, _tutorial.Hand.Position);
+        Assert.Equal(0f, _tutorial.Hand.LocalRotation);
     }
 
     [Fact]

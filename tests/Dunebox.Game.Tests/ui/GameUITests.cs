@@ -2,6 +2,7 @@
 using Dunebox.Engine;
 using Dunebox.Engine.Assets;
 using Dunebox.Engine.Diagnostics;
+using Dunebox.Engine.UI;
 using Dunebox.Game.Tests.core;
 
 namespace Dunebox.Game.Tests.ui;
@@ -184,21 +185,54 @@ public sealed class GameUITests
         Assert.Empty(scene.Resources);
     }
 
-    [Fact]
-    public void TheIdleHintPointsOverTheShuffleButtonWhenNoAdvertBottleIsClosed()
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(360f, 640f)]
+    [InlineData(1920f, 1080f)]
+    public void TheIdleHintReachesDownOntoTheShuffleButtonAndIsDrawnWholeClearOfTheHud(float width, float height)
     {
-        var scene = new HudScene();
+        var scene = new HudScene(width: width, height: height);
         scene.Load("bottle -4 0 - - RED BLUE", "bottle 4 0 - - - -");
+        // As in the game, the banner shows under the bottom panel and lifts it.
+        scene.Ui.ShowFakeBanner(true);
 
         scene.Step((int)(GameController.IDLE_TIME * 60) + 2);
 
         var hand = TutorialController.Instance!.Hand!;
         Assert.True(hand.GameObject.ActiveSelf);
-        var onScreen = Camera.Main!.WorldToScreenPoint(hand.Position);
-        var button = scene.Hud.BtnShuffle!.Transform.Position;
-        Assert.InRange(onScreen.X, button.X - 1f, button.X + 1f);
-        Assert.InRange(onScreen.Y, button.Y - 1f, button.Y + 1f);
+        var camera = Camera.Main!;
+        var tip = camera.WorldToScreenPoint(hand.Position);
+        var button = ScreenRect(scene.Hud.BtnShuffle!.Transform);
+        Assert.InRange(tip.X, button.X, button.XMax);
+        Assert.InRange(tip.Y, button.YMax, button.YMax + 0.1f * button.Height);
+
+        // The drawing, on the screen and under nothing the HUD or the banner draws.
+        var art = hand.GetChild(0);
+        var r = TutorialHand.HAND_RECT;
+        var corners = new[] { new System.Numerics.Vector3(r.X, r.Y, 0f), new(r.XMax, r.Y, 0f), new(r.X, r.YMax, 0f), new(r.XMax, r.YMax, 0f) }
+            .Select(p => camera.WorldToScreenPoint(art.TransformPoint(p))).ToArray();
+        var drawn = Span(new(corners.Min(p => p.X), corners.Min(p => p.Y)), new(corners.Max(p => p.X), corners.Max(p => p.Y)));
+        Assert.True(drawn.X >= 0f && drawn.Y >= 0f && drawn.XMax <= width && drawn.YMax <= height, $"hand at {drawn} in a {width}x{height} window");
+        var covers = new List<Transform> { scene.Ui.FakeBanner!.Transform };
+        var buttons = new List<Button>();
+        scene.Hud.GameObject.GetComponentsInChildren(buttons, false);
+        foreach (var buttonOnHud in buttons) covers.Add(buttonOnHud.Transform);
+        foreach (var cover in covers)
+        {
+            var c = ScreenRect(cover);
+            Assert.False(drawn.X < c.XMax && c.X < drawn.XMax && drawn.Y < c.YMax && c.Y < drawn.YMax, $"hand at {drawn} lies under {cover.GameObject.Name} at {ScreenRect(cover)}");
+        }
     }
+
+    // An interface element's rectangle on the screen (the overlay's world is the screen's pixels, y up).
+    private static Rect ScreenRect(Transform element)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        RectTransform.Of(element.GameObject).GetWorldCorners(corners);
+        return Span(new(corners[0].X, corners[0].Y), new(corners[2].X, corners[2].Y));
+    }
+
+    private static Rect Span(System.Numerics.Vector2 min, System.Numerics.Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     [Fact]
     public void TheTestPanelIsThereOnlyWhenTheRunAsksForIt()

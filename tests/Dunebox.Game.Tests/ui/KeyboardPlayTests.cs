@@ -613,4 +613,32 @@ public sealed class KeyboardPlayTests
 
         Assert.Null(scene.Game.SelectedBottle);
     }
+
+    [Fact]
+    public void TheRingLeavesABottleThatCompletesForTheNearestBottleStillInPlay()
+    {
+        var scene = new HudScene();
+        // Blue is left to box, so the red bottle's completion does not clear the board.
+        var level = scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE", "bottle 4 8.5 - - BLUE BLUE");
+        var completing = level.Bottles[1];
+        var ring = KeyboardPlay.Instance!;
+
+        // Digits count reading order: the row at 8.5 first, so the reds are the third and fourth.
+        Press(scene, Key.Digit3);
+        Press(scene, Key.Digit4);
+        Assert.Same(completing, ring.FocusBottle);
+
+        Assert.True(scene.Host.StepUntil(() => completing.IsCompleted, 120));
+        scene.Step();
+        // Off the bottle at once, onto the bottle nearest its place, and never back while it flies into its box.
+        Assert.Same(level.Bottles[0], ring.FocusBottle);
+        Assert.True(ring.IsRingShown);
+        while (completing.GameObject.ActiveSelf)
+        {
+            Assert.NotSame(completing, ring.FocusBottle);
+            scene.Step();
+        }
+        Press(scene, Key.Right);
+        Assert.NotSame(completing, ring.FocusBottle);
+    }
 }
