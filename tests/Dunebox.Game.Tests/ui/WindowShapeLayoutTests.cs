@@ -251,6 +251,20 @@ public class WindowShapeLayoutTests
             scene.Step();
         }
 
+        // The test network's adverts: the banner and a full-screen rewarded card.
+        var network = QuillonSDK.TestAdNetwork.For(scene.Runtime);
+        var mediation = QuillonSDK.MediationManager.Instance!;
+        scene.Host.StepSeconds(10); // the network's first loads answer
+        mediation.ShowBanner(true);
+        mediation.ShowRewarded(null, "layout");
+        scene.Step(2);
+        Assert.True(network.IsShowingFullScreen, "full screen");
+        Assert.True(network.IsBannerOnScreen, "banner");
+        faults.AddRange(Outside(network.GameObject, screen));
+        network.CloseFullScreen();
+        // The cancelled advert's toast comes and goes before the toasts below.
+        scene.Host.StepSeconds(QuillonSDK.Rewarded.CANCEL_CHECK_SECONDS + 3.0);
+
         // The game's longest toasts, at the top of their pop (1.3 times, 0.25 s) and near the end of their rise
         // (they are destroyed at 2 s), one after another as the UI manager lets them through.
         foreach (var message in new[] { PourHint.NO_WIN_TOAST, NoticeText.PROGRESS_RESET_NOT_SAVED })
