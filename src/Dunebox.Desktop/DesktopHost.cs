@@ -13,18 +13,20 @@ using Raylib_cs;
 namespace Dunebox.Desktop;
 
 /// <remarks>
-/// Each pass of the loop measures the real time since the previous one, caps it at
-/// <see cref="MAX_FRAME_SECONDS"/> (a stall such as a dragged window then counts as one long frame instead
-/// of a burst of catch-up), feeds the window's input to the engine and runs one engine frame, whose
-/// rendering step draws the cameras. The frame rate is held at the game's target with vsync off.
+/// Each pass of the loop takes the game time of the pass from <see cref="FrameClock"/>, feeds the window's
+/// input to the engine and runs one engine frame, whose rendering step writes the cameras' picture down and
+/// draws it into the window only when it differs from the one shown, or when the window was resized,
+/// uncovered, focused or restored; a pass with an unchanged picture only reads the input. <see cref="FramePacer"/>
+/// holds the passes to the game's frame rate.
 /// </remarks>
 public sealed class DesktopHost
 {
     public const int WINDOW_WIDTH = 540;
     public const int WINDOW_HEIGHT = 960;
-    public const double MAX_FRAME_SECONDS = 0.1;
 
-    private const double FIRST_FRAME_SECONDS = 1.0 / 60.0;
+    // An unchanged picture is still drawn again this often: the window library does not say when a window
+    // was uncovered, and without a compositor the uncovered part stays blank until the next drawing.
+    private const double STILL_REDRAW_SECONDS = 0.5;
 
     // The window shows by then even without the main scene, so a start-up that goes wrong is still seen.
     private const double START_UP_LIMIT_SECONDS = 5.0;
@@ -36,10 +38,25 @@ public sealed class DesktopHost
     private static readonly TimeSpan FONT_LOOKUP_GRACE = TimeSpan.FromSeconds(1);
 
     private readonly LaunchOptions _options;
+    private readonly Stopwatch _clock = new();
+    private readonly FramePacer _pacer = new();
+    private readonly FrameTimeStats _frameTimes = new();
     private volatile bool _interrupted;
     private bool _shown;
-    private bool _screenshotFailed;
+    private bool _outputFailed; // a screenshot or frame report asked for and not written
+    private bool _quitting;
+    private bool _drew;
+    private bool _polled;
+    private bool _focused;
+    private bool _minimised;
+    private double _lastDrawn;
     private GameManager? _manager;
+    private Runtime _runtime = null!;
+    private RaylibRenderer _renderer = null!;
+    private PointerInput _input = null!;
+    private PreferenceStore _preferences = null!;
+    private Action _render = null!;
+    private FrameReport? _report;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -49,12 +66,62 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes or the quit-after time has passed; returns the exit code.</summary>
     public int Run()
     {
+        if (!TryStartUp(out int failure))
+        {
+            Log.Reset();
+            return failure;
+        }
+
+        // Ctrl+C or a polite kill ends the run like closing the window, so the player's state is saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        long frames = 0;
+        var frameClock = new FrameClock(_clock.Elapsed.TotalSeconds);
+        while (!_quitting)
+        {
+            double now = _clock.Elapsed.TotalSeconds;
+            double delta = frameClock.Next(now, _shown, out double measured);
+            if (!double.IsNaN(measured))
+            {
+                _frameTimes.Record(measured);
+            }
+
+            _quitting = _interrupted || Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
+            _report?.BeginPass(_runtime.StructureChanges, _runtime.Input.EventCount, _preferences.SaveCount);
+            RunOneFrame(delta);
+            _report?.EndPass(_shown, _drew, _runtime.StructureChanges, _runtime.Input.EventCount, _preferences.SaveCount);
+            frames++;
+            if (!_shown && now >= START_UP_LIMIT_SECONDS)
+            {
+                Log.Warning($"No main scene after {START_UP_LIMIT_SECONDS:F0} s of start-up; showing the window as it is");
+                Show();
+            }
+
+            // Start-up frames go as fast as they can; the game's frame rate holds once the window shows.
+            int fps = _shown ? Math.Max(0, _runtime.Time.TargetFrameRate) : 0;
+            FramePacer.Wait(_clock, _pacer.WaitSeconds(_clock.Elapsed.TotalSeconds, fps), precise: _drew);
+        }
+
+        double seconds = _clock.Elapsed.TotalSeconds;
+        Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {frameClock.CappedFrames} capped); "
+            + $"shown frames: {_frameTimes.Summary()}");
+        WriteFrameReport();
+        ShutDown();
+        return _outputFailed ? 1 : 0;
+    }
+
+    // The data folder, the log, the window, the services and the game, in that order; false (with the exit
+    // code) when the run cannot do its job, after saying why.
+    private bool TryStartUp(out int failure)
+    {
+        failure = 1;
         if (!DataDirectory.TryPrepare(_options.DataDir, out string dataDir, out string error))
         {
             Console.Error.WriteLine(error);
-            return 1;
+            return false;
         }
 
+        _clock.Start();
         Log.Configure(Path.Combine(dataDir, DataDirectory.LOG_FILE_NAME), console: true);
         StartJitProfile(dataDir);
         int seed = _options.Seed ?? Environment.TickCount;
@@ -73,127 +140,118 @@ public sealed class DesktopHost
         if (_options.Screenshot is { } shot && !TryPrepareScreenshotFolder(shot, out string problem))
         {
             Log.Error(problem);
-            Log.Reset();
-            return 1;
+            return false;
         }
 
+        if (!TryOpenWindow())
+        {
+            return false;
+        }
+
+        _runtime = new Runtime(seed) { IsHeadless = false };
+        // The game's long searches (whether the board can still be won) run on worker threads, never in a frame.
+        OffFrameWork.Of(_runtime).RunsInline = false;
+        // The services layer keeps its own files (remote values, the analytics log, the test adverts' settings)
+        // in the data folder too.
+        DataFolder.Of(_runtime).Path = dataDir;
+
+        // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
+        _preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), _runtime.UtcNow);
+        _runtime.Prefs = _preferences;
+        RememberedWindow.Restore(_preferences);
+        new RaylibAudioBackend().Install(_runtime);
+        EngineServices.Install(_runtime);
+        // The rate popup's store page opens in the player's browser; offline it is shown as a link instead.
+        LinkOpener.Of(_runtime).Opener = new SystemLinkOpener();
+        NetworkReachability.Of(_runtime).Probe = NetworkInterface.GetIsNetworkAvailable;
+        bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
+        string? fontPath = fontFound ? fontLookup.Result : null;
+        _renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"), fontPath);
+        _input = new PointerInput();
+        _render = Render;
+        _report = _options.FrameReport is { } reportPath ? new FrameReport(reportPath) : null;
+        StartGame(_runtime);
+        return true;
+    }
+
+    // Checks the display first (the window library would crash the process where the probe can say why),
+    // then opens the window hidden until the main scene is in place behind the loading screen, so the first
+    // frame a player sees shows it.
+    private static bool TryOpenWindow()
+    {
         using DisplayProbe display = DisplayProbe.Check(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display.Problem is { } displayProblem)
         {
             Log.Error(displayProblem);
-            Log.Reset();
-            return 1;
+            return false;
         }
 
-        // Hidden until the main scene is in place behind the loading screen, so the first frame a player sees shows it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WINDOW_WIDTH, WINDOW_HEIGHT, "Dunebox");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open the game window (the window library says why above)");
-            Log.Reset();
-            return 1;
+            return false;
         }
 
         display.Dispose(); // the window holds the display now
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The loop keeps the frame rate itself (see FramePacer).
+        Raylib.SetTargetFPS(0);
         WindowIcon.Apply();
+        return true;
+    }
 
-        var runtime = new Runtime(seed) { IsHeadless = false };
-        // The game's long searches (whether the board can still be won) run on worker threads, never in a frame.
-        OffFrameWork.Of(runtime).RunsInline = false;
-        // The services layer keeps its own files (remote values, the analytics log, the test adverts' settings)
-        // in the data folder too.
-        DataFolder.Of(runtime).Path = dataDir;
-
-        // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
-        var preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), runtime.UtcNow);
-        runtime.Prefs = preferences;
-        RememberedWindow.Restore(preferences);
-        new RaylibAudioBackend().Install(runtime);
-        EngineServices.Install(runtime);
-        // The rate popup's store page opens in the player's browser; offline it is shown as a link instead.
-        LinkOpener.Of(runtime).Opener = new SystemLinkOpener();
-        NetworkReachability.Of(runtime).Probe = NetworkInterface.GetIsNetworkAvailable;
-        bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
-        string? fontPath = fontFound ? fontLookup.Result : null;
-        var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"), fontPath);
-        var input = new PointerInput();
-        StartGame(runtime);
-
-        // Ctrl+C or a polite kill ends the run like closing the window, so the player's state is saved.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
-
-        int targetFps = -1;
-        bool quitting = false;
-        long frames = 0, cappedFrames = 0;
-        var frameTimes = new FrameTimeStats();
-        var clock = Stopwatch.StartNew();
-        double previous = clock.Elapsed.TotalSeconds - FIRST_FRAME_SECONDS;
-        Action render = () => Render(runtime, renderer, quitting);
-        bool timing = false;
-        while (!quitting)
+    // One pass: the window's state and input reach the engine, one engine frame runs (drawing, if the
+    // picture changed, in its rendering step), and the window's requests are carried out.
+    private void RunOneFrame(double delta)
+    {
+        _runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Adverts react to the window coming back from the task bar and to focus changes.
+        _runtime.SetWindowState(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        _input.Feed(_runtime.Input);
+        _drew = false;
+        _polled = false;
+        _runtime.RunFrame(delta, _render);
+        if (!_polled)
         {
-            // Start-up frames are drawn as fast as they go; the game's frame rate holds once the window shows.
-            int wantedFps = _shown ? Math.Max(0, runtime.Time.TargetFrameRate) : 0;
-            if (wantedFps != targetFps)
-            {
-                targetFps = wantedFps;
-                Raylib.SetTargetFPS(targetFps);
-            }
-
-            double now = clock.Elapsed.TotalSeconds;
-            double delta = now - previous;
-            previous = now;
-            if (timing)
-            {
-                frameTimes.Record(delta);
-                if (delta > MAX_FRAME_SECONDS)
-                {
-                    delta = MAX_FRAME_SECONDS;
-                    cappedFrames++;
-                }
-            }
-            else
-            {
-                // Until a frame has been on screen, each advances the game as a smooth one would, so what
-                // starts moving at the start is still at its beginning when the player first sees it. The
-                // first pass after showing is the hidden work of the shown frame, which nobody saw.
-                delta = FIRST_FRAME_SECONDS;
-                timing = _shown;
-            }
-
-            quitting = _interrupted || Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
-            runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // Adverts react to the window coming back from the task bar and to focus changes.
-            runtime.SetWindowState(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-            input.Feed(runtime.Input);
-            runtime.RunFrame(delta, render);
-            // F11 in the game asks for it; the window itself is the host's.
-            if (WindowRequests.Of(runtime).TakeFullScreenToggle())
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            frames++;
-            if (!_shown && now >= START_UP_LIMIT_SECONDS)
-            {
-                Log.Warning($"No main scene after {START_UP_LIMIT_SECONDS:F0} s of start-up; showing the window as it is");
-                Show();
-            }
+            // A frame whose rendering step did not run still reads the window's events.
+            Raylib.PollInputEvents();
         }
 
-        double seconds = clock.Elapsed.TotalSeconds;
-        Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {cappedFrames} capped); "
-            + $"shown frames: {frameTimes.Summary()}");
-        RememberedWindow.Remember(preferences);
-        runtime.Shutdown();
-        renderer.Dispose();
+        // F11 in the game asks for it; the window itself is the host's.
+        if (WindowRequests.Of(_runtime).TakeFullScreenToggle())
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void WriteFrameReport()
+    {
+        if (_report is null)
+        {
+            return;
+        }
+
+        if (_report.TryWrite(out string problem))
+        {
+            Log.Info($"Frame report written to {_options.FrameReport}: {_report.Summary()}");
+        }
+        else
+        {
+            Log.Error(problem);
+            _outputFailed = true;
+        }
+    }
+
+    private void ShutDown()
+    {
+        RememberedWindow.Remember(_preferences);
+        _runtime.Shutdown();
+        _renderer.Dispose();
         Raylib.CloseWindow();
         Log.Reset();
-        return _screenshotFailed ? 1 : 0;
     }
 
     private void Interrupt(PosixSignalContext context)
@@ -223,28 +281,64 @@ public sealed class DesktopHost
         }
     }
 
-    private void Render(Runtime runtime, RaylibRenderer renderer, bool lastFrame)
+    // Frame step 8: the picture is written down, and drawn only when the window would show something new.
+    private void Render()
     {
+        long started = Stopwatch.GetTimestamp();
+        try
+        {
+            Draw();
+        }
+        finally
+        {
+            _report?.AddDrawTicks(Stopwatch.GetTimestamp() - started);
+        }
+    }
+
+    private void Draw()
+    {
+        bool changed = _renderer.Record(_runtime);
+        bool windowChanged = TakeWindowChange();
+        double now = _clock.Elapsed.TotalSeconds;
+        _polled = true;
+        if (!changed && !windowChanged && _shown && !_quitting && now - _lastDrawn < STILL_REDRAW_SECONDS)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+
         Raylib.BeginDrawing();
         try
         {
-            renderer.Draw(runtime);
-            if (!_shown && IsStartUpDone(runtime))
+            _renderer.Replay();
+            if (!_shown && IsStartUpDone(_runtime))
             {
                 // Shown before the swap, so the first picture the window gets is this frame's loading screen.
                 LogFirstPicture();
                 Show();
             }
 
-            if (lastFrame && _options.Screenshot is { } path)
+            if (_quitting && _options.Screenshot is { } path)
             {
-                _screenshotFailed = !SaveScreenshot(path);
+                _outputFailed = !SaveScreenshot(path);
             }
         }
         finally
         {
             Raylib.EndDrawing();
+            _drew = true;
+            _lastDrawn = now;
         }
+    }
+
+    // A window that was resized, focused, unfocused or restored is drawn again even with an unchanged picture.
+    private bool TakeWindowChange()
+    {
+        bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
+        bool changed = Raylib.IsWindowResized() || focused != _focused || minimised != _minimised;
+        _focused = focused;
+        _minimised = minimised;
+        return changed;
     }
 
     // The main scene is in place behind the loading screen, which this frame has drawn: the first picture

@@ -16,6 +16,7 @@ public sealed class LaunchOptions
           --data-dir DIR         Keep preferences and the log in DIR instead of the user's data folder.
           --seed N               Seed the game's random source with the integer N.
           --screenshot FILE      Save a PNG of the window to FILE (with --quit-after: just before quitting).
+          --frame-report FILE    Write each frame's logic time, drawing time and allocated bytes to FILE at exit.
           --quit-after SECONDS   Quit after SECONDS seconds (a positive number, such as 2.5).
           --level N              Start at level N (1 to 1000000): N replaces the stored current level,
                                  so later runs go on from N too.
@@ -33,6 +34,9 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
 
     public string? Screenshot { get; private set; }
+
+    /// <summary>Where --frame-report writes its per-frame figures; null without it.</summary>
+    public string? FrameReport { get; private set; }
 
     public double? QuitAfter { get; private set; }
 
@@ -97,7 +101,7 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string flag) =>
-        IsSwitch(flag) || flag is "--data-dir" or "--seed" or "--screenshot" or "--quit-after" or "--level";
+        IsSwitch(flag) || flag is "--data-dir" or "--seed" or "--screenshot" or "--frame-report" or "--quit-after" or "--level";
 
     // Options that take no value.
     private static bool IsSwitch(string flag) => flag is "--help" or "--version" or "--autoplay" or "--test-panel";
@@ -109,6 +113,9 @@ public sealed class LaunchOptions
         {
             case "--data-dir":
                 DataDir = value;
+                return true;
+            case "--frame-report":
+                FrameReport = value;
                 return true;
             case "--screenshot":
                 Screenshot = value;

@@ -7,15 +7,15 @@ namespace Dunebox.Desktop;
 internal static class Quads
 {
     /// <summary>
-    /// Draws <paramref name="texture"/> over the quad with world corners bottom-left, bottom-right, top-right,
+    /// Draws the texture <paramref name="textureId"/> over the quad with world corners bottom-left, bottom-right, top-right,
     /// top-left of the image; flips mirror which texels land on which corner.
     /// </summary>
-    public static void Textured(Texture2D texture, ReadOnlySpan<Vector2> world, bool flipX, bool flipY, Raylib_cs.Color tint)
+    public static void Textured(uint textureId, ReadOnlySpan<Vector2> world, bool flipX, bool flipY, Raylib_cs.Color tint)
     {
         float u0 = flipX ? 1f : 0f, u1 = flipX ? 0f : 1f;
         float vTop = flipY ? 1f : 0f, vBottom = flipY ? 0f : 1f;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vertex(world[3], u0, vTop);

@@ -1,4 +1,5 @@
-// The engine's drawing vocabulary carried out with the window library, in the frame of one object.
+// The engine's drawing vocabulary written into the frame's draw list in the window library's terms, in the
+// frame of one object.
 using System.Numerics;
 using Dunebox.Engine;
 using Raylib_cs;
@@ -12,16 +13,21 @@ internal sealed class RaylibDraw2D : IDraw2D
 
     private readonly TextureCache _textures;
     private readonly Font _font;
+
     private readonly Vector2[] _rim = new Vector2[CIRCLE_SEGMENTS + 4 * (CORNER_SEGMENTS + 1)];
     private Matrix3x2 _world = Matrix3x2.Identity;
 
-    public RaylibDraw2D(TextureCache textures, Font font)
+    public RaylibDraw2D(TextureCache textures, Font font, DrawList list)
     {
         _textures = textures;
         _font = font;
+        Target = list;
     }
 
     public Engine.Color Tint { get; private set; } = Engine.Color.White;
+
+    /// <summary>The draw list the calls are written into.</summary>
+    public DrawList Target { get; set; }
 
     /// <summary>Sets the object frame and tint the next drawing calls use.</summary>
     public void Begin(Matrix3x2 world, Engine.Color tint)
@@ -40,7 +46,7 @@ internal sealed class RaylibDraw2D : IDraw2D
         _rim[1] = ToWorld(center + ax - ay);
         _rim[2] = ToWorld(center + ax + ay);
         _rim[3] = ToWorld(center - ax + ay);
-        Quads.Fan(ToWorld(center), _rim.AsSpan(0, 4), Paint(color));
+        Target.Fan(ToWorld(center), _rim.AsSpan(0, 4), Paint(color));
     }
 
     public void RoundedRectangle(Vector2 center, Vector2 size, float radius, Engine.Color color)
@@ -62,7 +68,7 @@ internal sealed class RaylibDraw2D : IDraw2D
             }
         }
 
-        Quads.Fan(ToWorld(center), _rim.AsSpan(0, n), Paint(color));
+        Target.Fan(ToWorld(center), _rim.AsSpan(0, n), Paint(color));
     }
 
     public void Circle(Vector2 center, float radius, Engine.Color color)
@@ -73,7 +79,7 @@ internal sealed class RaylibDraw2D : IDraw2D
             _rim[i] = ToWorld(center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
         }
 
-        Quads.Fan(ToWorld(center), _rim.AsSpan(0, CIRCLE_SEGMENTS), Paint(color));
+        Target.Fan(ToWorld(center), _rim.AsSpan(0, CIRCLE_SEGMENTS), Paint(color));
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Engine.Color color)
@@ -89,7 +95,7 @@ internal sealed class RaylibDraw2D : IDraw2D
         _rim[1] = ToWorld(to - side);
         _rim[2] = ToWorld(to + side);
         _rim[3] = ToWorld(from + side);
-        Quads.Fan(ToWorld((from + to) * 0.5f), _rim.AsSpan(0, 4), Paint(color));
+        Target.Fan(ToWorld((from + to) * 0.5f), _rim.AsSpan(0, 4), Paint(color));
     }
 
     public void Sprite(Engine.Sprite sprite, Vector2 position, float rotation, Vector2 scale, Engine.Color tint)
@@ -102,7 +108,7 @@ internal sealed class RaylibDraw2D : IDraw2D
         corners[1] = Vector2.Transform(new Vector2(r.XMax, r.Y), local);
         corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), local);
         corners[3] = Vector2.Transform(new Vector2(r.X, r.YMax), local);
-        Quads.Textured(_textures.Get(sprite), corners, false, false, Paint(tint));
+        Target.Textured(_textures.Get(sprite), sprite.Version, corners, false, false, Paint(tint));
     }
 
     public void Text(string text, Vector2 position, float height, Engine.Color color, TextAlign align = TextAlign.CENTER)
@@ -126,7 +132,7 @@ internal sealed class RaylibDraw2D : IDraw2D
             _ => measured.X * 0.5f,
         };
         Vector2 at = DrawSpace.FromWorld(ToWorld(position));
-        Raylib.DrawTextPro(_font, text, at, new Vector2(originX, measured.Y * 0.5f), -turn, size, spacing, Paint(color));
+        Target.Text(text, at, new Vector2(originX, measured.Y * 0.5f), -turn, size, spacing, Paint(color));
     }
 
     public Vector2 MeasureText(string text, float height)

@@ -1,4 +1,5 @@
-// Draws every camera of the runtime, lowest depth first, each into its own pixel rectangle.
+// Draws every camera of the runtime, lowest depth first, each into its own pixel rectangle: written down
+// first, and drawn into the window only when the picture changed.
 using System.Numerics;
 using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
@@ -18,24 +19,29 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RaylibDraw2D _draw;
     private readonly Font _font;
     private readonly Texture2D _dot;
+    private DrawList _frame = new();
+    private DrawList _shown = new();
+    private bool _anyShown;
 
     /// <param name="fontPath">The text's font file (see <see cref="FontLoader.FindSansFont"/>); null for the built-in font.</param>
     public RaylibRenderer(string shaderFolder, string? fontPath)
     {
         _shaders = new ShaderLibrary(shaderFolder);
         _font = FontLoader.Load(fontPath);
-        _draw = new RaylibDraw2D(_textures, _font);
+        _draw = new RaylibDraw2D(_textures, _font, _frame);
         _dot = MakeSoftDot();
     }
 
-    public void Draw(Runtime runtime)
+    /// <summary>Writes this frame's picture down; true when it differs from the one the window shows.</summary>
+    public bool Record(Runtime runtime)
     {
-        float screenHeight = Raylib.GetScreenHeight();
-        Rlgl.DisableBackfaceCulling();
+        int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
+        _frame.Clear();
+        _frame.Frame(screenWidth, screenHeight);
         Engine.Camera.GetAllCameras(runtime, _cameras);
-        if (WindowClear.IsNeeded(_cameras, Raylib.GetScreenWidth(), screenHeight))
+        if (WindowClear.IsNeeded(_cameras, screenWidth, screenHeight))
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _frame.ClearBackground(Raylib_cs.Color.Black);
         }
 
         RenderHooks hooks = RenderHooks.For(runtime);
@@ -45,10 +51,20 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         // The screen's pixel grid, y up: window row = screen height - y.
-        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(0f, screenHeight), Zoom = 1f });
+        _frame.BeginView(new Camera2D { Offset = new Vector2(0f, screenHeight), Zoom = 1f });
         _draw.Begin(Matrix3x2.Identity, Engine.Color.White);
         hooks.RaiseScreenDrawn(_draw);
-        Raylib.EndMode2D();
+        _frame.EndView();
+        return !_anyShown || !_frame.SameAs(_shown);
+    }
+
+    /// <summary>Draws the recorded frame into the window, between the window library's begin and end of drawing.</summary>
+    public void Replay()
+    {
+        _frame.Replay(_dot, _font);
+        (_frame, _shown) = (_shown, _frame);
+        _draw.Target = _frame;
+        _anyShown = true;
     }
 
     public void Dispose()
@@ -71,13 +87,13 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         var (x, y, width, height) = DrawSpace.ScissorOf(pixels, screenHeight);
-        Raylib.BeginScissorMode(x, y, width, height);
+        _frame.BeginScissor(x, y, width, height);
         if (camera.ClearFlags == CameraClearFlags.SOLID_COLOR)
         {
-            Raylib.ClearBackground(DrawSpace.ToColor(camera.BackgroundColor));
+            _frame.ClearBackground(DrawSpace.ToColor(camera.BackgroundColor));
         }
 
-        Raylib.BeginMode2D(DrawSpace.ViewOf(camera, screenHeight));
+        _frame.BeginView(DrawSpace.ViewOf(camera, screenHeight));
         _queue.Collect(camera);
         for (int i = 0; i < _queue.Count; i++)
         {
@@ -100,8 +116,8 @@ internal sealed class RaylibRenderer : IDisposable
 
         _draw.Begin(Matrix3x2.Identity, Engine.Color.White);
         hooks.RaiseCameraDrawn(_draw, camera);
-        Raylib.EndMode2D();
-        Raylib.EndScissorMode();
+        _frame.EndView();
+        _frame.EndScissor();
     }
 
     private void DrawRenderer(Renderer renderer)
@@ -136,18 +152,17 @@ internal sealed class RaylibRenderer : IDisposable
         Texture2D texture = _textures.Get(sprite);
         Raylib_cs.Color tint = DrawSpace.ToColor(renderer.Color);
         Vector3 position = renderer.Transform.Position;
-        bool shaded = renderer.DrawnMaterial is { } material && _shaders.Begin(material, new Vector2(position.X, position.Y));
-        Quads.Textured(texture, corners, renderer.FlipX, renderer.FlipY, tint);
+        bool shaded = renderer.DrawnMaterial is { } material && _shaders.Begin(_frame, material, new Vector2(position.X, position.Y));
+        _frame.Textured(texture, sprite.Version, corners, renderer.FlipX, renderer.FlipY, tint);
         if (shaded)
         {
-            ShaderLibrary.End();
+            _frame.EndShader();
         }
     }
 
     private void DrawParticles(Engine.ParticleSystem system)
     {
         ReadOnlySpan<Particle> particles = system.Particles;
-        var source = new Rectangle(0, 0, DOT_SIZE, DOT_SIZE);
         for (int i = 0; i < particles.Length; i++)
         {
             Particle p = particles[i];
@@ -155,7 +170,7 @@ internal sealed class RaylibRenderer : IDisposable
             float size = p.Size * (1f - 0.5f * t);
             Vector2 at = DrawSpace.FromWorld(p.Position);
             var colour = DrawSpace.ToColor(p.Color.WithAlpha(p.Color.A * (1f - t)));
-            Raylib.DrawTexturePro(_dot, source, new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f), 0f, colour);
+            _frame.Dot(at, size, colour);
         }
     }
 

@@ -24,8 +24,9 @@ internal sealed class ShaderLibrary : IDisposable
         _folder = folder;
     }
 
-    /// <summary>Starts drawing with <paramref name="material"/>'s shader and its values; false when it has none usable.</summary>
-    public bool Begin(Engine.Material material, Vector2 objectPosition)
+    /// <summary>Writes the start of drawing with <paramref name="material"/>'s shader and its values into
+    /// <paramref name="list"/>; false when it has none usable.</summary>
+    public bool Begin(DrawList list, Engine.Material material, Vector2 objectPosition)
     {
         LoadedShader? loaded = Find(material.ShaderName);
         if (loaded is null)
@@ -33,7 +34,7 @@ internal sealed class ShaderLibrary : IDisposable
             return false;
         }
 
-        Raylib.BeginShaderMode(loaded.Shader);
+        list.BeginShader(loaded.Shader);
         for (int i = 0; i < material.PropertyCount; i++)
         {
             MaterialProperty p = material.GetPropertyAt(i);
@@ -43,26 +44,17 @@ internal sealed class ShaderLibrary : IDisposable
                 continue;
             }
 
-            if (p.Kind == MaterialPropertyKind.FLOAT)
-            {
-                Raylib.SetShaderValue(loaded.Shader, location, p.Value.X, ShaderUniformDataType.Float);
-            }
-            else
-            {
-                Raylib.SetShaderValue(loaded.Shader, location, p.Value, ShaderUniformDataType.Vec4);
-            }
+            list.ShaderValue(location, p.Kind == MaterialPropertyKind.FLOAT ? ShaderUniformDataType.Float : ShaderUniformDataType.Vec4, p.Value);
         }
 
         int objectLocation = loaded.Location(OBJECT_POSITION);
         if (objectLocation >= 0)
         {
-            Raylib.SetShaderValue(loaded.Shader, objectLocation, objectPosition, ShaderUniformDataType.Vec2);
+            list.ShaderValue(objectLocation, ShaderUniformDataType.Vec2, new Vector4(objectPosition, 0f, 0f));
         }
 
         return true;
     }
-
-    public static void End() => Raylib.EndShaderMode();
 
     public void Dispose()
     {

@@ -71,8 +71,12 @@ internal sealed class ComponentLifecycle
         }
     }
 
+    /// <summary>Components added and objects or components queued for destruction since the run began.</summary>
+    public long StructureChanges { get; private set; }
+
     public void OnComponentAdded(Component component)
     {
+        StructureChanges++;
         _uncommitted.Add(component);
         if (!component.GameObject.ActiveInHierarchy) return;
         if (_buildDepth > 0)
@@ -292,12 +296,14 @@ internal sealed class ComponentLifecycle
 
     public void QueueDestroy(GameObject go)
     {
+        StructureChanges++;
         MarkDestroying(go);
         _destroyObjects.Add(go);
     }
 
     public void QueueDestroy(Component c)
     {
+        StructureChanges++;
         c.State |= ComponentState.Destroying;
         _destroyComponents.Add(c);
     }

@@ -89,6 +89,12 @@ public sealed class Runtime
     /// <summary>Wakes, enables, starts, updates and removes the run's components.</summary>
     internal ComponentLifecycle Lifecycle { get; }
 
+    /// <summary>
+    /// Counts components added and objects or components queued for destruction since the run began: a frame
+    /// in which it moves built or tore something down, which a frame that only plays on never does.
+    /// </summary>
+    public long StructureChanges => Lifecycle.StructureChanges;
+
     /// <summary>The player's preferences: in memory unless the host sets a file-backed store; pending
     /// changes are written at the end of every frame and at shutdown.</summary>
     public PreferenceStore Prefs { get; set; }

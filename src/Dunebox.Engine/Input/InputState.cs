@@ -54,19 +54,35 @@ public sealed class InputState
 
     public void MovePointer(Vector2 screen) => PointerPosition = screen;
 
-    public void PointerDown(Vector2 screen) => _queued.Enqueue((screen, true));
+    /// <summary>Presses, releases, keys and characters fed since the run began (pointer moves not counted).</summary>
+    public long EventCount { get; private set; }
 
-    public void PointerUp(Vector2 screen) => _queued.Enqueue((screen, false));
+    public void PointerDown(Vector2 screen)
+    {
+        EventCount++;
+        _queued.Enqueue((screen, true));
+    }
+
+    public void PointerUp(Vector2 screen)
+    {
+        EventCount++;
+        _queued.Enqueue((screen, false));
+    }
 
     public void KeyDown(Key key)
     {
+        if (!_keyDown[(int)key]) EventCount++;
         if (!_keyDown[(int)key]) _keyPressed[(int)key] = true;
         _keyDown[(int)key] = true;
     }
 
     public void KeyUp(Key key) => _keyDown[(int)key] = false;
 
-    public void TypeChar(char c) => _typed.Append(c);
+    public void TypeChar(char c)
+    {
+        EventCount++;
+        _typed.Append(c);
+    }
 
     // ---- frame steps -------------------------------------------------------------------------
 

@@ -2,6 +2,7 @@
 using System.Globalization;
 using System.Text;
 using Dunebox.Engine.Diagnostics;
+using Dunebox.Engine.Serialization;
 
 namespace Dunebox.Engine.Storage;
 
@@ -30,12 +31,16 @@ public static class PreferenceFileFormat
 
     private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> entries)
+    public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> entries) =>
+        new PreferenceFileWriter().Write(entries as Dictionary<string, PreferenceValue> ?? new Dictionary<string, PreferenceValue>(entries, StringComparer.Ordinal)).ToArray();
+
+    /// <summary>The whole file's text for <paramref name="entries"/>, whose keys <paramref name="sortedKeys"/> lists in ordinal order.</summary>
+    internal static void AppendFile(StringBuilder text, List<string> sortedKeys, Dictionary<string, PreferenceValue> entries)
     {
-        var text = new StringBuilder();
         text.Append(HEADER).Append('\n');
-        foreach (string key in entries.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        for (int k = 0; k < sortedKeys.Count; k++)
         {
+            string key = sortedKeys[k];
             PreferenceValue value = entries[key];
             text.Append(value.IsText ? "s " : "i ");
             AppendEscaped(text, key);
@@ -46,15 +51,17 @@ public static class PreferenceFileFormat
             }
             else
             {
-                text.Append(value.Number.ToString(CultureInfo.InvariantCulture));
+                text.AppendInvariant(value.Number);
             }
 
             text.Append('\n');
         }
 
-        text.Append(END_PREFIX).Append(entries.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        return _strictUtf8.GetBytes(text.ToString());
+        text.Append(END_PREFIX).AppendInvariant(entries.Count).Append('\n');
     }
+
+    /// <summary>The encoder of the file's bytes: UTF-8 without a byte-order mark.</summary>
+    internal static Encoder NewEncoder() => _strictUtf8.GetEncoder();
 
     /// <summary>Parses a whole file; on failure <paramref name="error"/> names the line and the fault.</summary>
     public static bool TryParse(byte[] content, out Dictionary<string, PreferenceValue> entries, out string error)
@@ -189,7 +196,7 @@ public static class PreferenceFileFormat
                     else if (char.IsControl(c) || char.IsSurrogate(c))
                     {
                         // Unpaired surrogates cannot be encoded as UTF-8, so they travel as escapes.
-                        text.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                        text.Append("\\u").Append(CultureInfo.InvariantCulture, $"{(int)c:X4}");
                     }
                     else
                     {

@@ -25,6 +25,7 @@ public sealed class PreferenceStore
     public const double LONGEST_RETRY_SECONDS = 30.0;
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly PreferenceFileWriter _writer = new();
     private readonly List<PreferenceNotice> _notices = new();
     private readonly Func<DateTime> _utcNow;
     private readonly Func<string, byte[]> _readFile;
@@ -118,9 +119,13 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Writes to the file tried since the store was made.</summary>
+    public long SaveCount { get; private set; }
+
     /// <summary>Writes every preference to the file now. False (with a warning) when the write failed.</summary>
     public bool Save()
     {
+        SaveCount++;
         if (FilePath == null)
         {
             IsDirty = false;
@@ -132,7 +137,7 @@ public sealed class PreferenceStore
             return false;
         }
 
-        if (!AtomicFile.TryWrite(FilePath, PreferenceFileFormat.Write(_values), out string error))
+        if (!AtomicFile.TryWrite(FilePath, _writer.Write(_values), out string error))
         {
             OnSaveFailed(error);
             return false;

@@ -1,5 +1,4 @@
 // Per-level play and lose counts, kept as one list and saved whole as JSON under "LevelStatus".
-using System.Globalization;
 using System.Text;
 using Dunebox.Engine.Serialization;
 
@@ -54,11 +53,17 @@ public sealed class LevelStatusManager : Singleton<LevelStatusManager>
     public LevelStatus GetStats(int levelIndex) =>
         levelIndex < _levelStats.Count ? _levelStats[levelIndex] : _levelStats[^1];
 
+    // Kept between saves: every level start and win saves the thousand entries, and a fresh builder grew
+    // through a few hundred kilobytes of garbage each time.
+    private readonly StringBuilder _text = new();
+
     /// <summary>Writes the whole list under "LevelStatus" and writes the store to disk.</summary>
     public void Save()
     {
         var prefs = Runtime.Current.Prefs;
-        prefs.SetString(STORE_KEY, ToJson(_levelStats));
+        _text.Clear();
+        AppendJson(_text, _levelStats);
+        prefs.SetString(STORE_KEY, _text.ToString());
         prefs.Save();
     }
 
@@ -66,9 +71,11 @@ public sealed class LevelStatusManager : Singleton<LevelStatusManager>
     /// The text <see cref="JsonRecords.ToJson{T}"/> writes for the list, written directly: the first save of a
     /// run (every level start saves) would otherwise spend about 30 ms preparing the general writer.
     /// </summary>
-    internal static string ToJson(IReadOnlyList<LevelStatus> levels)
+    internal static string ToJson(IReadOnlyList<LevelStatus> levels) => AppendJson(new StringBuilder(), levels).ToString();
+
+    // Numbers go straight into the builder, with no text made for each.
+    private static StringBuilder AppendJson(StringBuilder text, IReadOnlyList<LevelStatus> levels)
     {
-        var text = new StringBuilder();
         text.Append("{\"Levels\":[");
         for (var i = 0; i < levels.Count; i++)
         {
@@ -79,12 +86,12 @@ public sealed class LevelStatusManager : Singleton<LevelStatusManager>
                 text.Append("null");
                 continue;
             }
-            text.Append("{\"LevelIndex\":").Append(entry.LevelIndex.ToString(CultureInfo.InvariantCulture))
-                .Append(",\"PlayCount\":").Append(entry.PlayCount.ToString(CultureInfo.InvariantCulture))
-                .Append(",\"LoseCount\":").Append(entry.LoseCount.ToString(CultureInfo.InvariantCulture))
+            text.Append("{\"LevelIndex\":").AppendInvariant(entry.LevelIndex)
+                .Append(",\"PlayCount\":").AppendInvariant(entry.PlayCount)
+                .Append(",\"LoseCount\":").AppendInvariant(entry.LoseCount)
                 .Append('}');
         }
-        return text.Append("]}").ToString();
+        return text.Append("]}");
     }
 
     /// <summary>Replaces the list by the stored one, whatever its length, when one is stored and readable.</summary>

@@ -24,6 +24,30 @@ public sealed class PreferenceStoreTests : IDisposable
     private PreferenceStore Open() => new(_path, () => _now);
 
     [Fact]
+    public void SavingAgainWritesTheSameBytesAndBuildsNoFreshTextOrBytes()
+    {
+        var store = Open();
+        store.SetString("LevelStatus", new string('x', 60_000) + "é日本語 🎲");
+        store.SetInt("Coin", 200);
+        Assert.True(store.Save());
+        byte[] first = File.ReadAllBytes(_path);
+        Assert.True(store.Save());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(store.Save());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(first, File.ReadAllBytes(_path));
+        Assert.Equal(PreferenceFileFormat.Write(new Dictionary<string, PreferenceValue>
+        {
+            ["LevelStatus"] = PreferenceValue.FromString(new string('x', 60_000) + "é日本語 🎲"),
+            ["Coin"] = PreferenceValue.FromInt(200),
+        }), first);
+        // Only the file's handles and paths; a fresh text and byte array would be over 180 KB.
+        Assert.InRange(allocated, 0, 8 * 1024);
+    }
+
+    [Fact]
     public void AnyTextAndIntegerSurvivesARestart()
     {
         string[] tricky =

@@ -56,6 +56,26 @@ public sealed class LevelStatusManagerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ASaveOfTheThousandLevelsAllocatesLittleBeyondTheStoredTextItself()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Prefs = FileStore();
+        var stats = Wake();
+        stats.RecordPlay(3); // the first saves grow the kept buffers
+        stats.RecordPlay(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        stats.RecordPlay(4);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The new stored text must exist; the file's handles and paths cost a little. Building the text and the
+        // file afresh cost over 200 KB.
+        long text = 2L * host.Runtime.Prefs.GetString("LevelStatus").Length + 32;
+        Assert.InRange(allocated, text, text + 8 * 1024);
+        Assert.Equal(LevelStatusManager.ToJson(stats.LevelStats), FileStore().GetString("LevelStatus"));
+    }
+
     [Theory]
     [InlineData(1000)]
     [InlineData(-1)]

@@ -1,0 +1,166 @@
+#!/usr/bin/env bash
+# Measures what the real window costs a player's machine, under a virtual display with software OpenGL:
+# the game process's own CPU on a still board and on an open settings popup, the first picture on a first
+# and a second start, and, over an autoplay, frames over 20 ms and the growth of resident memory.
+#
+#   bash bench/desktop-figures.sh GAME_DLL DISPLAY_NUMBER [cpu|start|autoplay MINUTES|all MINUTES]
+#
+# GAME_DLL is a built Dunebox.dll (for example src/Dunebox.Desktop/bin/Release/net10.0/Dunebox.dll), so the
+# same script measures two builds side by side. CPU is the process's user + system time from /proc/PID/stat
+# over CPU_SECONDS (30) of real time, one core = 100 %; on a shared machine it is the game's own time, not
+# the machine's load.
+set -euo pipefail
+
+GAME="${1:?usage: desktop-figures.sh GAME_DLL DISPLAY_NUMBER [cpu|start|autoplay MINUTES|all MINUTES]}"
+NUMBER="${2:?display number}"
+WHAT="${3:-all}"
+MINUTES="${4:-10}"
+CPU_SECONDS="${CPU_SECONDS:-30}"
+export DISPLAY=":$NUMBER"
+TICKS="$(getconf CLK_TCK)"
+WORK="$(mktemp -d)"
+XVFB_PID=""
+GAME_PID=""
+
+cleanup() {
+    [[ -n "$GAME_PID" ]] && kill -TERM "$GAME_PID" 2>/dev/null || true
+    [[ -n "$XVFB_PID" ]] && kill "$XVFB_PID" 2>/dev/null || true
+    rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+# A display of our own when none answers on the number given.
+if ! xdpyinfo -display "$DISPLAY" >/dev/null 2>&1; then
+    Xvfb "$DISPLAY" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
+    XVFB_PID=$!
+    sleep 1
+fi
+
+cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
+rss_kib() { awk '/^VmRSS:/ {print $2}' "/proc/$1/status"; }
+
+# A data folder whose player has answered the privacy question, so the board shows without a popup.
+answered_folder() {
+    local dir="$WORK/$1"
+    mkdir -p "$dir"
+    printf 'dunebox-prefs 1\ni ConsentAnswer=0\nend 1\n' >"$dir/prefs.txt"
+    echo "$dir"
+}
+
+start_game() { # start_game DATA_DIR LOG [flags...]
+    local data="$1" log="$2"
+    shift 2
+    dotnet "$GAME" --data-dir "$data" "$@" </dev/null >"$log" 2>&1 &
+    GAME_PID=$!
+}
+
+stop_game() {
+    kill -TERM "$GAME_PID" 2>/dev/null || true
+    wait "$GAME_PID" 2>/dev/null || true
+    GAME_PID=""
+}
+
+# Percent of one core the game used over CPU_SECONDS.
+cpu_percent() {
+    local before after
+    before="$(cpu_ticks "$GAME_PID")"
+    sleep "$CPU_SECONDS"
+    after="$(cpu_ticks "$GAME_PID")"
+    awk -v d="$((after - before))" -v t="$TICKS" -v s="$CPU_SECONDS" 'BEGIN {printf "%.1f", 100 * d / t / s}'
+}
+
+game_window() { xdotool search --name '^Dunebox$' | head -n 1; }
+
+press_escape() {
+    local window
+    window="$(game_window)"
+    xdotool windowfocus "$window" 2>/dev/null || true
+    xdotool key --window "$window" Escape
+    sleep 3
+}
+
+# Tapping the empty first bottle (nothing lifted) only puts the idle hint away and starts its 10 s again:
+# the board then stays still until the hint comes back.
+tap_empty_bottle() {
+    local window
+    window="$(game_window)"
+    xdotool mousemove --window "$window" "${EMPTY_BOTTLE_X:-136}" "${EMPTY_BOTTLE_Y:-360}"
+    xdotool mousedown 1
+    sleep 0.1
+    xdotool mouseup 1
+    # Out of the way of the buttons, so no hover shows.
+    xdotool mousemove --window "$window" 270 5
+    sleep 1
+}
+
+measure_cpu() {
+    local data
+    data="$(answered_folder cpu)"
+    # Level 5 opens with the hidden colour's unlock popup, which holds the game (and its idle timer); Esc
+    # closes it and leaves a board on which nothing moves until the idle hint shows, 10 s after the last tap.
+    # The board is measured in three stretches between taps on an empty bottle; Esc then opens the settings,
+    # which hold the game again.
+    start_game "$data" "$WORK/cpu.log" --level 5 ${CPU_FLAGS:-}
+    sleep 8
+    echo "CPU unlock popup open (${CPU_SECONDS} s): $(cpu_percent) % of one core"
+    press_escape
+    local stretch total=0 seconds="$CPU_SECONDS" part
+    CPU_SECONDS=8
+    for stretch in 1 2 3; do
+        tap_empty_bottle
+        part="$(cpu_percent)"
+        total="$(awk -v a="$total" -v b="$part" 'BEGIN {print a + b}')"
+    done
+    CPU_SECONDS="$seconds"
+    echo "CPU still board (level 5, 3 x 8 s between taps): $(awk -v t="$total" 'BEGIN {printf "%.1f", t / 3}') % of one core"
+    tap_empty_bottle
+    press_escape
+    echo "CPU settings popup open (${CPU_SECONDS} s): $(cpu_percent) % of one core"
+    stop_game
+}
+
+first_picture() { # first_picture DATA_DIR LABEL
+    start_game "$1" "$WORK/start.log" --quit-after 4
+    wait "$GAME_PID" || true
+    GAME_PID=""
+    local ms
+    ms="$(sed -n 's/.*First picture drawn \([0-9]*\) ms.*/\1/p' "$WORK/start.log" | tail -n 1)"
+    echo "first picture, $2: ${ms:-none} ms after the process started"
+}
+
+measure_start() {
+    local data="$WORK/start-data" round
+    for round in 1 2 3; do
+        rm -rf "$data"
+        mkdir -p "$data"
+        first_picture "$data" "first start (fresh data folder), round $round"
+        first_picture "$data" "second start (same folder), round $round"
+    done
+}
+
+measure_autoplay() {
+    local data="$WORK/autoplay-data" minute rss first="" last=""
+    mkdir -p "$data"
+    start_game "$data" "$WORK/autoplay.log" --autoplay --seed 7 --quit-after $((MINUTES * 60 + 5))
+    for ((minute = 1; minute <= MINUTES; minute++)); do
+        sleep 60
+        kill -0 "$GAME_PID" 2>/dev/null || break
+        rss="$(rss_kib "$GAME_PID")"
+        echo "minute $minute: resident $((rss / 1024)) MiB"
+        [[ -z "$first" ]] && first="$rss"
+        last="$rss"
+    done
+    wait "$GAME_PID" || true
+    GAME_PID=""
+    echo "resident growth minute 1 -> $MINUTES: $(((last - first) / 1024)) MiB ($((last - first)) KiB)"
+    grep -Eo 'Ran [0-9]+ frames.*' "$WORK/autoplay.log" | tail -n 1
+    grep -Eo 'Frame report: .*' "$WORK/autoplay.log" | tail -n 1 || true
+}
+
+case "$WHAT" in
+    cpu) measure_cpu ;;
+    start) measure_start ;;
+    autoplay) measure_autoplay ;;
+    all) measure_cpu; measure_start; measure_autoplay ;;
+    *) echo "unknown measurement: $WHAT" >&2; exit 2 ;;
+esac

@@ -1,0 +1,151 @@
+// What each frame of the real window cost (its logic, its drawing, the bytes it allocated), written to a file
+// at exit with a summary, for --frame-report.
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Dunebox.Desktop;
+
+/// <remarks>
+/// A frame is steady when it only plays on: the window shows, and during it and the frame before nothing was
+/// built or torn down, no press or key arrived and the preferences were not written. Every steady frame should
+/// allocate nothing; the summary counts those that did. Frames are kept in blocks made between frames, so the
+/// report's own keeping never counts towards the frame it records. Bytes are those of the loop's thread, where
+/// all of the game runs.
+/// </remarks>
+internal sealed class FrameReport
+{
+    public const double LONG_FRAME_MS = FrameTimeStats.LONG_FRAME_MS;
+
+    private const int BLOCK = 4096;
+
+    [Flags]
+    private enum Marks : byte
+    {
+        NONE = 0,
+        SHOWN = 1,
+        DRAWN = 2,
+        STRUCTURE = 4,
+        INPUT = 8,
+        SAVE = 16,
+    }
+
+    private readonly List<Entry[]> _blocks = new();
+    private readonly string _path;
+    private int _count;
+    private long _startTicks;
+    private long _startBytes;
+    private long _drawTicks;
+    private long _structure, _events, _saves;
+    private bool _eventsBefore;
+
+    public FrameReport(string path)
+    {
+        _path = path;
+    }
+
+    /// <summary>Called as the pass begins, before the window's input reaches the engine.</summary>
+    public void BeginPass(long structure, long events, long saves)
+    {
+        if (_count == _blocks.Count * BLOCK)
+        {
+            _blocks.Add(new Entry[BLOCK]);
+        }
+
+        _structure = structure;
+        _events = events;
+        _saves = saves;
+        _drawTicks = 0;
+        _startBytes = GC.GetAllocatedBytesForCurrentThread();
+        _startTicks = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Adds the time of the rendering step, which the pass's logic time leaves out.</summary>
+    public void AddDrawTicks(long ticks) => _drawTicks += ticks;
+
+    /// <summary>Called once the pass's engine frame has run, before the wait for the next one.</summary>
+    public void EndPass(bool shown, bool drawn, long structure, long events, long saves)
+    {
+        long ticks = Stopwatch.GetTimestamp() - _startTicks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+        bool input = events != _events;
+        Marks marks = (shown ? Marks.SHOWN : 0) | (drawn ? Marks.DRAWN : 0)
+            | (structure != _structure ? Marks.STRUCTURE : 0) | (input || _eventsBefore ? Marks.INPUT : 0)
+            | (saves != _saves ? Marks.SAVE : 0);
+        _eventsBefore = input;
+        _blocks[_count / BLOCK][_count % BLOCK] = new Entry(
+            (float)((ticks - _drawTicks) * 1000.0 / Stopwatch.Frequency),
+            (float)(_drawTicks * 1000.0 / Stopwatch.Frequency),
+            bytes,
+            marks);
+        _count++;
+    }
+
+    /// <summary>The one-line summary; the same line ends the file.</summary>
+    public string Summary()
+    {
+        int drawn = 0, steady = 0, steadyAllocating = 0, longFrames = 0;
+        long steadyBytes = 0, worstSteady = 0, bytes = 0;
+        double worstLogic = 0, worstDraw = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            Entry e = At(i);
+            bytes += e.Bytes;
+            if ((e.Marks & Marks.DRAWN) != 0) drawn++;
+            if ((e.Marks & Marks.SHOWN) == 0) continue;
+            worstLogic = Math.Max(worstLogic, e.LogicMs);
+            worstDraw = Math.Max(worstDraw, e.DrawMs);
+            if (e.LogicMs + e.DrawMs > LONG_FRAME_MS) longFrames++;
+            if (!IsSteady(e.Marks)) continue;
+            steady++;
+            if (e.Bytes == 0) continue;
+            steadyAllocating++;
+            steadyBytes += e.Bytes;
+            worstSteady = Math.Max(worstSteady, e.Bytes);
+        }
+
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{_count} frames, {drawn} drawn, {_count - drawn} unchanged; shown frames: worst logic {worstLogic:F2} ms, worst drawing {worstDraw:F2} ms, "
+            + $"{longFrames} over {LONG_FRAME_MS:F0} ms of work; {steady} steady frames, {steadyAllocating} of them allocated "
+            + $"({steadyBytes} bytes, up to {worstSteady}); {bytes} bytes in all");
+    }
+
+    /// <summary>Writes one line per frame and the summary; false with the reason when the file cannot be written.</summary>
+    public bool TryWrite(out string problem)
+    {
+        var text = new StringBuilder(64 * (_count + 2));
+        text.Append("# frame\tlogic_ms\tdraw_ms\tbytes\tmarks (s shown, d drawn, b built or destroyed, i input, p preferences written)\n");
+        for (int i = 0; i < _count; i++)
+        {
+            Entry e = At(i);
+            text.Append(CultureInfo.InvariantCulture, $"{i}\t{e.LogicMs:F3}\t{e.DrawMs:F3}\t{e.Bytes}\t");
+            text.Append((e.Marks & Marks.SHOWN) != 0 ? 's' : '-').Append((e.Marks & Marks.DRAWN) != 0 ? 'd' : '-')
+                .Append((e.Marks & Marks.STRUCTURE) != 0 ? 'b' : '-').Append((e.Marks & Marks.INPUT) != 0 ? 'i' : '-')
+                .Append((e.Marks & Marks.SAVE) != 0 ? 'p' : '-');
+            if (IsSteady(e.Marks) && e.Bytes != 0) text.Append("\tsteady frame allocated");
+            text.Append('\n');
+        }
+
+        text.Append("# ").Append(Summary()).Append('\n');
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(_path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            File.WriteAllText(_path, text.ToString());
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"Cannot write the frame report to {_path}: {e.Message}";
+            return false;
+        }
+    }
+
+    private static bool IsSteady(Marks marks) =>
+        (marks & Marks.SHOWN) != 0 && (marks & (Marks.STRUCTURE | Marks.INPUT | Marks.SAVE)) == 0;
+
+    private Entry At(int i) => _blocks[i / BLOCK][i % BLOCK];
+
+    private readonly record struct Entry(float LogicMs, float DrawMs, long Bytes, Marks Marks);
+}
