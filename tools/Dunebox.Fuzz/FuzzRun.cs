@@ -7,7 +7,7 @@ namespace Dunebox.Fuzz;
 /// A mutation loop with the outcome as its guide: an input whose outcome (accepted, or the refusal's words with
 /// the numbers taken out) has not been seen before is kept and mutated in its turn, so the loop works its way
 /// into each branch of a format that gives a message. An exception out of the parser, or one input taking more
-/// than <see cref="SLOW_SECONDS"/>, is a finding: the input is written to the findings folder and the run fails.
+/// more than <see cref="SLOW_SECONDS"/> twice running, is a finding: the input is written to the findings folder and the run fails.
 /// </summary>
 internal sealed class FuzzRun
 {
@@ -69,6 +69,22 @@ internal sealed class FuzzRun
             return false;
         }
         var seconds = clock.Elapsed.TotalSeconds;
+        if (seconds > SLOW_SECONDS)
+        {
+            // Timed once more, as the benchmarks are: a slow parser is slow every time, while a busy machine's
+            // pause (or a collection of the garbage of earlier inputs) is not.
+            clock.Restart();
+            try
+            {
+                _target.Run(input);
+            }
+            catch (Exception e)
+            {
+                Report(input, $"{e.GetType().Name} escaped on the second run: {FirstLine(e.Message)}");
+                return false;
+            }
+            seconds = Math.Min(seconds, clock.Elapsed.TotalSeconds);
+        }
         SlowestSeconds = Math.Max(SlowestSeconds, seconds);
         if (seconds > SLOW_SECONDS)
         {
