@@ -9,9 +9,19 @@ namespace Dunebox.Game;
 /// with a padlock and an unlock button.
 /// </summary>
 /// <remarks>
+/// <para>
 /// Timings, on the game clock: the drop takes 0.5 s and its bounce 0.35 s; once a bottle is assigned it
 /// jumps in (0.3 s), sinks into the box (0.15 s), the lid closes ("Closed", 1 s), and the box checks out
 /// and flies up 20 units in 0.5 s.
+/// </para>
+/// <para>
+/// The row sits right under the HUD's top panel, so the drop comes down, and the flight goes up, through the
+/// strip the panel's title, hearts and coins stand in. A box on its way is drawn only where it is no higher
+/// than the panel's edge (or than its own resting place, where the camera fit puts that higher): hidden while
+/// it is above, fading in over <see cref="EDGE_FADE"/> units below, and whole once its drop has ended. Where
+/// the row touches the panel the box so appears in its slot and bounces. A drop held still by a pausing popup
+/// (the first launch's privacy question) waits out of sight instead of hanging over the panel.
+/// </para>
 /// </remarks>
 public sealed class BoxWrap : Component
 {
@@ -32,6 +42,9 @@ public sealed class BoxWrap : Component
     public const int FRONT_WRAP_ORDER = 50;
     public const int TOP_WRAP_ORDER = 51;
 
+    /// <summary>World units under the top panel's edge over which a moving box fades in (or out, flying off).</summary>
+    public const float EDGE_FADE = 1f;
+
     private static readonly Vector3 PunchStrength = new(0.2f, -0.2f, 0f);
     private static readonly Vector3 JumpPosition = new(0f, 3f, 0f);
 
@@ -42,6 +55,9 @@ public sealed class BoxWrap : Component
     private BoxWrapQueue? _controller;
     private int _index = -1;
     private BottleController? _target;
+    private bool _isMoving;
+    private float _restLocalY;
+    private CanvasGroup? _lockGroup;
     // Made once, so a box's wrapping builds no closures.
     private readonly Action _sinkIn;
     private readonly Action _closeLid;
@@ -69,6 +85,9 @@ public sealed class BoxWrap : Component
     /// <summary>True once the box has dropped in and bounced: from then on it takes a bottle at once.</summary>
     public bool IsLanded { get; private set; }
 
+    /// <summary>How much of the box is drawn: 0 while it passes behind the HUD's top panel, 1 once it has landed.</summary>
+    public float Visibility { get; private set; } = 1f;
+
     /// <summary>The slot number; −1 until initialised.</summary>
     public int Index => _index;
 
@@ -90,6 +109,7 @@ public sealed class BoxWrap : Component
         _lockCanvas = lockCanvas;
         _front = front;
         _top = top;
+        _lockGroup = lockCanvas?.GetComponent<CanvasGroup>();
     }
 
     /// <summary>The gift box template: skeleton, front and lid parts, and the padlock canvas with its button.</summary>
@@ -142,13 +162,21 @@ public sealed class BoxWrap : Component
     public void MoveIn()
     {
         IsLanded = false;
+        _isMoving = true;
         var t = Transform;
         var y = t.LocalPosition.Y;
+        _restLocalY = y;
         t.LocalPosition += new Vector3(0f, DROP_HEIGHT, 0f);
         t.TweenLocalMoveY(y, DROP_DURATION).SetEase(Ease.InSine).OnComplete(_bounce);
     }
 
-    private void Bounce() => Transform.TweenPunchScale(PunchStrength, PUNCH_DURATION, 10, 1f).OnComplete(_onLanded);
+    // The drop has ended in the slot: the box is whole from here.
+    private void Bounce()
+    {
+        _isMoving = false;
+        SetVisibility(1f);
+        Transform.TweenPunchScale(PunchStrength, PUNCH_DURATION, 10, 1f).OnComplete(_onLanded);
+    }
 
     private void OnLanded()
     {
@@ -204,7 +232,43 @@ public sealed class BoxWrap : Component
         if (_front != null) _front.SortingOrder = FRONT_ORDER;
         if (_top != null) _top.SortingOrder = TOP_ORDER;
         var t = Transform;
+        _isMoving = true;
+        _restLocalY = t.LocalPosition.Y;
         t.TweenMoveY(t.Position.Y + DROP_HEIGHT, FLY_DURATION).OnComplete(_flownOff);
+    }
+
+    // Frame step 7, after the tweens have moved the box: what of it lies behind the top panel is not drawn.
+    protected override void OnLateUpdate()
+    {
+        if (!_isMoving) return;
+        var edge = TopPanelEdge();
+        if (edge == null) return;
+        var t = Transform;
+        var top = _animation != null ? _animation.Bounds.Max.Y : t.Position.Y;
+        if (_top != null) top = MathF.Max(top, _top.Bounds.Max.Y);
+        var rest = t.Parent != null ? t.Parent.TransformPoint(new Vector3(0f, _restLocalY, 0f)).Y : _restLocalY;
+        var limit = MathF.Max(edge.Value, top - (t.Position.Y - rest));
+        SetVisibility(Math.Clamp((limit - top) / EDGE_FADE, 0f, 1f));
+    }
+
+    // The world height of the top panel's lower edge, as the board camera shows it; none without a camera.
+    private static float? TopPanelEdge()
+    {
+        var cameras = CameraController.Instance;
+        var camera = cameras?.MainCam;
+        if (camera == null || !camera.IsAlive()) return null;
+        var screen = new Vector3(0f, camera.PixelRect.YMax - cameras!.TopOffset, 0f);
+        return camera.ScreenToWorldPoint(screen).Y;
+    }
+
+    private void SetVisibility(float alpha)
+    {
+        if (alpha == Visibility) return;
+        Visibility = alpha;
+        if (_animation != null) _animation.Color = _animation.Color.WithAlpha(alpha);
+        if (_front is ProceduralRenderer front) front.Color = front.Color.WithAlpha(alpha);
+        if (_top is ProceduralRenderer top) top.Color = top.Color.WithAlpha(alpha);
+        if (_lockGroup != null) _lockGroup.Alpha = alpha;
     }
 
     // Out of sight: the queue keeps the box for the next colour, or it is destroyed.
@@ -229,6 +293,8 @@ public sealed class BoxWrap : Component
         Color = Configs.COLOR.NONE;
         IsCompleted = false;
         IsLanded = false;
+        _isMoving = false;
+        SetVisibility(1f);
         if (_animation != null)
         {
             for (var track = 0; track < SkeletonAnimation.MAX_TRACKS; track++) _animation.ClearTrack(track);

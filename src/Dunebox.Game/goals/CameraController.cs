@@ -303,7 +303,9 @@ public sealed class CameraController : Singleton<CameraController>
         Tweens.Kill(camera);
         if (animate)
         {
-            Tweens.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, size, _tweenDuration).SetTarget(camera);
+            // Real time: a refit that a pausing popup (the first launch's privacy question) would hold half-way
+            // leaves the board under the panels; behind the popup it completes.
+            Tweens.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, size, _tweenDuration).SetTarget(camera).SetUpdate(true);
         }
         else
         {

@@ -31,6 +31,8 @@ public static class SlotLockCanvas
         canvasObject.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WORLD_SPACE;
+        // The box fades the padlock with itself while it passes behind the HUD's top panel.
+        canvasObject.AddComponent<CanvasGroup>();
         canvas.SortingOrder = SORTING_ORDER;
         RectTransform.Of(canvasObject).SizeDelta = new Vector2(320f, 300f);
 

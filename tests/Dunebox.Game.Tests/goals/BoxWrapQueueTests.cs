@@ -1,7 +1,9 @@
-// The gift-box row: slot layout, the order colours are offered, waiting bottles, unlocking and the win.
+// The gift-box row: slot layout, the order colours are offered, waiting bottles, unlocking, the win, and boxes kept out of the HUD.
 using System.Numerics;
 using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
+using Dunebox.Engine.UI;
+using Dunebox.Game.Tests.ui;
 using static Dunebox.Game.Configs.COLOR;
 
 namespace Dunebox.Game.Tests.goals;
@@ -414,5 +416,71 @@ public class BoxWrapQueueTests
             if (t.GetChild(i).GameObject.GetComponent<BoxWrap>() != null) n++;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Every gift box on its way (dropping in or flying off) that is drawn at all (its skeleton's tint not clear)
+    /// higher on the screen than the lower edge of the HUD's top panel, or than its own top at rest in its slot
+    /// where that is higher; none when the boxes keep out of the panel.
+    /// </summary>
+    internal static List<string> BoxesOverTheTopPanel(Runtime runtime, RectTransform topPanel)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        topPanel.GetWorldCorners(corners);
+        var edge = corners[0].Y;
+        var camera = CameraController.Instance!.MainCam!;
+        var queue = GameController.Instance!.BoxQueue!;
+        var boxes = new List<BoxWrap>();
+        runtime.FindAll(boxes);
+        var faults = new List<string>();
+        foreach (var box in boxes)
+        {
+            if (!box.GameObject.ActiveInHierarchy || box.Animation == null || box.Index < 0) continue;
+            var top = MathF.Max(box.Animation.Bounds.Max.Y, box.Top!.Bounds.Max.Y);
+            var restTop = top - (box.Transform.LocalPosition.Y - queue.GetPosition(box.Index).Y);
+            var onScreen = camera.WorldToScreenPoint(new Vector3(0f, top, 0f)).Y;
+            var limit = MathF.Max(edge, camera.WorldToScreenPoint(new Vector3(0f, restTop, 0f)).Y);
+            if (box.Animation.Color.A > 0f && onScreen > limit + 0.5f) faults.Add($"{box.Color} box drawn up to {onScreen:0} px, over the panel's edge at {edge:0} px");
+        }
+        return faults;
+    }
+
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(360f, 640f)]
+    [InlineData(1920f, 1080f)]
+    public void GiftBoxesDropInAndFlyOffWithoutPassingOverTheTopPanel(float width, float height)
+    {
+        var scene = new HudScene(width: width, height: height);
+        var topPanel = RectTransform.Of(scene.Hud.TextLevel!.Transform.Parent!.Parent!.GameObject);
+        // Red completes with one pour and its box flies off; blue is left, so the level goes on.
+        scene.Load("bottle -4 0 - - - RED", "bottle 4 0 - RED RED RED", "bottle 0 8.5 - - BLUE BLUE", "bottle 4 8.5 - - BLUE BLUE");
+        var faults = new List<string>();
+
+        // A fresh start of the same board: its boxes drop in again.
+        scene.Game.LoadLevel(Configs.LOAD_TYPE.RESTART);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            scene.Step();
+            faults.AddRange(BoxesOverTheTopPanel(scene.Runtime, topPanel));
+        }
+        var red = scene.Game.BoxQueue!.GetSlot(0)!.Color == RED ? scene.Game.BoxQueue.GetSlot(0)! : scene.Game.BoxQueue.GetSlot(1)!;
+        Assert.Equal(1f, red.Animation!.Color.A);
+        Assert.True(red.IsLanded);
+
+        scene.Pour(scene.Bottle(0), scene.Bottle(1));
+        for (var frame = 0; frame < 300 && red.Target?.GameObject.ActiveSelf != false; frame++)
+        {
+            scene.Step();
+            faults.AddRange(BoxesOverTheTopPanel(scene.Runtime, topPanel));
+        }
+        // The flight off, until the box is out of sight.
+        for (var frame = 0; frame < 40; frame++)
+        {
+            scene.Step();
+            faults.AddRange(BoxesOverTheTopPanel(scene.Runtime, topPanel));
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 }

@@ -244,6 +244,20 @@ public class CameraControllerTests
     }
 
     [Fact]
+    public void AnAnimatedFitCompletesWhileAPopupHoldsTheGameClock()
+    {
+        var rig = new Rig(540, 960);
+        rig.Camera.TweenLargeJumps = true;
+        rig.Host.Runtime.Time.TimeScale = 0f;
+
+        rig.Fit(Area(0f, 0f, 10f, 60f));
+        rig.Host.Step(11);
+
+        Assert.Equal(30f, rig.MainCamera.OrthographicSize);
+        Assert.Equal(30f, rig.UiCamera.OrthographicSize);
+    }
+
+    [Fact]
     public void WithReducedMotionALargeSizeChangeIsSetAtOnce()
     {
         var rig = new Rig(540, 960);

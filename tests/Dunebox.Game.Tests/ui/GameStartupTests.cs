@@ -1,4 +1,4 @@
-// The start of a run: a stored current level outside the playable range still puts a board on the screen.
+// The start of a run: a stored current level outside the playable range still puts a board on the screen, and the first launch's privacy question holds no half-finished entrance over the HUD.
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Game;
 using Dunebox.Headless;
@@ -43,5 +43,37 @@ public class GameStartupTests
 
         Assert.Equal(stored, UserData.CurrentLevel);
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains("current level"));
+    }
+
+    [Fact]
+    public void WhileThePrivacyQuestionHoldsTheFirstLaunchNoGiftBoxHangsOverTheTopPanel()
+    {
+        var game = new StartedGame(level: 1);
+        game.Runtime.ScreenSize = new System.Numerics.Vector2(540f, 960f);
+        Assert.True(game.Host.StepUntil(() => UIManager.Instance != null && game.ShownPopups<ConsentView>() == 1 && game.IsScreenGone,
+            StartedGame.FINISH_FRAME + StartedGame.FADE_FRAMES + 60));
+        var topPanel = Engine.UI.RectTransform.Of(GameUI.Instance!.TextLevel!.Transform.Parent!.Parent!.GameObject);
+        var cameras = CameraController.Instance!;
+        var faults = new List<string>();
+
+        // The question stops the game clock; the boxes were on their way in when it came.
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);
+        for (var frame = 0; frame < 120; frame++)
+        {
+            game.Step();
+            faults.AddRange(goals.BoxWrapQueueTests.BoxesOverTheTopPanel(game.Runtime, topPanel));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+        Assert.Equal(cameras.LastAppliedSize, cameras.MainCam!.OrthographicSize);
+
+        // Answered, the entrance goes on: the boxes land, whole.
+        UIManager.Instance!.GetPopup<ConsentView>()!.OnClickDecline();
+        game.Step(90);
+        var queue = GameController.Instance!.BoxQueue!;
+        for (var i = 0; i < queue.TotalSlots; i++)
+        {
+            Assert.True(queue.GetSlot(i)!.IsLanded);
+            Assert.Equal(1f, queue.GetSlot(i)!.Animation!.Color.A);
+        }
     }
 }
