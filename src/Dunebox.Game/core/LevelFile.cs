@@ -86,8 +86,29 @@ public static class LevelFile
         var bottles = new List<LevelBottleData>();
         var bottleLines = new List<int>();
         var tutorial = new List<(LevelTutorialData Step, int Line)>();
-        int headerLine = 0;
         string[] lines = text.Split('\n');
+        if (!TryReadLines(lines, bottles, bottleLines, tutorial, out int headerLine, out error)
+            || !TryCheckWhole(lines.Length, headerLine, bottles, tutorial, out error))
+        {
+            return false;
+        }
+
+        var parsed = new LevelData(bottles, tutorial.Select(entry => entry.Step).ToList());
+        if (checkRules && !TryCheckRules(parsed, bottleLines, headerLine, out error))
+        {
+            return false;
+        }
+        level = parsed;
+        error = "";
+        return true;
+    }
+
+    // Reads line by line and stops at the first line that is wrong. Blank lines and comments are skipped;
+    // the first other line must be the header, and every later one a bottle or a tutorial step.
+    private static bool TryReadLines(string[] lines, List<LevelBottleData> bottles, List<int> bottleLines,
+        List<(LevelTutorialData Step, int Line)> tutorial, out int headerLine, out string error)
+    {
+        headerLine = 0;
         for (int i = 0; i < lines.Length; i++)
         {
             int lineNumber = i + 1;
@@ -95,43 +116,15 @@ public static class LevelFile
             if (line.Length == 0 || line[0] == '#') continue;
             string[] tokens = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
 
+            string? problem;
             if (headerLine == 0)
             {
-                if (tokens[0] != HEADER)
-                {
-                    error = $"line {lineNumber}: missing header '{HEADER} {VERSION}' before {LogQuote.Of(tokens[0])}";
-                    return false;
-                }
-                if (tokens.Length != 2 || tokens[1] != VERSION.ToString(CultureInfo.InvariantCulture))
-                {
-                    error = $"line {lineNumber}: unsupported format version {LogQuote.Of(string.Join(' ', tokens.Skip(1)))} (expected {VERSION})";
-                    return false;
-                }
-                headerLine = lineNumber;
-                continue;
+                problem = ReadHeader(tokens);
+                if (problem is null) headerLine = lineNumber;
             }
-
-            string? problem;
-            switch (tokens[0])
+            else
             {
-                case "bottle":
-                    problem = ParseBottle(tokens, out LevelBottleData? bottle);
-                    if (bottle is not null)
-                    {
-                        bottles.Add(bottle);
-                        bottleLines.Add(lineNumber);
-                    }
-                    break;
-                case "tutorial":
-                    problem = ParseTutorial(tokens, out LevelTutorialData step);
-                    if (problem is null) tutorial.Add((step, lineNumber));
-                    break;
-                case HEADER:
-                    problem = "the header appears twice";
-                    break;
-                default:
-                    problem = $"unknown line kind {LogQuote.Of(tokens[0])} (expected bottle or tutorial)";
-                    break;
+                problem = ReadEntry(tokens, lineNumber, bottles, bottleLines, tutorial);
             }
             if (problem is not null)
             {
@@ -139,10 +132,56 @@ public static class LevelFile
                 return false;
             }
         }
+        error = "";
+        return true;
+    }
 
+    private static string? ReadHeader(string[] tokens)
+    {
+        if (tokens[0] != HEADER)
+        {
+            return $"missing header '{HEADER} {VERSION}' before {LogQuote.Of(tokens[0])}";
+        }
+        if (tokens.Length != 2 || tokens[1] != VERSION.ToString(CultureInfo.InvariantCulture))
+        {
+            return $"unsupported format version {LogQuote.Of(string.Join(' ', tokens.Skip(1)))} (expected {VERSION})";
+        }
+        return null;
+    }
+
+    // One line after the header: a bottle or a tutorial step, kept with its line number for later messages.
+    private static string? ReadEntry(string[] tokens, int lineNumber, List<LevelBottleData> bottles, List<int> bottleLines,
+        List<(LevelTutorialData Step, int Line)> tutorial)
+    {
+        string? problem;
+        switch (tokens[0])
+        {
+            case "bottle":
+                problem = ParseBottle(tokens, out LevelBottleData? bottle);
+                if (bottle is not null)
+                {
+                    bottles.Add(bottle);
+                    bottleLines.Add(lineNumber);
+                }
+                return problem;
+            case "tutorial":
+                problem = ParseTutorial(tokens, out LevelTutorialData step);
+                if (problem is null) tutorial.Add((step, lineNumber));
+                return problem;
+            case HEADER:
+                return "the header appears twice";
+            default:
+                return $"unknown line kind {LogQuote.Of(tokens[0])} (expected bottle or tutorial)";
+        }
+    }
+
+    // What no single line shows: a header at all, at least one bottle, tutorial steps that name a bottle.
+    private static bool TryCheckWhole(int lineCount, int headerLine, List<LevelBottleData> bottles,
+        List<(LevelTutorialData Step, int Line)> tutorial, out string error)
+    {
         if (headerLine == 0)
         {
-            error = $"line {Math.Max(1, lines.Length)}: missing header '{HEADER} {VERSION}'";
+            error = $"line {Math.Max(1, lineCount)}: missing header '{HEADER} {VERSION}'";
             return false;
         }
         if (bottles.Count == 0)
@@ -158,20 +197,21 @@ public static class LevelFile
                 return false;
             }
         }
+        error = "";
+        return true;
+    }
 
-        var parsed = new LevelData(bottles, tutorial.Select(entry => entry.Step).ToList());
-        if (checkRules)
+    // The first rule the level breaks, reported on its bottle's line (or the header's, for the level as a whole).
+    private static bool TryCheckRules(LevelData level, List<int> bottleLines, int headerLine, out string error)
+    {
+        var problems = new List<(int Bottle, string Reason)>();
+        LevelRules.FindProblems(level, problems);
+        if (problems.Count > 0)
         {
-            var problems = new List<(int Bottle, string Reason)>();
-            LevelRules.FindProblems(parsed, problems);
-            if (problems.Count > 0)
-            {
-                var (at, reason) = problems[0];
-                error = $"line {(at >= 0 ? bottleLines[at] : headerLine)}: {reason}";
-                return false;
-            }
+            var (at, reason) = problems[0];
+            error = $"line {(at >= 0 ? bottleLines[at] : headerLine)}: {reason}";
+            return false;
         }
-        level = parsed;
         error = "";
         return true;
     }
