@@ -147,6 +147,36 @@ public sealed class SolverBoard
         out SolverBoard? board, out string error)
     {
         board = null;
+        if (!TryCheckSizes(bottles, openBoxes, boxQueue, waitingBottles, out error))
+        {
+            return false;
+        }
+
+        var lockColor = new byte[bottles.Count];
+        var order = boxQueue.Select(color => (byte)color).ToArray();
+        int slots = Math.Clamp(Math.Max(boxSlots, openBoxes.Count), 1, MAX_BOX_SLOTS);
+        var result = new SolverBoard(bottles.Count, lockColor, order, slots);
+        for (int b = 0; b < bottles.Count; b++)
+        {
+            SolverBottle bottle = bottles[b];
+            if (!result.TryPlaceSlots(b, bottle, out error) || !result.TryPlaceKind(b, bottle, out error))
+            {
+                return false;
+            }
+        }
+        result.PlaceBoxes(openBoxes, waitingBottles);
+        result.Settle();
+
+        board = result;
+        error = "";
+        return true;
+    }
+
+    // What must hold before any bottle is read: how many bottles and boxes a board has room for, and that
+    // every box and waiting bottle names a sand colour.
+    private static bool TryCheckSizes(IReadOnlyList<SolverBottle> bottles, IReadOnlyList<Configs.COLOR> openBoxes,
+        IReadOnlyList<Configs.COLOR> boxQueue, IReadOnlyList<Configs.COLOR>? waitingBottles, out string error)
+    {
         if (bottles.Count == 0 || bottles.Count > MAX_BOTTLES)
         {
             error = $"a board holds 1 to {MAX_BOTTLES} bottles, not {bottles.Count}";
@@ -167,74 +197,77 @@ public sealed class SolverBoard
             error = "gift boxes and waiting bottles must have sand colours";
             return false;
         }
+        error = "";
+        return true;
+    }
 
-        var lockColor = new byte[bottles.Count];
-        var order = boxQueue.Select(color => (byte)color).ToArray();
-        int slots = Math.Clamp(Math.Max(boxSlots, openBoxes.Count), 1, MAX_BOX_SLOTS);
-        var result = new SolverBoard(bottles.Count, lockColor, order, slots);
-        byte[] state = result._state;
-
-        for (int b = 0; b < bottles.Count; b++)
+    // The four slots of bottle b, top first, packed at the bottom.
+    private bool TryPlaceSlots(int b, SolverBottle bottle, out string error)
+    {
+        if (bottle.Slots.Count != LevelBottleData.SLOT_COUNT)
         {
-            SolverBottle bottle = bottles[b];
-            if (bottle.Slots.Count != LevelBottleData.SLOT_COUNT)
-            {
-                error = $"bottle {b}: four slots expected, not {bottle.Slots.Count}";
-                return false;
-            }
-            bool sandAbove = false;
-            for (int s = 0; s < 4; s++)
-            {
-                LevelSlotData slot = bottle.Slots[s];
-                if (slot.IsEmpty)
-                {
-                    if (slot.IsHidden) { error = $"bottle {b}: slot {s} is empty and hidden"; return false; }
-                    if (sandAbove) { error = $"bottle {b}: sand not packed at the bottom"; return false; }
-                    continue;
-                }
-                if (!IsSandColor(slot.Color)) { error = $"bottle {b}: slot {s} has no sand colour"; return false; }
-                // The game reveals a bottle's top layer whenever it recounts.
-                state[4 * b + s] = SlotRules.Encode(slot.Color, slot.IsHidden && sandAbove);
-                sandAbove = true;
-            }
-
-            byte kind = (byte)bottle.State;
-            if (bottle.State == SolverBottleState.PADLOCKED)
-            {
-                if (bottle.LockColor != Configs.COLOR.NONE && !IsSandColor(bottle.LockColor))
-                {
-                    error = $"bottle {b}: unknown padlock colour";
-                    return false;
-                }
-                if (bottle.LockRemaining <= 0) kind = KIND_FREE;
-                lockColor[b] = (byte)bottle.LockColor;
-                state[result._remainingAt + b] = (byte)Math.Clamp(bottle.LockRemaining, 0, 127);
-            }
-            else if (!Enum.IsDefined(bottle.State))
-            {
-                error = $"bottle {b}: unknown state {bottle.State}";
-                return false;
-            }
-            if (kind == KIND_GONE)
-            {
-                for (int s = 0; s < 4; s++) state[4 * b + s] = 0;
-            }
-            state[result._kindAt + b] = kind;
+            error = $"bottle {b}: four slots expected, not {bottle.Slots.Count}";
+            return false;
         }
+        bool sandAbove = false;
+        for (int s = 0; s < 4; s++)
+        {
+            LevelSlotData slot = bottle.Slots[s];
+            if (slot.IsEmpty)
+            {
+                if (slot.IsHidden) { error = $"bottle {b}: slot {s} is empty and hidden"; return false; }
+                if (sandAbove) { error = $"bottle {b}: sand not packed at the bottom"; return false; }
+                continue;
+            }
+            if (!IsSandColor(slot.Color)) { error = $"bottle {b}: slot {s} has no sand colour"; return false; }
+            // The game reveals a bottle's top layer whenever it recounts.
+            _state[4 * b + s] = SlotRules.Encode(slot.Color, slot.IsHidden && sandAbove);
+            sandAbove = true;
+        }
+        error = "";
+        return true;
+    }
 
+    // Whether bottle b takes part, with its padlock; a padlock already paid off is free, a bottle that has
+    // left play keeps no sand.
+    private bool TryPlaceKind(int b, SolverBottle bottle, out string error)
+    {
+        byte kind = (byte)bottle.State;
+        if (bottle.State == SolverBottleState.PADLOCKED)
+        {
+            if (bottle.LockColor != Configs.COLOR.NONE && !IsSandColor(bottle.LockColor))
+            {
+                error = $"bottle {b}: unknown padlock colour";
+                return false;
+            }
+            if (bottle.LockRemaining <= 0) kind = KIND_FREE;
+            _lockColor[b] = (byte)bottle.LockColor;
+            _state[_remainingAt + b] = (byte)Math.Clamp(bottle.LockRemaining, 0, 127);
+        }
+        else if (!Enum.IsDefined(bottle.State))
+        {
+            error = $"bottle {b}: unknown state {bottle.State}";
+            return false;
+        }
+        if (kind == KIND_GONE)
+        {
+            for (int s = 0; s < 4; s++) _state[4 * b + s] = 0;
+        }
+        _state[_kindAt + b] = kind;
+        error = "";
+        return true;
+    }
+
+    private void PlaceBoxes(IReadOnlyList<Configs.COLOR> openBoxes, IReadOnlyList<Configs.COLOR>? waitingBottles)
+    {
         for (int i = 0; i < openBoxes.Count; i++)
         {
-            state[result._openAt + i] = (byte)openBoxes[i];
+            _state[_openAt + i] = (byte)openBoxes[i];
         }
         foreach (Configs.COLOR color in waitingBottles ?? [])
         {
-            state[result._waitingAt + (int)color]++;
+            _state[_waitingAt + (int)color]++;
         }
-        result.Settle();
-
-        board = result;
-        error = "";
-        return true;
     }
 
     public SolverBoard Clone() => new(this);
