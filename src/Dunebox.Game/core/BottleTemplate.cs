@@ -78,6 +78,7 @@ public static class BottleTemplate
     public static float SlotCenterY(int slot) =>
         SAND_BOTTOM + (BottleController.MAX_SEGMENT - 1 - slot + 0.5f) * BottleController.SEGMENT * SAND_HEIGHT;
 
+    // The drawn parts are made in drawing order under "Body"; the effects each have their own recipe below.
     private static GameObject Build(Transform? parent)
     {
         var art = _art.Value;
@@ -98,17 +99,7 @@ public static class BottleTemplate
         var glass = Child("Glass", body, down);
         var shell = glass.GameObject.AddComponent(new SpriteRenderer { Sprite = art.Glass, SortingOrder = ORDER_GLASS });
 
-        var markers = Child("Markers", body, down);
-        var defaultMarker = markers.GameObject.AddComponent(new SpriteRenderer { Sprite = art.Marker, Enabled = false });
-        var markerRenderers = new SpriteRenderer[BottleController.MAX_SEGMENT];
-        for (var k = 0; k < markerRenderers.Length; k++)
-        {
-            var m = Child("Marker" + k, markers, new Vector3(0f, SlotCenterY(k), 0f));
-            markerRenderers[k] = m.GameObject.AddComponent(new SpriteRenderer { Sprite = art.Marker, SortingOrder = ORDER_MARKER });
-            m.GameObject.SetActive(false);
-        }
-        var sectionBlock = markers.GameObject.AddComponent<SectionBlock>();
-        sectionBlock.SetParts(bottle, defaultMarker, markerRenderers);
+        var sectionBlock = AddMarkers(body, down, art, bottle);
 
         // A puff in the neck, where the falling sand enters.
         var dust = Child("Dust", body, new Vector3(0f, -0.45f, 0f));
@@ -123,6 +114,37 @@ public static class BottleTemplate
         icon.GameObject.AddComponent(new SpriteRenderer { Sprite = art.AdIcon, SortingOrder = ORDER_TOP });
         icon.GameObject.SetActive(false);
 
+        var sandHit = AddSandHit(body);
+        var unlock = AddUnlockBurst(body, down);
+        var complete = AddCompleteBurst(body);
+        var sandDrop = AddSandDrop(root.Transform);
+        var (tapArea, tapHandler) = AddTapArea(root.Transform, bottle);
+
+        bottle.SetParts(new BottleParts(content, sandRenderer, shell, ScalePath, TopOffsetPath, sectionBlock,
+            dust.GameObject, outline.GameObject, icon.GameObject, unlock, complete, corkAnim, sandDrop, sandHit,
+            tapArea, tapHandler));
+        return root;
+    }
+
+    // One question-mark marker per slot, shown over hidden layers.
+    private static SectionBlock AddMarkers(Transform body, Vector3 down, Art art, BottleController bottle)
+    {
+        var markers = Child("Markers", body, down);
+        var defaultMarker = markers.GameObject.AddComponent(new SpriteRenderer { Sprite = art.Marker, Enabled = false });
+        var markerRenderers = new SpriteRenderer[BottleController.MAX_SEGMENT];
+        for (var k = 0; k < markerRenderers.Length; k++)
+        {
+            var m = Child("Marker" + k, markers, new Vector3(0f, SlotCenterY(k), 0f));
+            markerRenderers[k] = m.GameObject.AddComponent(new SpriteRenderer { Sprite = art.Marker, SortingOrder = ORDER_MARKER });
+            m.GameObject.SetActive(false);
+        }
+        var sectionBlock = markers.GameObject.AddComponent<SectionBlock>();
+        sectionBlock.SetParts(bottle, defaultMarker, markerRenderers);
+        return sectionBlock;
+    }
+
+    private static ParticleController AddSandHit(Transform body)
+    {
         // The sand-hit dust follows the rising surface; its holder is the top of the sand column, the pivot.
         var sandTop = Child("SandTop", body, new Vector3(0f, SAND_BOTTOM + SAND_HEIGHT - PIVOT_Y, 0f));
         var hit = Emitter("SandHit", sandTop, Vector3.Zero, static ps =>
@@ -151,8 +173,12 @@ public static class BottleTemplate
         });
         var sandHit = hit.GameObject.AddComponent<ParticleController>();
         sandHit.SetEmitters([hit, hitFine]);
+        return sandHit;
+    }
 
-        var unlock = Emitter("Unlock", body, down, static ps =>
+    private static ParticleSystem AddUnlockBurst(Transform body, Vector3 down)
+    {
+        return Emitter("Unlock", body, down, static ps =>
         {
             ps.StartColor = new Color(1f, 0.92f, 0.6f, 1f);
             ps.BurstCount = 36;
@@ -167,7 +193,11 @@ public static class BottleTemplate
             ps.ShapeRadius = 0.8f;
             ps.MaxParticles = 40;
         });
-        var complete = Emitter("Complete", body, new Vector3(0f, HEIGHT * 0.5f - PIVOT_Y, 0f), static ps =>
+    }
+
+    private static ParticleSystem AddCompleteBurst(Transform body)
+    {
+        return Emitter("Complete", body, new Vector3(0f, HEIGHT * 0.5f - PIVOT_Y, 0f), static ps =>
         {
             ps.StartColor = new Color(1f, 0.97f, 0.75f, 1f);
             ps.BurstCount = 48;
@@ -183,10 +213,13 @@ public static class BottleTemplate
             ps.ShapeRadius = 0.36f;
             ps.MaxParticles = 56;
         });
+    }
 
+    private static ParticleController AddSandDrop(Transform root)
+    {
         // The stream leaves the lower edge of the mouth, which stays by the pivot at any tilt, and falls into
         // the target's mouth half a unit further on (mirrored for a pour to the left).
-        var drop = Emitter("SandDrop", root.Transform, new Vector3(0.35f, PIVOT_Y - NECK_HALF_WIDTH * 0.8f, 0f), static ps =>
+        var drop = Emitter("SandDrop", root, new Vector3(0.35f, PIVOT_Y - NECK_HALF_WIDTH * 0.8f, 0f), static ps =>
         {
             // The stream shows where the sand goes, so it stays with reduced motion; the bursts and dust do not.
             ps.PlaysWithReducedMotion = true;
@@ -202,16 +235,16 @@ public static class BottleTemplate
         });
         var sandDrop = drop.GameObject.AddComponent<ParticleController>();
         sandDrop.SetEmitters([drop]);
+        return sandDrop;
+    }
 
-        var tapObject = new GameObject("TapArea", root.Transform);
+    private static (BoxCollider2D Area, BottleTapArea Handler) AddTapArea(Transform root, BottleController bottle)
+    {
+        var tapObject = new GameObject("TapArea", root);
         var tapArea = tapObject.AddComponent(new BoxCollider2D { Size = new Vector2(WIDTH, HEIGHT) });
         var tapHandler = tapObject.AddComponent<BottleTapArea>();
         tapHandler.SetBottle(bottle);
-
-        bottle.SetParts(new BottleParts(content, sandRenderer, shell, ScalePath, TopOffsetPath, sectionBlock,
-            dust.GameObject, outline.GameObject, icon.GameObject, unlock, complete, corkAnim, sandDrop, sandHit,
-            tapArea, tapHandler));
-        return root;
+        return (tapArea, tapHandler);
     }
 
     private static Transform Child(string name, Transform parent, Vector3 localPosition)
