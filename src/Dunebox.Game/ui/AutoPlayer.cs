@@ -55,27 +55,9 @@ public sealed class AutoPlayer : Component
 
     protected override void OnUpdate()
     {
-        // The first level starts behind the loading screen, which takes every tap until it has gone. An
-        // advert over it comes first: the app-open advert of a later launch stops the game clock, so the
-        // loading screen waits for that advert to close.
-        if (!_loadingSeenDone)
+        if (!_loadingSeenDone && IsStillLoading())
         {
-            _adverts ??= Runtime.FindFirst<TestAdNetwork>();
-            if (_cooldown > 0)
-            {
-                _cooldown--;
-                return;
-            }
-            if (TryCloseAdvert())
-            {
-                return;
-            }
-            var manager = GameManager.Instance;
-            if (manager == null || !manager.IsDoneLoading || (manager.LoadingScreen.IsAlive() && manager.LoadingScreen!.GameObject.ActiveSelf))
-            {
-                return;
-            }
-            _loadingSeenDone = true;
+            return;
         }
         // Counted before anything else: the win popup opens in the frame the level is won.
         NoteWin();
@@ -109,37 +91,66 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        var queue = controller!.BoxQueue;
-        if (queue == null || _gaveUp)
+        var queue = controller.BoxQueue;
+        if (queue == null || !IsReadyToPour(controller, queue) || TryTapAskedBottle(controller))
         {
             return;
         }
-        if (queue.IsLevelWon)
-        {
-            return;
-        }
-        if (!IsSettled(controller, queue))
-        {
-            return;
-        }
+        StartNextPour(queue);
+    }
 
+    // The first level starts behind the loading screen, which takes every tap until it has gone. An advert
+    // over it comes first: the app-open advert of a later launch stops the game clock, so the loading screen
+    // waits for that advert to close. True while the player still waits.
+    private bool IsStillLoading()
+    {
+        _adverts ??= Runtime.FindFirst<TestAdNetwork>();
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return true;
+        }
+        if (TryCloseAdvert())
+        {
+            return true;
+        }
+        var manager = GameManager.Instance;
+        if (manager == null || !manager.IsDoneLoading || (manager.LoadingScreen.IsAlive() && manager.LoadingScreen!.GameObject.ActiveSelf))
+        {
+            return true;
+        }
+        _loadingSeenDone = true;
+        return false;
+    }
+
+    // A pour is planned only on a level still being played, by a player that has not given up, once nothing moves.
+    private bool IsReadyToPour(GameController controller, BoxWrapQueue queue) =>
+        !_gaveUp && !queue.IsLevelWon && IsSettled(controller, queue);
+
+    // Before its own pours the player taps the bottle the board asks for: the tutorial step's, or a bottle left
+    // lifted (a refused pour picks up the tapped bottle instead), which is put down first.
+    private bool TryTapAskedBottle(GameController controller)
+    {
         var tutorial = TutorialController.Instance?.CurrentStep;
         if (tutorial?.Target is { } stepTarget && stepTarget.IsAlive())
         {
             Tap(stepTarget);
             _cooldown = TAP_GAP_FRAMES;
-            return;
+            return true;
         }
-
-        // A bottle left lifted (a refused pour picks up the tapped bottle instead) is put down first.
         if (controller.SelectedBottle is { } lifted && lifted.IsAlive())
         {
             Log.Info("Autoplay: putting the lifted bottle down");
             Tap(lifted);
             _cooldown = TAP_GAP_FRAMES;
-            return;
+            return true;
         }
+        return false;
+    }
 
+    // Taps the source of the plan's next pour and keeps its target for the tap after the gap.
+    private void StartNextPour(BoxWrapQueue queue)
+    {
         if (!TryReadBoard(queue, out var board, out var error))
         {
             Log.Warning($"Autoplay: cannot read the board ({error}); stopping");
