@@ -77,9 +77,50 @@ public sealed class PngImage
             return false;
         }
 
-        int width = 0, height = 0, bitDepth = 0, colourType = -1;
-        byte[]? palette = null;
         using var idat = new MemoryStream();
+        if (!TryReadChunks(bytes, idat, out int width, out int height, out int bitDepth, out int colourType,
+                out byte[]? palette, out error))
+        {
+            return false;
+        }
+        if (width <= 0 || height <= 0)
+        {
+            error = "missing or empty IHDR";
+            return false;
+        }
+
+        int channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
+        if (channels == 0 || bitDepth is not (8 or 16) || (colourType == 3 && (bitDepth != 8 || palette is null)))
+        {
+            error = $"unsupported format (colour type {colourType}, {bitDepth} bits)";
+            return false;
+        }
+
+        int bytesPerPixel = channels * bitDepth / 8;
+        int stride = width * bytesPerPixel;
+        byte[] raw = Inflate(idat.ToArray(), (stride + 1) * height);
+        if (raw.Length < (stride + 1) * height)
+        {
+            error = "image data is shorter than the image";
+            return false;
+        }
+
+        byte[] rows = Unfilter(raw, stride, height, bytesPerPixel);
+        image = new PngImage(width, height, ToPixels(rows, width, height, bytesPerPixel, colourType, bitDepth, palette));
+        error = string.Empty;
+        return true;
+    }
+
+    // Walks the chunks up to IEND (or the end of the file): the header's fields, the palette, and the image
+    // data gathered into idat. Chunks this reader has no use for are skipped.
+    private static bool TryReadChunks(byte[] bytes, MemoryStream idat, out int width, out int height, out int bitDepth,
+        out int colourType, out byte[]? palette, out string error)
+    {
+        width = 0;
+        height = 0;
+        bitDepth = 0;
+        colourType = -1;
+        palette = null;
         int at = 8;
         bool ended = false;
         while (at + 8 <= bytes.Length && !ended)
@@ -121,40 +162,6 @@ public sealed class PngImage
             at += 12 + length;
         }
 
-        if (width <= 0 || height <= 0)
-        {
-            error = "missing or empty IHDR";
-            return false;
-        }
-
-        int channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
-        if (channels == 0 || bitDepth is not (8 or 16) || (colourType == 3 && (bitDepth != 8 || palette is null)))
-        {
-            error = $"unsupported format (colour type {colourType}, {bitDepth} bits)";
-            return false;
-        }
-
-        int bytesPerPixel = channels * bitDepth / 8;
-        int stride = width * bytesPerPixel;
-        byte[] raw = Inflate(idat.ToArray(), (stride + 1) * height);
-        if (raw.Length < (stride + 1) * height)
-        {
-            error = "image data is shorter than the image";
-            return false;
-        }
-
-        byte[] rows = Unfilter(raw, stride, height, bytesPerPixel);
-        var pixels = new uint[width * height];
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                int p = y * stride + x * bytesPerPixel;
-                pixels[y * width + x] = ToRgba(rows, p, colourType, bitDepth / 8, palette);
-            }
-        }
-
-        image = new PngImage(width, height, pixels);
         error = string.Empty;
         return true;
     }
@@ -201,6 +208,23 @@ public sealed class PngImage
         int p = a + b - c;
         int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static uint[] ToPixels(byte[] rows, int width, int height, int bytesPerPixel, int colourType, int bitDepth,
+        byte[]? palette)
+    {
+        int stride = width * bytesPerPixel;
+        var pixels = new uint[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int p = y * stride + x * bytesPerPixel;
+                pixels[y * width + x] = ToRgba(rows, p, colourType, bitDepth / 8, palette);
+            }
+        }
+
+        return pixels;
     }
 
     // Sixteen-bit samples keep their high byte: enough to tell colours apart.
