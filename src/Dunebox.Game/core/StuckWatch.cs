@@ -127,12 +127,19 @@ public sealed class StuckWatch
             return;
         }
         _jobVersion = _version;
-        var solver = _solver;
-        var job = OffFrameWork.Of(Runtime.Current).Start(() => solver.Solve(board!).Outcome);
+        var job = StartProof(board!);
         // Done already where the work runs inline: the answer applies in this very frame.
         if (job.IsDone) Apply(job);
         else _job = job;
         if (_isToastOwed) TryShowToast();
+    }
+
+    // The proof's closure lives in this method of its own: the locals a lambda captures are allocated on entry
+    // to the method that declares them, which in Update would be every frame, proof or not.
+    private OffFrameJob<SolverOutcome> StartProof(SolverBoard board)
+    {
+        var solver = _solver;
+        return OffFrameWork.Of(Runtime.Current).Start(() => solver.Solve(board).Outcome);
     }
 
     private void Apply(OffFrameJob<SolverOutcome> job)
