@@ -8,6 +8,7 @@ using Dunebox.Engine.Devices;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Storage;
 using Dunebox.Game;
+using QuillonSDK.Local;
 using Raylib_cs;
 
 namespace Dunebox.Desktop;
@@ -161,8 +162,9 @@ public sealed class DesktopHost
         RememberedWindow.Restore(_preferences);
         new RaylibAudioBackend().Install(_runtime);
         EngineServices.Install(_runtime);
-        // The rate popup's store page opens in the player's browser; offline it is shown as a link instead.
-        LinkOpener.Of(_runtime).Opener = new SystemLinkOpener();
+        // The outside services are the game's local stand-ins; the rate popup's store page opens in the
+        // player's browser (offline it is shown as a link instead).
+        LocalServices.Install(_runtime, new SystemLinkOpener());
         NetworkReachability.Of(_runtime).Probe = NetworkInterface.GetIsNetworkAvailable;
         bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
         string? fontPath = fontFound ? fontLookup.Result : null;

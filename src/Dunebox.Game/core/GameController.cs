@@ -23,7 +23,7 @@ public sealed class GameController : Singleton<GameController>
     public const float IDLE_TIME = 10.0f;
 
     /// <summary>Preference key of the switch to the test level set.</summary>
-    public const string LEVEL_TEST_ENABLE = "level_test_enable";
+    public const string LEVEL_TEST_ENABLE = QuillonSDK.QN_Config.LEVEL_TEST_ENABLE;
 
     private Prefab? _lockBox;
     private BoxWrapQueue? _boxWrapQueue;

@@ -51,7 +51,7 @@ public sealed class EventFirebaseManager : Singleton<EventFirebaseManager>
     }
 
     /// <summary>"sub" while the test level set is played, else "main".</summary>
-    public static string LevelType() => QN_Data.GetBoolData(FirebaseManager.LEVEL_TEST_ENABLE) ? LEVEL_TYPE_SUB : LEVEL_TYPE_MAIN;
+    public static string LevelType() => QN_Data.GetBoolData(QN_Config.LEVEL_TEST_ENABLE) ? LEVEL_TYPE_SUB : LEVEL_TYPE_MAIN;
 
     public void LogEventStartLevel(int idLevel, int playIndex, int loseIndex)
     {
@@ -142,7 +142,7 @@ public sealed class EventFirebaseManager : Singleton<EventFirebaseManager>
             _listTempImpressionData.Add((nameEvent, impressionParameters));
             return;
         }
-        LocalAnalyticsClient.For(Runtime).LogEvent(nameEvent, impressionParameters);
+        SdkServices.Of(Runtime).Analytics.LogEvent(nameEvent, impressionParameters);
     }
 
     /// <summary>Seconds of play as milliseconds, to the microsecond (a float's seconds carry no finer truth).</summary>
@@ -150,7 +150,7 @@ public sealed class EventFirebaseManager : Singleton<EventFirebaseManager>
 
     private void SendHeld()
     {
-        var client = LocalAnalyticsClient.For(Runtime);
+        var client = SdkServices.Of(Runtime).Analytics;
         _listTempImpressionData.TakeAll(held => client.LogEvent(held.Name, held.Parameters));
     }
 }

@@ -24,7 +24,6 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
     public const string CLIENT_DEFAULT_KEY = "draw_theme";
     public const int CLIENT_DEFAULT_VALUE = 1;
     public const string USER_PROPERTY_CURRENT_MODE = "current_mode";
-    public const string LEVEL_TEST_ENABLE = GameController.LEVEL_TEST_ENABLE;
 
     public static readonly TimeSpan SESSION_TIMEOUT = TimeSpan.FromMinutes(30);
 
@@ -52,9 +51,9 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
 
     private static SharedState Shared => Runtime.Current.GetService<SharedState>();
 
-    private static LocalAnalyticsClient Analytics => LocalAnalyticsClient.For(Runtime.Current);
+    private static IAnalyticsClient Analytics => SdkServices.Of(Runtime.Current).Analytics;
 
-    private static LocalRemoteConfigClient RemoteConfig => LocalRemoteConfigClient.For(Runtime.Current);
+    private static IRemoteConfigClient RemoteConfig => SdkServices.Of(Runtime.Current).RemoteConfig;
 
     /// <summary>Names held back while not ready.</summary>
     public int HeldEventCount => _listTempEventFirebase.Count;
@@ -246,7 +245,7 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
 
         OnRemoteConfigFetched.Raise(true);
         EventManager.OnRemoteFetched.Raise();
-        AnalyticsUserPropertyManager.UpdateUserProperty(USER_PROPERTY_CURRENT_MODE, QN_Data.GetBoolData(LEVEL_TEST_ENABLE) ? "sub" : "main");
+        AnalyticsUserPropertyManager.UpdateUserProperty(USER_PROPERTY_CURRENT_MODE, QN_Data.GetBoolData(QN_Config.LEVEL_TEST_ENABLE) ? "sub" : "main");
     }
 
     private static bool FitsWholeNumber(double number)
@@ -257,7 +256,7 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
     }
 
     private static void Refuse(string key, RemoteValue value, string expected) =>
-        QN_Utils.Log($"{LocalRemoteConfigClient.FILE_NAME} line {value.Line}: key {LogQuote.Of(key)} must be {expected}, not {value.KindName} ({(value.Kind == RemoteValue.KIND.TEXT ? LogQuote.Of(value.Text) : value.ToString())}); skipped, the cached value stays", LogLevel.Warning);
+        QN_Utils.Log($"{RemoteConfig.SourceName} line {value.Line}: key {LogQuote.Of(key)} must be {expected}, not {value.KindName} ({(value.Kind == RemoteValue.KIND.TEXT ? LogQuote.Of(value.Text) : value.ToString())}); skipped, the cached value stays", LogLevel.Warning);
 
     private void ReportUnknownKeys()
     {
@@ -266,7 +265,7 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
             .OrderBy(k => RemoteConfig.GetValue(k).Line);
         foreach (var key in unknown)
         {
-            QN_Utils.Log($"{LocalRemoteConfigClient.FILE_NAME} line {RemoteConfig.GetValue(key).Line}: key {LogQuote.Of(key)} is not a remote key of this game; skipped", LogLevel.Warning);
+            QN_Utils.Log($"{RemoteConfig.SourceName} line {RemoteConfig.GetValue(key).Line}: key {LogQuote.Of(key)} is not a remote key of this game; skipped", LogLevel.Warning);
         }
     }
 

@@ -23,4 +23,6 @@ public static class QN_Config
     public const string QN_MEDIATION_INTERGRATED = "QN_MEDIATION_INTERGRATED";
     public const string QN_MEDIATION_APS_INTERGRATED = "QN_MEDIATION_APS_INTERGRATED";
     public const string MEDIATION_ENABLE_AD = "mediation_enable_ad";
+    /// <summary>The remote switch from the main level set to the test set, which the analytics reports name as the level type.</summary>
+    public const string LEVEL_TEST_ENABLE = "level_test_enable";
 }

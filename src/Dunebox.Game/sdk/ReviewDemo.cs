@@ -7,8 +7,8 @@ namespace Dunebox.Game;
 /// <summary>
 /// A main-scene manager reached as <c>ReviewDemo.Instance</c>; the rate popup's accept button calls
 /// <see cref="RequestFlowClick"/> and goes on without waiting. On a desktop the review service has no
-/// in-app flow (<see cref="LocalReviewService"/>), so the error is logged and the store page opens in the
-/// platform's browser through the run's <see cref="LinkOpener"/>.
+/// in-app flow (the local review service says so), so the error is logged and the store page opens in the
+/// platform's browser through the link opener on the run's <see cref="QuillonSDK.SdkServices"/>.
 /// </summary>
 /// <remarks>
 /// Offline, or when the link cannot be opened (no opener on this machine, an opener that cannot be started
@@ -45,10 +45,10 @@ public sealed class ReviewDemo : Singleton<ReviewDemo>
         }
     }
 
-    /// <summary>The review service; this game's own unless a test sets another before the first request.</summary>
+    /// <summary>The review service: the one installed on the run's <see cref="QuillonSDK.SdkServices"/> unless a test sets another before the first request.</summary>
     public IReviewService ReviewService
     {
-        get => _reviewManager ??= new LocalReviewService();
+        get => _reviewManager ??= QuillonSDK.SdkServices.Of(Runtime).Review;
         set => _reviewManager = value;
     }
 
@@ -130,7 +130,7 @@ public sealed class ReviewDemo : Singleton<ReviewDemo>
             return;
         }
         Log.Info(LOG_OPEN_STORE);
-        var opening = LinkOpener.Of(Runtime).OpenAsync(link);
+        var opening = QuillonSDK.SdkServices.Of(Runtime).OpenLinkAsync(link);
         if (opening.IsCompleted)
         {
             Report(opening.Result, link);

@@ -48,10 +48,10 @@ public sealed class UMPManager : Component
         }
     }
 
-    /// <summary>The consent service; this game's own unless a test sets another.</summary>
+    /// <summary>The consent service: the one installed on the run's <see cref="QuillonSDK.SdkServices"/> unless a test sets another.</summary>
     public IConsentService Service
     {
-        get => _service ??= new LocalConsentService(Runtime);
+        get => _service ??= QuillonSDK.SdkServices.Of(Runtime).Consent;
         set => _service = value;
     }
 
@@ -105,7 +105,7 @@ public sealed class UMPManager : Component
         }
         catch (Exception e)
         {
-            OnConsentInfoUpdated(new ConsentFormError(LocalConsentService.UPDATE_FAILED, e.Message));
+            OnConsentInfoUpdated(new ConsentFormError(ConsentFormError.UPDATE_FAILED, e.Message));
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class UMPManager : Component
         }
         catch (Exception e)
         {
-            OnFormDismissed(new ConsentFormError(LocalConsentService.FORM_FAILED, e.Message));
+            OnFormDismissed(new ConsentFormError(ConsentFormError.FORM_FAILED, e.Message));
         }
     }
 

@@ -22,9 +22,7 @@ public sealed class AutoPlayer : Component
     /// <summary>Frames between the two taps of a pour and after a pour before looking again.</summary>
     public const int TAP_GAP_FRAMES = 6;
 
-    // Where the advert network keeps the full-screen card's close button, and the close buttons' common name.
-    private const string ADVERT_CARD = "TestFullScreen";
-    private const string ADVERT_PANEL = "Card";
+    // The popups' close buttons' common name.
     private const string CLOSE_BUTTON = "BtnClose";
 
     private readonly List<BottleController> _bottles = new();
@@ -40,7 +38,6 @@ public sealed class AutoPlayer : Component
     private bool _countedWin;
     private bool _loadingSeenDone;
     private bool _warnedNoAdvertClose;
-    private TestAdNetwork? _adverts;
     private IReadOnlyList<SolverPour>? _plan;
     private int _planStep;
 
@@ -104,7 +101,6 @@ public sealed class AutoPlayer : Component
     // waits for that advert to close. True while the player still waits.
     private bool IsStillLoading()
     {
-        _adverts ??= Runtime.FindFirst<TestAdNetwork>();
         if (_cooldown > 0)
         {
             _cooldown--;
@@ -189,7 +185,6 @@ public sealed class AutoPlayer : Component
         _plan = null;
         _gaveUp = false;
         _cooldown = TAP_GAP_FRAMES;
-        _adverts ??= Runtime.FindFirst<TestAdNetwork>();
         Log.Info($"Autoplay: level {UserData.CurrentLevel} with {_bottles.Count} bottles");
     }
 
@@ -321,8 +316,9 @@ public sealed class AutoPlayer : Component
     // the rewarded card is never started here, and one that shows anyway is closed the same way (no reward).
     private bool TryCloseAdvert()
     {
-        var adverts = _adverts;
-        if (!adverts.IsAlive() || !adverts!.IsShowingFullScreen)
+        // Only looked at, never made: a run whose adverts have not started has none on screen.
+        var adverts = SdkServices.Of(Runtime).MadeAdNetwork;
+        if (adverts == null || !adverts.IsShowingFullScreen)
         {
             return false;
         }
@@ -330,14 +326,14 @@ public sealed class AutoPlayer : Component
         {
             return true;
         }
-        var close = adverts.Transform.Find(ADVERT_CARD)?.Find(ADVERT_PANEL)?.Find(CLOSE_BUTTON);
+        var close = adverts.CloseButton?.Transform;
         if (close == null)
         {
-            // Only a press on the button closes the advert as a player would; the card has been laid out anew.
+            // Only a press on the button closes the advert as a player would; a network without one is waited out.
             if (!_warnedNoAdvertClose)
             {
                 _warnedNoAdvertClose = true;
-                Log.Warning($"Autoplay: the advert's close button is not at {ADVERT_CARD}/{ADVERT_PANEL}/{CLOSE_BUTTON}; waiting");
+                Log.Warning("Autoplay: the advert on screen offers no close button; waiting");
             }
             return true;
         }

@@ -243,7 +243,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     // A full-screen advert lies over everything, popups included: Esc is its close button's while it shows.
     private Button? EscapeTarget(Popup? popup)
     {
-        var adverts = Runtime.FindFirst<QuillonSDK.TestAdNetwork>();
+        var adverts = QuillonSDK.SdkServices.Of(Runtime).MadeAdNetwork;
         if (adverts != null && adverts.IsShowingFullScreen) return adverts.CloseButton;
         return popup != null ? popup.CloseButton : GameUI.Instance?.BtnSetting;
     }

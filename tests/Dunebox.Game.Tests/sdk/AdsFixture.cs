@@ -3,6 +3,7 @@ using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Headless;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -20,7 +21,7 @@ internal sealed class AdsFixture : IDisposable
         if (!analyticsReady) Analytics.SetNotReady();
         Network = TestAdNetwork.Create();
         // Loads answer on the next frame unless a test says otherwise.
-        foreach (var format in Enum.GetValues<TestAdFormat>()) Network.Settings[format].LoadDelay = 0f;
+        foreach (var format in Enum.GetValues<AdUnitFormat>()) Network.Settings[format].LoadDelay = 0f;
         settings?.Invoke(Network.Settings);
         Manager = MediationManager.Create(interstitialIds, rewardedIds, bannerId, mrecId);
         Step();

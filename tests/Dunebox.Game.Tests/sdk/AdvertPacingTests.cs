@@ -2,6 +2,7 @@
 using Dunebox.Engine.Storage;
 using Dunebox.Game.Tests.ui;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -46,7 +47,7 @@ public class AdvertPacingTests
             {
                 Assert.True(player.Shows[i].At - player.Shows[i - 1].At >= PACE_SECONDS, $"two full-screen adverts within two minutes of play: {shown}");
             }
-            Assert.All(player.Shows, s => Assert.Equal(TestAdFormat.INTERSTITIAL, s.Format));
+            Assert.All(player.Shows, s => Assert.Equal(AdUnitFormat.INTERSTITIAL, s.Format));
         }
         finally
         {
@@ -66,7 +67,7 @@ public class AdvertPacingTests
         private StartedGame? _game;
         private bool _wasShowing;
 
-        public List<(double At, TestAdFormat Format)> Shows { get; } = new();
+        public List<(double At, AdUnitFormat Format)> Shows { get; } = new();
 
         /// <summary>Seconds of play over every launch so far.</summary>
         public double PlaySeconds { get; private set; }

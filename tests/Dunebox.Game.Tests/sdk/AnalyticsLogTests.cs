@@ -2,6 +2,7 @@
 using Dunebox.Engine.Storage;
 using Dunebox.Headless;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 

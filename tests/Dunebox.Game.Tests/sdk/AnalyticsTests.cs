@@ -3,6 +3,7 @@ using System.Text.Json;
 using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -109,7 +110,7 @@ public sealed class AnalyticsTests
 
         SDKManager.AddTrackingEvent("tracked");
         SDKManager.PushAFEvent("completed_level_9");
-        LocalAttributionClient.For(scene.Runtime).LogAdRevenue("TestNetwork", MediationNetworkKind.MEDIATION, 0.0125, "USD",
+        SdkServices.Of(scene.Runtime).Attribution.LogAdRevenue("TestNetwork", MediationNetworkKind.MEDIATION, 0.0125, "USD",
             new Dictionary<string, string> { ["ad_format"] = "BANNER" });
 
         var lines = scene.Lines().TakeLast(3).ToList();

@@ -1,5 +1,6 @@
 // The app-open advert: it waits for consent, covers only the loading screen at a cold start, shows on the return from a minimised window, expires on UTC.
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -57,7 +58,7 @@ public class AppOpenAdTests
         var manager = StartAppOpen(f);
         f.Step(2);
         Assert.Equal(!launchedBefore, manager.IsFirstOpen);
-        Assert.Equal(shows, f.Network.ShowingFormat == TestAdFormat.APP_OPEN);
+        Assert.Equal(shows, f.Network.ShowingFormat == AdUnitFormat.APP_OPEN);
         Assert.Equal(shows ? 0 : 1, f.Loading.ForcedEnds);
         Assert.True(f.Logged(shows ? "====> Quillon SDK:  AOA Checking show condition true" : "====> Quillon SDK:  AOA Checking show condition false"));
         if (!shows) return;
@@ -117,7 +118,7 @@ public class AppOpenAdTests
         f.Seconds(AppOpenAdManager.RESUME_CHECK_SECONDS - 0.1);
         Assert.Null(f.Network.ShowingFormat);
         f.Seconds(0.15);
-        Assert.Equal(TestAdFormat.APP_OPEN, f.Network.ShowingFormat);
+        Assert.Equal(AdUnitFormat.APP_OPEN, f.Network.ShowingFormat);
         Assert.True(f.Logged("====> Quillon SDK: ===============>>>> AOA: Showing app open ad Resume.True_isAOAShow: "));
     }
 
@@ -169,7 +170,7 @@ public class AppOpenAdTests
         UserData.SetUniqueKey(Configs.IS_FIST_OPEN);
         StartAppOpen(f);
         f.Step(2);
-        Assert.Equal(TestAdFormat.APP_OPEN, f.Network.ShowingFormat);
+        Assert.Equal(AdUnitFormat.APP_OPEN, f.Network.ShowingFormat);
         f.Network.CloseFullScreen();
         Assert.Contains("revenue TestAppOpenNetwork GoogleAdMob 0.004 USD", f.Analytics.Lines);
         Assert.True(f.Logged("====> Quillon SDK:  AOA: Log adRevenue - adSourceName TestAppOpenNetwork - value 0.004 - currencyCode USD"));

@@ -8,7 +8,7 @@ public class BannerTests
     [Fact]
     public void SevenFailuresInARowWaitTwoFourEightSixteenThirtyTwoSixtyFourAndSixtyFourSeconds()
     {
-        using var f = new AdsFixture(settings: s => s[TestAdFormat.BANNER].FillRate = 0f);
+        using var f = new AdsFixture(settings: s => s[AdUnitFormat.BANNER].FillRate = 0f);
         f.Host.FrameDuration = 0.25;
         var seen = new List<float>();
         for (var i = 0; i < 1000 && seen.Count < 7; i++)
@@ -22,11 +22,11 @@ public class BannerTests
     [Fact]
     public void TheReloadWaitsItsDelayInPlayTimeAndAFailureWhileOneIsPendingReplacesIt()
     {
-        using var f = new AdsFixture(settings: s => s[TestAdFormat.BANNER].FillRate = 0f);
+        using var f = new AdsFixture(settings: s => s[AdUnitFormat.BANNER].FillRate = 0f);
         f.Host.FrameDuration = 0.25;
         Assert.Equal(1, f.Banner.RetryAttempt);
         // A failure reported while the first reload waits: only the new, longer one is pending.
-        ((ITestAdListener)f.Banner).OnAdLoadFailed("test-banner", "No fill");
+        ((IAdNetworkListener)f.Banner).OnAdLoadFailed("test-banner", "No fill");
         Assert.Equal(2, f.Banner.RetryAttempt);
         Assert.Equal(4f, f.Banner.PendingReloadDelay);
         f.Step(8 + 1);
@@ -42,14 +42,14 @@ public class BannerTests
     [Fact]
     public void ASuccessfulLoadDoesNotResetTheWaitsOfTheLaunch()
     {
-        using var f = new AdsFixture(settings: s => s[TestAdFormat.BANNER].FillRate = 0f);
+        using var f = new AdsFixture(settings: s => s[AdUnitFormat.BANNER].FillRate = 0f);
         f.Host.FrameDuration = 0.25;
         f.Step(9); // the 2 s reload fails: n = 2
         Assert.Equal(2, f.Banner.RetryAttempt);
-        f.Network.Settings[TestAdFormat.BANNER].FillRate = 1f;
+        f.Network.Settings[AdUnitFormat.BANNER].FillRate = 1f;
         f.Step(17); // the 4 s reload fills
         Assert.False(f.Banner.IsReloadPending);
-        f.Network.Settings[TestAdFormat.BANNER].FillRate = 0f;
+        f.Network.Settings[AdUnitFormat.BANNER].FillRate = 0f;
         f.Network.Load("test-banner");
         f.Step(2);
         Assert.Equal(8f, f.Banner.PendingReloadDelay);
@@ -110,13 +110,13 @@ public class BannerTests
     [Fact]
     public void TheMediumRectangleShowsInTheMiddleOnceItFillsAndNeverWithoutAUnit()
     {
-        using (var f = new AdsFixture(settings: s => s[TestAdFormat.MREC].FillRate = 1f))
+        using (var f = new AdsFixture(settings: s => s[AdUnitFormat.MREC].FillRate = 1f))
         {
             f.Step(2);
             Assert.True(f.Network.IsMrecOnScreen);
             Assert.True(f.Logged("====> Quillon SDK: Initialize MRecAds"));
         }
-        using (var f = new AdsFixture(mrecId: "", settings: s => s[TestAdFormat.MREC].FillRate = 1f))
+        using (var f = new AdsFixture(mrecId: "", settings: s => s[AdUnitFormat.MREC].FillRate = 1f))
         {
             f.Step(2);
             Assert.False(f.Network.IsMrecOnScreen);
@@ -130,7 +130,7 @@ public class BannerTests
         using var f = new AdsFixture();
         MediationManager.IsSkipResumeAds = false;
         f.Manager.ShowBanner(true);
-        f.Network.ClickAttached(TestAdFormat.BANNER);
+        f.Network.ClickAttached(AdUnitFormat.BANNER);
         Assert.True(MediationManager.IsSkipResumeAds);
     }
 }

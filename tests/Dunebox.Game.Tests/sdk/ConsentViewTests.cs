@@ -1,4 +1,5 @@
 // The consent question as the player sees it: on first launch over the board, answered once, asked again only from the settings.
+using QuillonSDK.Local;
 using Dunebox.Engine;
 using Dunebox.Engine.Assets;
 using Dunebox.Game.Tests.ui;

@@ -1,6 +1,7 @@
 // The events the board sends itself: the level start on every load, and the reports of a win.
 using Dunebox.Engine;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 

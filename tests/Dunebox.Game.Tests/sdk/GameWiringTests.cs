@@ -5,6 +5,7 @@ using Dunebox.Engine.Storage;
 using Dunebox.Engine.UI;
 using Dunebox.Game.Tests.ui;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -72,7 +73,7 @@ public class GameWiringTests
             host.Runtime.Prefs.SetInt(AdRemoteKeys.SHOW_OPEN_ADS, 1);
         });
         var network = TestAdNetwork.For(game.Runtime);
-        Assert.True(game.Host.StepUntil(() => network.ShowingFormat == TestAdFormat.APP_OPEN, StartedGame.FINISH_FRAME - 30));
+        Assert.True(game.Host.StepUntil(() => network.ShowingFormat == AdUnitFormat.APP_OPEN, StartedGame.FINISH_FRAME - 30));
 
         // Drawn over the loading screen, not hidden under it, while the screen waits on the stopped clock.
         Assert.True(network.GetComponent<Canvas>()!.SortingOrder > game.Screen.GetComponent<Canvas>()!.SortingOrder);
@@ -118,7 +119,7 @@ public class GameWiringTests
         Assert.True(scene.Host.StepUntil(() => MediationManager.Instance!.RewardAd!.IsAvailble(), 600));
 
         queue.GetSlot(2)!.OnClickUnlock();
-        Assert.Equal(TestAdFormat.REWARDED, network.ShowingFormat);
+        Assert.Equal(AdUnitFormat.REWARDED, network.ShowingFormat);
         if (watched) StartedAdverts.Finish(scene.Host);
         else StartedAdverts.CloseEarly(scene.Host, network);
 

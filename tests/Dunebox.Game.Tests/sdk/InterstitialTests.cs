@@ -2,6 +2,7 @@
 using System.Numerics;
 using Dunebox.Engine.UI;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -81,10 +82,10 @@ public class InterstitialTests
         Assert.Null(f.Network.ShowingFormat);
 
         f.Seconds(UIManager.SPLASH_FADE_SECONDS + 0.05);
-        Assert.Equal(TestAdFormat.INTERSTITIAL, f.Network.ShowingFormat);
+        Assert.Equal(AdUnitFormat.INTERSTITIAL, f.Network.ShowingFormat);
         Assert.False(f.Network.IsCloseShown);
         f.Network.CloseFullScreen();
-        Assert.Equal(TestAdFormat.INTERSTITIAL, f.Network.ShowingFormat);
+        Assert.Equal(AdUnitFormat.INTERSTITIAL, f.Network.ShowingFormat);
 
         // The card takes every press: the board and the HUD cannot be touched under it.
         var hits = new List<Graphic>();
@@ -121,7 +122,7 @@ public class InterstitialTests
         using var f = new AdsFixture();
         f.SetRemote(AdRemoteKeys.LEVEL_SHOW_INTER, 1);
         f.Manager.ShowInterstitials("level_end", true, null);
-        Assert.True(f.Host.StepUntil(() => f.Network.ShowingFormat == TestAdFormat.INTERSTITIAL, 120));
+        Assert.True(f.Host.StepUntil(() => f.Network.ShowingFormat == AdUnitFormat.INTERSTITIAL, 120));
 
         // Each text with the frame (after the show) it first appeared in.
         var seen = new List<(string Text, int Frame)> { (f.Network.CountdownText, 0) };
@@ -159,7 +160,7 @@ public class InterstitialTests
     [Fact]
     public void WithNoFillTheRequestAnswersFalseAtOnceAndReportsTheRequestAsNotLoaded()
     {
-        using var f = new AdsFixture(settings: s => s[TestAdFormat.INTERSTITIAL].FillRate = 0f);
+        using var f = new AdsFixture(settings: s => s[AdUnitFormat.INTERSTITIAL].FillRate = 0f);
         f.SetRemote(AdRemoteKeys.LEVEL_SHOW_INTER, 1);
         var (answers, callBack) = Answers();
         f.Manager.ShowInterstitials("level_end", true, callBack);
@@ -172,7 +173,7 @@ public class InterstitialTests
     [Fact]
     public void AFailedDisplayAnswersFalseLowersTheSplashAndRestartsTheClock()
     {
-        using var f = new AdsFixture(settings: s => s[TestAdFormat.INTERSTITIAL].DisplayFail = true);
+        using var f = new AdsFixture(settings: s => s[AdUnitFormat.INTERSTITIAL].DisplayFail = true);
         f.SetRemote(AdRemoteKeys.LEVEL_SHOW_INTER, 1);
         var (answers, callBack) = Answers();
         f.Manager.ShowInterstitials("level_end", true, callBack);
@@ -215,7 +216,7 @@ public class InterstitialTests
     [Fact]
     public void FailedLoadsWalkTheTiersAndAfterThreeFailedPassesWaitEightSecondsOfPlay()
     {
-        using var f = new AdsFixture(settings: s => s[TestAdFormat.INTERSTITIAL].FillRate = 0f);
+        using var f = new AdsFixture(settings: s => s[AdUnitFormat.INTERSTITIAL].FillRate = 0f);
         // Two tiers, three passes: six failures at once, then the first wait.
         f.Seconds(0.5);
         Assert.Equal(3, f.Inter.RetryAttempt);

@@ -1,5 +1,6 @@
 // The mediation front: consent told to the network, which formats start, identifiers passed once, impressions held until analytics is ready.
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -23,11 +24,11 @@ public class MediationManagerTests
     }
 
     [Theory]
-    [InlineData(TestAdFormat.INTERSTITIAL, "INTER")]
-    [InlineData(TestAdFormat.REWARDED, "REWARDED")]
-    [InlineData(TestAdFormat.BANNER, "BANNER")]
-    [InlineData(TestAdFormat.APP_OPEN, AppOpenAdManager.AD_FORMAT)]
-    public void AfterAcceptThenDeclineTheNextAdvertIsNonPersonalisedAndPaysTheNonPersonalisedRevenue(TestAdFormat format, string reportedAs)
+    [InlineData(AdUnitFormat.INTERSTITIAL, "INTER")]
+    [InlineData(AdUnitFormat.REWARDED, "REWARDED")]
+    [InlineData(AdUnitFormat.BANNER, "BANNER")]
+    [InlineData(AdUnitFormat.APP_OPEN, AppOpenAdManager.AD_FORMAT)]
+    public void AfterAcceptThenDeclineTheNextAdvertIsNonPersonalisedAndPaysTheNonPersonalisedRevenue(AdUnitFormat format, string reportedAs)
     {
         using var f = new AdsFixture(start: false);
         f.Consent.ConsentGiven = true;
@@ -40,7 +41,7 @@ public class MediationManagerTests
         f.Seconds(TestAdNetwork.START_SECONDS + 0.1);
         // Every kind holds an advert loaded under the accept; the banner is on screen with it.
         ConsentManager.SetAnswer(true);
-        if (format == TestAdFormat.BANNER) f.Manager.ShowBanner(true);
+        if (format == AdUnitFormat.BANNER) f.Manager.ShowBanner(true);
         f.Step(2);
         Assert.True(f.Network.HasUserConsent);
 
@@ -48,20 +49,20 @@ public class MediationManagerTests
         f.Step(2);
         switch (format)
         {
-            case TestAdFormat.INTERSTITIAL:
+            case AdUnitFormat.INTERSTITIAL:
                 f.Manager.ShowInterstitials("level_end", true, null);
                 f.Seconds(UIManager.SPLASH_FADE_SECONDS + 0.05);
                 break;
-            case TestAdFormat.REWARDED:
+            case AdUnitFormat.REWARDED:
                 f.Manager.ShowRewarded(null, "buy_booster");
                 break;
-            case TestAdFormat.APP_OPEN:
+            case AdUnitFormat.APP_OPEN:
                 appOpen.ShowAOAResume();
                 break;
         }
 
-        Assert.Equal(format == TestAdFormat.BANNER ? null : format, f.Network.ShowingFormat);
-        Assert.True(format != TestAdFormat.BANNER || f.Network.IsBannerOnScreen);
+        Assert.Equal(format == AdUnitFormat.BANNER ? null : format, f.Network.ShowingFormat);
+        Assert.True(format != AdUnitFormat.BANNER || f.Network.IsBannerOnScreen);
         Assert.True(f.Network.IsMarkedNonPersonalised);
         var paid = f.Analytics.Events.Last(e => e.Name == "ad_impression" && (string)e.Parameters[3].Value == reportedAs);
         Assert.Equal(f.Network.Settings[format].Revenue / 2, (double)paid.Parameters[4].Value, 6);

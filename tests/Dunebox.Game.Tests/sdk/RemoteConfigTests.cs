@@ -5,6 +5,7 @@ using Dunebox.Engine.Assets;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Headless;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -79,7 +80,7 @@ public sealed class RemoteConfigTests
         scene.StepThroughFetchCycle();
 
         Assert.Equal([true], results);
-        Assert.Equal(2, LocalRemoteConfigClient.For(scene.Runtime).FetchCount);
+        Assert.Equal(2, scene.RemoteConfig.FetchCount);
         Assert.False(scene.Runtime.Prefs.HasKey("ads_interval"));
         Assert.False(scene.Runtime.Prefs.HasKey("level_test_enable"));
         Assert.Equal(120, QN_Data.GetIntData("ads_interval"));
@@ -203,7 +204,7 @@ public sealed class RemoteConfigTests
 
         Assert.False(FirebaseManager.IsReady);
         Assert.Equal(0, ready);
-        Assert.Equal(0, LocalRemoteConfigClient.For(scene.Runtime).FetchCount);
+        Assert.Equal(0, scene.RemoteConfig.FetchCount);
         Assert.True(log.Contains(LogLevel.Warning, "====> Quillon SDK: Could not resolve all Firebase dependencies: UnavailableMissing"));
         Assert.Equal(120, QN_Data.GetIntData("ads_interval"));
         Assert.Empty(scene.Names(AnalyticsLog.KIND_EVENT));
@@ -257,7 +258,7 @@ public sealed class RemoteConfigTests
         scene.StepThroughFetchCycle();
 
         Assert.Equal([true], results);
-        Assert.Equal(LastFetchStatus.Success, LocalRemoteConfigClient.For(scene.Runtime).Info.LastFetchStatus);
+        Assert.Equal(LastFetchStatus.Success, scene.RemoteConfig.Info.LastFetchStatus);
         Assert.Equal(5, QN_Data.GetIntData("level_show_inter"));
         Assert.Equal(45, QN_Data.GetIntData("ads_interval"));
         var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
@@ -299,7 +300,7 @@ public sealed class RemoteConfigTests
 
             scene.StepThroughFetchCycle();
 
-            return (results, QN_Data.GetIntData("ads_interval"), LocalRemoteConfigClient.For(scene.Runtime).Info.LastFetchStatus,
+            return (results, QN_Data.GetIntData("ads_interval"), scene.RemoteConfig.Info.LastFetchStatus,
                 log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList());
         });
         // A read that blocks fails here (TimeoutException) instead of hanging the run.

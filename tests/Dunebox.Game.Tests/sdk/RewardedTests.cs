@@ -1,5 +1,6 @@
 // The rewarded advert: the reward before the close, the early close that cancels, one advert at a time, no advert, and load waits.
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -16,7 +17,7 @@ public class RewardedTests
             rewardLoggedBeforeAnswer = f.Logged("====> Quillon SDK: On Reward Received");
             answers.Add(ok);
         }, "claim_extra_reward");
-        Assert.Equal(TestAdFormat.REWARDED, f.Network.ShowingFormat);
+        Assert.Equal(AdUnitFormat.REWARDED, f.Network.ShowingFormat);
         Assert.True(f.Network.IsCloseShown);
         Assert.Equal(0f, f.Runtime.Time.TimeScale);
 
@@ -100,7 +101,7 @@ public class RewardedTests
         f.Manager.ShowRewarded(next.Add, "buy_booster");
         f.Seconds(Rewarded.CANCEL_CHECK_SECONDS);
         Assert.Empty(next);
-        Assert.Equal(TestAdFormat.REWARDED, f.Network.ShowingFormat);
+        Assert.Equal(AdUnitFormat.REWARDED, f.Network.ShowingFormat);
         f.Seconds(TestAdNetwork.REWARDED_SECONDS);
         Assert.Equal(new[] { true }, next);
     }
@@ -108,8 +109,8 @@ public class RewardedTests
     [Fact]
     public void WithNoAdvertLoadedTheRequestAnswersFalseShowsNoAdsAvailableAndLoadsAgain()
     {
-        using var f = new AdsFixture(settings: s => s[TestAdFormat.REWARDED].FillRate = 0f);
-        f.Network.Settings[TestAdFormat.REWARDED].FillRate = 1f;
+        using var f = new AdsFixture(settings: s => s[AdUnitFormat.REWARDED].FillRate = 0f);
+        f.Network.Settings[AdUnitFormat.REWARDED].FillRate = 1f;
         var answers = new List<bool>();
         f.Manager.ShowRewarded(answers.Add, "buy_booster");
         Assert.Equal(new[] { false }, answers);
@@ -133,7 +134,7 @@ public class RewardedTests
     [Fact]
     public void AFailedDisplayAnswersFalseAndGivesTheClockBack()
     {
-        using var f = new AdsFixture(settings: s => s[TestAdFormat.REWARDED].DisplayFail = true);
+        using var f = new AdsFixture(settings: s => s[AdUnitFormat.REWARDED].DisplayFail = true);
         var answers = new List<bool>();
         f.Manager.ShowRewarded(answers.Add, "buy_booster");
         Assert.Equal(new[] { false }, answers);
@@ -144,7 +145,7 @@ public class RewardedTests
     [Fact]
     public void WithOneUnitTwoFailuresReloadAtOnceThenTheWaitsAreOneTwoFourEightSixteenThirtyTwoAndThirtyTwoSeconds()
     {
-        using var f = new AdsFixture(start: false, rewardedIds: ["only-reward"], settings: s => s[TestAdFormat.REWARDED].FillRate = 0f);
+        using var f = new AdsFixture(start: false, rewardedIds: ["only-reward"], settings: s => s[AdUnitFormat.REWARDED].FillRate = 0f);
         f.Start();
         var waits = new List<string>();
         f.Seconds(130);

@@ -4,6 +4,7 @@ using Dunebox.Engine;
 using Dunebox.Engine.Storage;
 using Dunebox.Headless;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -16,12 +17,18 @@ internal sealed class SdkScene : IDisposable
         Host = new HeadlessHost();
         DataFolder.Of(Runtime).Path = Folder;
         GameAssets.Register(Runtime);
-        LocalAnalyticsClient.For(Runtime).ReportedStatus = status;
+        // This game's own clients, kept here so a test can read what only they know.
+        var services = SdkServices.Of(Runtime);
+        services.Analytics = new LocalAnalyticsClient(Runtime) { ReportedStatus = status };
+        services.RemoteConfig = RemoteConfig = new LocalRemoteConfigClient(Runtime);
         if (server != null) WriteServer(server);
         if (create) ServicesLayer.Create();
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The run's remote-configuration client.</summary>
+    public LocalRemoteConfigClient RemoteConfig { get; }
 
     public Runtime Runtime => Host.Runtime;
 

@@ -1,6 +1,7 @@
 // The simulated advert network started in a scene, as the ads gate starts it, with loads answering at once.
 using Dunebox.Headless;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -10,7 +11,7 @@ internal static class StartedAdverts
     public static TestAdNetwork Start(HeadlessHost host)
     {
         var network = TestAdNetwork.Create();
-        foreach (var format in Enum.GetValues<TestAdFormat>()) network.Settings[format].LoadDelay = 0f;
+        foreach (var format in Enum.GetValues<AdUnitFormat>()) network.Settings[format].LoadDelay = 0f;
         var manager = MediationManager.Create();
         host.Step();
         manager.InitializeMediation();

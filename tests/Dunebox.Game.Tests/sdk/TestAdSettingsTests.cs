@@ -4,6 +4,7 @@ using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Storage;
 using Dunebox.Headless;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.sdk;
 
@@ -54,13 +55,13 @@ public class TestAdSettingsTests
         {
             Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
         }
-        Assert.Equal(0f, s[TestAdFormat.INTERSTITIAL].FillRate);
-        Assert.Equal(0.25f, s[TestAdFormat.REWARDED].FillRate);
-        Assert.Equal(2f, s[TestAdFormat.REWARDED].LoadDelay);
-        Assert.True(s[TestAdFormat.REWARDED].DisplayFail);
-        Assert.Equal(0.5, s[TestAdFormat.REWARDED].Revenue);
-        Assert.Equal(1f, s[TestAdFormat.MREC].FillRate);
-        Assert.Equal(1f, s[TestAdFormat.BANNER].FillRate);
+        Assert.Equal(0f, s[AdUnitFormat.INTERSTITIAL].FillRate);
+        Assert.Equal(0.25f, s[AdUnitFormat.REWARDED].FillRate);
+        Assert.Equal(2f, s[AdUnitFormat.REWARDED].LoadDelay);
+        Assert.True(s[AdUnitFormat.REWARDED].DisplayFail);
+        Assert.Equal(0.5, s[AdUnitFormat.REWARDED].Revenue);
+        Assert.Equal(1f, s[AdUnitFormat.MREC].FillRate);
+        Assert.Equal(1f, s[AdUnitFormat.BANNER].FillRate);
     }
 
     [Theory]
@@ -78,8 +79,8 @@ public class TestAdSettingsTests
             var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
             Assert.StartsWith(path + " " + expected, warning.Text);
         }
-        Assert.Equal(1f, s[TestAdFormat.BANNER].FillRate);
-        Assert.Equal(0.5f, s[TestAdFormat.REWARDED].LoadDelay);
+        Assert.Equal(1f, s[AdUnitFormat.BANNER].FillRate);
+        Assert.Equal(0.5f, s[AdUnitFormat.REWARDED].LoadDelay);
     }
 
     [Fact]
@@ -96,7 +97,7 @@ public class TestAdSettingsTests
                 DataFolder.Of(host.Runtime).Path = folder;
                 var network = TestAdNetwork.For(host.Runtime);
                 var listener = new CountingListener();
-                network.Register(TestAdFormat.REWARDED, "r", listener);
+                network.Register(AdUnitFormat.REWARDED, "r", listener);
                 for (var i = 0; i < 40; i++)
                 {
                     network.Discard("r");
@@ -130,9 +131,9 @@ public class TestAdSettingsTests
             Assert.StartsWith(path + " " + expected, warning.Text);
             Assert.Contains(log.Lines, l => l.Text == $"Test adverts: settings read from {path}");
         }
-        Assert.Equal(0.25f, s[TestAdFormat.REWARDED].FillRate);
-        Assert.Equal(1f, s[TestAdFormat.BANNER].FillRate);
-        Assert.Equal(0.5f, s[TestAdFormat.REWARDED].LoadDelay);
+        Assert.Equal(0.25f, s[AdUnitFormat.REWARDED].FillRate);
+        Assert.Equal(1f, s[AdUnitFormat.BANNER].FillRate);
+        Assert.Equal(0.5f, s[AdUnitFormat.REWARDED].LoadDelay);
     }
 
     [Theory]
@@ -150,7 +151,7 @@ public class TestAdSettingsTests
             Assert.EndsWith("test adverts use their defaults", warning.Text);
             Assert.DoesNotContain(log.Lines, l => l.Text.Contains("settings read", StringComparison.Ordinal));
         }
-        Assert.Equal(1f, s[TestAdFormat.BANNER].FillRate);
+        Assert.Equal(1f, s[AdUnitFormat.BANNER].FillRate);
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public class TestAdSettingsTests
     {
         var s = Read("{ \"banner\": { \"fill\": false } }\n// no banners today\n\n", out var log, out _);
         using (log) Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.Equal(0f, s[TestAdFormat.BANNER].FillRate);
+        Assert.Equal(0f, s[AdUnitFormat.BANNER].FillRate);
     }
 
     public static TheoryData<string, string> NotFiles => new()
@@ -202,7 +203,7 @@ public class TestAdSettingsTests
             // A read that blocks fails here (TimeoutException) instead of hanging the run.
             var (s, warnings) = await load.WaitAsync(TimeSpan.FromSeconds(10));
             Assert.Equal($"{path} {problem}; test adverts use their defaults", Assert.Single(warnings));
-            Assert.Equal(1f, s[TestAdFormat.BANNER].FillRate);
+            Assert.Equal(1f, s[AdUnitFormat.BANNER].FillRate);
         }
         finally
         {
@@ -220,7 +221,7 @@ public class TestAdSettingsTests
             File.WriteAllText(Path.Combine(folder, "mine.json"), "{ \"banner\": { \"fill\": false } }");
             File.CreateSymbolicLink(Path.Combine(folder, TestAdSettings.FILE_NAME), Path.Combine(folder, "mine.json"));
 
-            Assert.Equal(0f, TestAdSettings.Load(Path.Combine(folder, TestAdSettings.FILE_NAME))[TestAdFormat.BANNER].FillRate);
+            Assert.Equal(0f, TestAdSettings.Load(Path.Combine(folder, TestAdSettings.FILE_NAME))[AdUnitFormat.BANNER].FillRate);
         }
         finally
         {
@@ -244,7 +245,7 @@ public class TestAdSettingsTests
             host.Step(3);
 
             Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
-            Assert.Equal(0.25f, manager.Network.Settings[TestAdFormat.REWARDED].FillRate);
+            Assert.Equal(0.25f, ((TestAdNetwork)manager.Network).Settings[AdUnitFormat.REWARDED].FillRate);
             Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("is not valid text", StringComparison.Ordinal));
         }
         finally
@@ -268,7 +269,7 @@ public class TestAdSettingsTests
         foreach (var key in TestAdSettings.KEYS) Assert.Contains($"| `{key}` |", entry);
         for (var i = 0; i < 5; i++)
         {
-            var format = (TestAdFormat)i;
+            var format = (AdUnitFormat)i;
             Assert.Contains($"`{TestAdSettings.KeyOf(format)}`", entry);
             Assert.Contains(TestAdSettings.DefaultsOf(format).Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture), entry);
         }
@@ -277,10 +278,10 @@ public class TestAdSettingsTests
         var example = string.Join("\n", entry.Split('\n').SkipWhile(l => l.Trim() != "{").TakeWhile(l => l.Trim() != "").Select(l => l.Trim()));
         var s = Read(example, out var log, out _);
         using (log) Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.NotEqual(TestAdSettings.DefaultsOf(TestAdFormat.REWARDED).FillRate, s[TestAdFormat.REWARDED].FillRate);
+        Assert.NotEqual(TestAdSettings.DefaultsOf(AdUnitFormat.REWARDED).FillRate, s[AdUnitFormat.REWARDED].FillRate);
     }
 
-    private sealed class CountingListener : ITestAdListener
+    private sealed class CountingListener : IAdNetworkListener
     {
         public int Loaded;
 

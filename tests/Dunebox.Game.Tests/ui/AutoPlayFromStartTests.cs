@@ -2,6 +2,7 @@
 using Dunebox.Engine;
 using Dunebox.Headless;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Game.Tests.ui;
 
@@ -38,7 +39,7 @@ public sealed class AutoPlayFromStartTests
                 win.ClaimButton!.OnClick.Add(() => claims++);
                 win.ContinueButton!.OnClick.Add(() => continues++);
             }
-            rewardedShown |= _host.Runtime.FindFirst<TestAdNetwork>()?.ShowingFormat == TestAdFormat.REWARDED;
+            rewardedShown |= _host.Runtime.FindFirst<TestAdNetwork>()?.ShowingFormat == AdUnitFormat.REWARDED;
             return IsPlaying(3);
         }, MAX_FRAMES);
 
@@ -58,7 +59,7 @@ public sealed class AutoPlayFromStartTests
         Assert.True(_host.StepUntil(() => _player.PoursMade > 0, MAX_FRAMES), "the first level is never played");
         var network = _host.Runtime.FindFirst<TestAdNetwork>()!;
         var listener = new HiddenCounter();
-        network.Register(TestAdFormat.INTERSTITIAL, "autoplay-test-inter", listener);
+        network.Register(AdUnitFormat.INTERSTITIAL, "autoplay-test-inter", listener);
         network.Load("autoplay-test-inter");
         Assert.True(_host.StepUntil(() => network.IsReady("autoplay-test-inter"), 600), "the test interstitial never loads");
 
@@ -103,7 +104,7 @@ public sealed class AutoPlayFromStartTests
         var appOpenShown = false;
         var reached = _host.StepUntil(() =>
         {
-            appOpenShown |= _host.Runtime.FindFirst<TestAdNetwork>()?.ShowingFormat == TestAdFormat.APP_OPEN;
+            appOpenShown |= _host.Runtime.FindFirst<TestAdNetwork>()?.ShowingFormat == AdUnitFormat.APP_OPEN;
             return UserData.CurrentLevel == 5;
         }, MAX_FRAMES);
 
@@ -117,7 +118,7 @@ public sealed class AutoPlayFromStartTests
         UserData.CurrentLevel == level && GameController.Instance is { IsPlaying: true }
         && UIManager.Instance?.GetPopup<WinView>() is not { GameObject.ActiveSelf: true };
 
-    private sealed class HiddenCounter : ITestAdListener
+    private sealed class HiddenCounter : IAdNetworkListener
     {
         public int Hidden { get; private set; }
 

@@ -171,7 +171,7 @@ public class GetViewTests
         var network = Dunebox.Game.Tests.sdk.StartedAdverts.Start(o.F.Host);
 
         o.F.Tap(o.View.RewardButton!);
-        Assert.Equal(QuillonSDK.TestAdFormat.REWARDED, network.ShowingFormat);
+        Assert.Equal(QuillonSDK.AdUnitFormat.REWARDED, network.ShowingFormat);
         if (watched) Dunebox.Game.Tests.sdk.StartedAdverts.Finish(o.F.Host);
         else Dunebox.Game.Tests.sdk.StartedAdverts.CloseEarly(o.F.Host, network);
         o.F.Step(UiFixture.HIDE_FRAMES);

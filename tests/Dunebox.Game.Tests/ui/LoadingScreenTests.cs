@@ -1,5 +1,6 @@
 // The loading screen: its five-second fill, its finish (at the fill's end or asked for earlier), which never
 // comes before the main scene is in place, and its fade over whatever the first level opens.
+using QuillonSDK.Local;
 using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
 
@@ -139,7 +140,7 @@ public class LoadingScreenTests
         game.Runtime.FindAll(canvases);
         var own = game.Screen.GetComponent<Dunebox.Engine.UI.Canvas>()!;
         // The app-open advert of a cold start is shown over the loading screen.
-        var adverts = QuillonSDK.TestAdNetwork.For(game.Runtime).GetComponent<Dunebox.Engine.UI.Canvas>()!;
+        var adverts = QuillonSDK.Local.TestAdNetwork.For(game.Runtime).GetComponent<Dunebox.Engine.UI.Canvas>()!;
         Assert.True(adverts.SortingOrder > own.SortingOrder);
         Assert.All(canvases.Where(c => c != own && c != adverts && c.IsRootCanvas),
             c => Assert.True(c.SortingOrder < own.SortingOrder, $"{c.Name} sorts at {c.SortingOrder}"));

@@ -253,7 +253,7 @@ public class MoreLiveViewTests
         ResourceEvents.Current.OnResource.Subscribe(records.Add);
 
         s.Tap(offer.RewardButton!);
-        Assert.Equal(QuillonSDK.TestAdFormat.REWARDED, network.ShowingFormat);
+        Assert.Equal(QuillonSDK.AdUnitFormat.REWARDED, network.ShowingFormat);
         if (watched) Dunebox.Game.Tests.sdk.StartedAdverts.Finish(s.Host);
         else Dunebox.Game.Tests.sdk.StartedAdverts.CloseEarly(s.Host, network);
         s.Step(ResultScene.HIDE_FRAMES + 30);

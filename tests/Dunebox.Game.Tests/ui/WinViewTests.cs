@@ -1,4 +1,5 @@
 // The win popup: what a win shows and pays, when the next level loads, that one win pays once however it is tapped, and that a run ended on it loses no coins.
+using QuillonSDK.Local;
 using Dunebox.Engine.Assets;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Storage;
@@ -123,7 +124,7 @@ public class WinViewTests
         ResourceEvents.Current.OnResource.Subscribe(records.Add);
 
         s.Tap(view.ClaimButton!);
-        Assert.Equal(QuillonSDK.TestAdFormat.REWARDED, network.ShowingFormat);
+        Assert.Equal(QuillonSDK.AdUnitFormat.REWARDED, network.ShowingFormat);
         if (watched)
         {
             Dunebox.Game.Tests.sdk.StartedAdverts.Finish(s.Host);
@@ -176,11 +177,11 @@ public class WinViewTests
 
         s.Tap(view.ContinueButton!);
         s.Host.StepSeconds(UIManager.SPLASH_FADE_SECONDS + 0.1);
-        Assert.Equal(shown ? QuillonSDK.TestAdFormat.INTERSTITIAL : null, network.ShowingFormat);
+        Assert.Equal(shown ? QuillonSDK.AdUnitFormat.INTERSTITIAL : null, network.ShowingFormat);
         if (shown)
         {
             // The interstitial stops the game clock: the reward waits until it has been closed.
-            s.Host.StepSeconds(QuillonSDK.TestAdNetwork.INTERSTITIAL_CLOSE_SECONDS + 0.1);
+            s.Host.StepSeconds(QuillonSDK.Local.TestAdNetwork.INTERSTITIAL_CLOSE_SECONDS + 0.1);
             Assert.Equal(coins, UserData.Coin);
             network.CloseFullScreen();
         }

@@ -16,7 +16,7 @@ namespace Dunebox.Game;
 /// Its advert is a full-screen one: the game clock stops and nothing behind it can be touched while it
 /// shows. A resume show also waits its turn behind any other full-screen advert already on screen.
 /// </remarks>
-public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListener
+public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, IAdNetworkListener
 {
     public const string AD_PLATFORM = "Admob";
     public const string AD_FORMAT = "Open Ads";
@@ -78,7 +78,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         }
     }
 
-    private TestAdNetwork Network => TestAdNetwork.For(Runtime);
+    private IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
 
     private AdServices Services => AdServices.Of(Runtime);
 
@@ -99,7 +99,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         QN_Utils.Log(" AOA: Initializing", LogLevel.Info);
         var network = Network;
         network.HasUserConsent = Services.Consent.ConsentGiven == true;
-        network.Register(TestAdFormat.APP_OPEN, UnitId, this);
+        network.Register(AdUnitFormat.APP_OPEN, UnitId, this);
         network.Initialize(() =>
         {
             QN_Utils.Log(" AOA: the app-open advert network is initialized", LogLevel.Info);
@@ -127,7 +127,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
     }
 
     /// <summary>The test network sends a unit's notifications to its owner; registering makes this manager the owner.</summary>
-    public void RegisterEventHandlers(AdInfo ad) => Network.Register(TestAdFormat.APP_OPEN, ad.AdUnitIdentifier, this);
+    public void RegisterEventHandlers(AdInfo ad) => Network.Register(AdUnitFormat.APP_OPEN, ad.AdUnitIdentifier, this);
 
     // ---- showing -------------------------------------------------------------------------------
 
@@ -229,7 +229,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         if (!_isInitStarted) return;
         var network = Network;
         network.HasUserConsent = accepted;
-        if (network.ShowingFormat == TestAdFormat.APP_OPEN) return;
+        if (network.ShowingFormat == AdUnitFormat.APP_OPEN) return;
         LoadAppOpenAd();
     }
 
@@ -239,7 +239,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
     public void LogAdImpression(long valueMicros, string currencyCode)
     {
         var value = valueMicros / 1_000_000.0;
-        var sourceName = _appOpenAd?.NetworkName ?? TestAdNetwork.APP_OPEN_NETWORK_NAME;
+        var sourceName = _appOpenAd?.NetworkName ?? Network.AppOpenNetworkName;
         var sourceId = _appOpenAd?.AdUnitIdentifier ?? UnitId;
         AdParameter[] parameters =
         [
@@ -289,12 +289,12 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
 
     // ---- network notifications -----------------------------------------------------------------
 
-    void ITestAdListener.OnAdLoaded(string adUnitId, AdInfo info) => OnLoaded(info);
+    void IAdNetworkListener.OnAdLoaded(string adUnitId, AdInfo info) => OnLoaded(info);
 
-    void ITestAdListener.OnAdLoadFailed(string adUnitId, string error) =>
+    void IAdNetworkListener.OnAdLoadFailed(string adUnitId, string error) =>
         QN_Utils.Log("app open ad failed to load an ad with error : " + error, LogLevel.Info);
 
-    void ITestAdListener.OnAdRevenuePaid(string adUnitId, AdInfo info)
+    void IAdNetworkListener.OnAdRevenuePaid(string adUnitId, AdInfo info)
     {
         try
         {
@@ -306,13 +306,13 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         }
     }
 
-    void ITestAdListener.OnAdClicked(string adUnitId, AdInfo info)
+    void IAdNetworkListener.OnAdClicked(string adUnitId, AdInfo info)
     {
         QN_Utils.Log(" AOA: App open ad was clicked.", LogLevel.Info);
         MediationManager.IsSkipResumeAds = true;
     }
 
-    void ITestAdListener.OnAdDisplayed(string adUnitId, AdInfo info)
+    void IAdNetworkListener.OnAdDisplayed(string adUnitId, AdInfo info)
     {
         QN_Utils.Log(" AOA: App open ad full screen content opened.", LogLevel.Info);
         MediationManager.IsSkipResumeAds = true;
@@ -321,7 +321,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         QN_Utils.Log(" AOA: App open ad recorded an impression.", LogLevel.Info);
     }
 
-    void ITestAdListener.OnAdHidden(string adUnitId, AdInfo info)
+    void IAdNetworkListener.OnAdHidden(string adUnitId, AdInfo info)
     {
         QN_Utils.Log(" AOA: App open ad full screen content closed.", LogLevel.Info);
         MediationManager.IsSkipResumeAds = true;
@@ -330,7 +330,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, ITestAdListe
         LoadAppOpenAd();
     }
 
-    void ITestAdListener.OnAdDisplayFailed(string adUnitId, AdInfo info, string error) => LoadAppOpenAd();
+    void IAdNetworkListener.OnAdDisplayFailed(string adUnitId, AdInfo info, string error) => LoadAppOpenAd();
 
     // ---- counters ------------------------------------------------------------------------------
 

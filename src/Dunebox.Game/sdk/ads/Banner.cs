@@ -8,7 +8,7 @@ namespace QuillonSDK;
 /// when it shows. A failed load is retried after 2^min(n, 6) seconds of play, n counting every failure of
 /// the launch (a success does not reset it); only the latest retry is pending.
 /// </summary>
-public sealed class Banner : Component, ITestAdListener
+public sealed class Banner : Component, IAdNetworkListener
 {
     public const int MAX_BACKOFF_POWER = 6;
 
@@ -26,7 +26,7 @@ public sealed class Banner : Component, ITestAdListener
 
     public bool IsReloadPending => _reload is { IsRunning: true };
 
-    private TestAdNetwork Network => TestAdNetwork.For(Runtime);
+    private IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
 
     public void InitializeBannerAds(bool isAdaptive, AdViewPosition position)
     {
@@ -40,7 +40,7 @@ public sealed class Banner : Component, ITestAdListener
         var network = Network;
         Log.Info($"Banner created at {position}");
         network.SetExtraParameter("adaptive_banner", isAdaptive ? "true" : "false");
-        network.CreateAttached(TestAdFormat.BANNER, _bannerAdUnitId, this);
+        network.CreateAttached(AdUnitFormat.BANNER, _bannerAdUnitId, this);
         QN_Utils.Log("Initialize BannerAds", LogLevel.Info);
         _isInit = true;
         ShowBanner(false);
@@ -90,12 +90,12 @@ public sealed class Banner : Component, ITestAdListener
     {
     }
 
-    void ITestAdListener.OnAdLoaded(string adUnitId, AdInfo info) => OnBannerAdLoadedEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdLoaded(string adUnitId, AdInfo info) => OnBannerAdLoadedEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdLoadFailed(string adUnitId, string error) => OnBannerAdLoadFailedEvent(adUnitId, error);
+    void IAdNetworkListener.OnAdLoadFailed(string adUnitId, string error) => OnBannerAdLoadFailedEvent(adUnitId, error);
 
-    void ITestAdListener.OnAdClicked(string adUnitId, AdInfo info) => OnBannerAdClickedEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdClicked(string adUnitId, AdInfo info) => OnBannerAdClickedEvent(adUnitId, info);
 
     // Paid impressions are reported by the mediation manager, for every format alike.
-    void ITestAdListener.OnAdRevenuePaid(string adUnitId, AdInfo info) => GetComponent<MediationManager>()?.OnAdRevenuePaidEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdRevenuePaid(string adUnitId, AdInfo info) => GetComponent<MediationManager>()?.OnAdRevenuePaidEvent(adUnitId, info);
 }

@@ -16,7 +16,7 @@ namespace QuillonSDK;
 /// the format has not started, the interval has not passed, another interstitial is up, no advert is
 /// loaded or the display fails; true when the advert closes.
 /// </remarks>
-public sealed class Interstitials : Component, ITestAdListener
+public sealed class Interstitials : Component, IAdNetworkListener
 {
     public const int IMMEDIATE_RETRIES = 3;
     public const int MAX_BACKOFF_POWER = 6;
@@ -54,7 +54,7 @@ public sealed class Interstitials : Component, ITestAdListener
 
     private MediationManager? Manager => GetComponent<MediationManager>();
 
-    private TestAdNetwork Network => TestAdNetwork.For(Runtime);
+    private IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
 
     private AdServices Services => AdServices.Of(Runtime);
 
@@ -70,7 +70,7 @@ public sealed class Interstitials : Component, ITestAdListener
             return;
         }
         var network = Network;
-        foreach (var id in _adUnitId) network.Register(TestAdFormat.INTERSTITIAL, id, this);
+        foreach (var id in _adUnitId) network.Register(AdUnitFormat.INTERSTITIAL, id, this);
         QN_Utils.Log("Initialize InterstitialAds", LogLevel.Info);
         _isInit = true;
         SetDisableAutoRetries();
@@ -220,19 +220,19 @@ public sealed class Interstitials : Component, ITestAdListener
         UIManager.Instance?.HideSplash(true, null);
     }
 
-    void ITestAdListener.OnAdLoaded(string adUnitId, AdInfo info) => OnInterstitialLoadedEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdLoaded(string adUnitId, AdInfo info) => OnInterstitialLoadedEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdLoadFailed(string adUnitId, string error) => OnInterstitialLoadFailedEvent(adUnitId, error);
+    void IAdNetworkListener.OnAdLoadFailed(string adUnitId, string error) => OnInterstitialLoadFailedEvent(adUnitId, error);
 
-    void ITestAdListener.OnAdDisplayed(string adUnitId, AdInfo info) => OnInterstitialDisplayedEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdDisplayed(string adUnitId, AdInfo info) => OnInterstitialDisplayedEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdDisplayFailed(string adUnitId, AdInfo info, string error) => OnInterstitialAdFailedToDisplayEvent(adUnitId, info, error);
+    void IAdNetworkListener.OnAdDisplayFailed(string adUnitId, AdInfo info, string error) => OnInterstitialAdFailedToDisplayEvent(adUnitId, info, error);
 
-    void ITestAdListener.OnAdClicked(string adUnitId, AdInfo info) => OnInterstitialClickedEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdClicked(string adUnitId, AdInfo info) => OnInterstitialClickedEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdHidden(string adUnitId, AdInfo info) => OnInterstitialHiddenEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdHidden(string adUnitId, AdInfo info) => OnInterstitialHiddenEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdRevenuePaid(string adUnitId, AdInfo info) => Manager?.OnAdRevenuePaidEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdRevenuePaid(string adUnitId, AdInfo info) => Manager?.OnAdRevenuePaidEvent(adUnitId, info);
 
     // ---- frame ---------------------------------------------------------------------------------
 

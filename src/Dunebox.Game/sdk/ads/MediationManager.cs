@@ -44,6 +44,7 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
     private Action? _onFocusReturned;
     private Action<bool>? _onFocusChanged;
     private IAdAnalytics? _subscribedAnalytics;
+    private IAdNetwork? _subscribedNetwork;
     private Action<bool>? _onConsentChanged;
 
     // The test network's units, in tier order (first tried first); every platform of this game uses the first set.
@@ -120,7 +121,7 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
     /// <summary>Impression reports held until the analytics client is ready.</summary>
     public int HeldImpressions => _listTempImpressionData.Count;
 
-    internal TestAdNetwork Network => TestAdNetwork.For(Runtime);
+    internal IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
 
     private AdServices Services => AdServices.Of(Runtime);
 
@@ -385,7 +386,8 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
         _subscribedAnalytics.Ready += _onAnalyticsReady ??= OnFirebaseInitSuccess;
         // The rewarded format checks for a skipped reward whenever the game is in front again: when the
         // window regains its focus, and when a test advert drawn over the game closes.
-        Network.FocusReturned += _onFocusReturned ??= () => _rewardAd?.OnApplicationFocus(true);
+        _subscribedNetwork = Network;
+        _subscribedNetwork.FocusReturned += _onFocusReturned ??= () => _rewardAd?.OnApplicationFocus(true);
         Runtime.FocusChanged += _onFocusChanged ??= focus => _rewardAd?.OnApplicationFocus(focus);
         ConsentManager.OnAnswerChanged.Subscribe(_onConsentChanged ??= OnConsentAnswerChanged);
     }
@@ -395,8 +397,7 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
         if (_subscribedAnalytics != null && _onAnalyticsReady != null) _subscribedAnalytics.Ready -= _onAnalyticsReady;
         if (_onFocusChanged != null) Runtime.FocusChanged -= _onFocusChanged;
         if (_onConsentChanged != null) ConsentManager.OnAnswerChanged.Unsubscribe(_onConsentChanged);
-        var network = Runtime.FindFirst<TestAdNetwork>();
-        if (network != null && _onFocusReturned != null) network.FocusReturned -= _onFocusReturned;
+        if (_subscribedNetwork != null && _onFocusReturned != null) _subscribedNetwork.FocusReturned -= _onFocusReturned;
         base.OnDestroy();
         if (MediationState.Of(Runtime).IsShowingAds) ToggleIsShowingAds(false);
     }

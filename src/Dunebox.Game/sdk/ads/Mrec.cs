@@ -2,14 +2,14 @@
 namespace QuillonSDK;
 
 /// <summary>Nothing hides it once shown; without a unit identifier it is never created.</summary>
-public sealed class Mrec : Component, ITestAdListener
+public sealed class Mrec : Component, IAdNetworkListener
 {
     private string _mrecAdUnitId = string.Empty;
     private bool _isInit;
 
     public bool IsInit => _isInit;
 
-    private TestAdNetwork Network => TestAdNetwork.For(Runtime);
+    private IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
 
     public void InitializeMRecAds(AdViewPosition position)
     {
@@ -21,7 +21,7 @@ public sealed class Mrec : Component, ITestAdListener
             return;
         }
         Log.Info($"Medium rectangle created at {position}");
-        Network.CreateAttached(TestAdFormat.MREC, _mrecAdUnitId, this);
+        Network.CreateAttached(AdUnitFormat.MREC, _mrecAdUnitId, this);
         _isInit = true;
         QN_Utils.Log("Initialize MRecAds", LogLevel.Info);
         ShowMrec(true);
@@ -41,7 +41,7 @@ public sealed class Mrec : Component, ITestAdListener
 
     public void OnMRecAdClickedEvent(string adUnitId, AdInfo info) => MediationManager.IsSkipResumeAds = true;
 
-    void ITestAdListener.OnAdClicked(string adUnitId, AdInfo info) => OnMRecAdClickedEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdClicked(string adUnitId, AdInfo info) => OnMRecAdClickedEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdRevenuePaid(string adUnitId, AdInfo info) => GetComponent<MediationManager>()?.OnAdRevenuePaidEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdRevenuePaid(string adUnitId, AdInfo info) => GetComponent<MediationManager>()?.OnAdRevenuePaidEvent(adUnitId, info);
 }

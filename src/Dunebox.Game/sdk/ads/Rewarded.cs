@@ -15,7 +15,7 @@ namespace QuillonSDK;
 /// waiting when the next advert starts never answers the new one. Loads walk the units in tier order; after
 /// three failed passes over the ladder each load waits 2^(min(passes, 8) − 3) seconds of play.
 /// </remarks>
-public sealed class Rewarded : Component, ITestAdListener
+public sealed class Rewarded : Component, IAdNetworkListener
 {
     public const string NO_ADS_TOAST = "No Ads available";
     public const string CANCELED_TOAST = "Reward Ad Canceled!";
@@ -51,7 +51,7 @@ public sealed class Rewarded : Component, ITestAdListener
 
     private MediationManager? Manager => GetComponent<MediationManager>();
 
-    private TestAdNetwork Network => TestAdNetwork.For(Runtime);
+    private IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
 
     private AdServices Services => AdServices.Of(Runtime);
 
@@ -67,7 +67,7 @@ public sealed class Rewarded : Component, ITestAdListener
             return;
         }
         var network = Network;
-        foreach (var id in _adUnitId) network.Register(TestAdFormat.REWARDED, id, this);
+        foreach (var id in _adUnitId) network.Register(AdUnitFormat.REWARDED, id, this);
         QN_Utils.Log("Initialize RewardedAds", LogLevel.Info);
         _isInit = true;
         SetDisableAutoRetries();
@@ -237,21 +237,21 @@ public sealed class Rewarded : Component, ITestAdListener
         InvokeCallBack(_canReceiveReward);
     }
 
-    void ITestAdListener.OnAdLoaded(string adUnitId, AdInfo info) => OnRewardedAdLoadedEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdLoaded(string adUnitId, AdInfo info) => OnRewardedAdLoadedEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdLoadFailed(string adUnitId, string error) => OnRewardedAdLoadFailedEvent(adUnitId, error);
+    void IAdNetworkListener.OnAdLoadFailed(string adUnitId, string error) => OnRewardedAdLoadFailedEvent(adUnitId, error);
 
-    void ITestAdListener.OnAdDisplayed(string adUnitId, AdInfo info) => OnRewardedAdDisplayedEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdDisplayed(string adUnitId, AdInfo info) => OnRewardedAdDisplayedEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdDisplayFailed(string adUnitId, AdInfo info, string error) => OnRewardedAdFailedToDisplayEvent(adUnitId, info, error);
+    void IAdNetworkListener.OnAdDisplayFailed(string adUnitId, AdInfo info, string error) => OnRewardedAdFailedToDisplayEvent(adUnitId, info, error);
 
-    void ITestAdListener.OnAdClicked(string adUnitId, AdInfo info) => OnRewardedAdClickedEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdClicked(string adUnitId, AdInfo info) => OnRewardedAdClickedEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdHidden(string adUnitId, AdInfo info) => OnRewardedAdHiddenEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdHidden(string adUnitId, AdInfo info) => OnRewardedAdHiddenEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdReceivedReward(string adUnitId, AdInfo info) => OnRewardedAdReceivedRewardEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdReceivedReward(string adUnitId, AdInfo info) => OnRewardedAdReceivedRewardEvent(adUnitId, info);
 
-    void ITestAdListener.OnAdRevenuePaid(string adUnitId, AdInfo info) => Manager?.OnAdRevenuePaidEvent(adUnitId, info);
+    void IAdNetworkListener.OnAdRevenuePaid(string adUnitId, AdInfo info) => Manager?.OnAdRevenuePaidEvent(adUnitId, info);
 
     // ---- frame ---------------------------------------------------------------------------------
 

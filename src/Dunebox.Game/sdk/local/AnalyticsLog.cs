@@ -6,7 +6,7 @@ using System.Text.Json;
 using Dunebox.Engine.Storage;
 using Dunebox.Game;
 
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
 /// <summary>
 /// One per run (<see cref="For"/>). Each line is a JSON object with "time" (UTC, from the engine's clock),

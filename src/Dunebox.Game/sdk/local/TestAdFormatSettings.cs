@@ -1,5 +1,5 @@
 // How the simulated network behaves for one kind of advert.
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
 /// <summary>
 /// <see cref="FillRate"/> is the chance that a load finds an advert (1 always, 0 never; between, drawn from

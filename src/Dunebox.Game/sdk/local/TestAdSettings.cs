@@ -5,7 +5,7 @@ using System.Text.Json;
 using Dunebox.Engine.Serialization;
 using Dunebox.Engine.Storage;
 
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
 /// <summary>
 /// ads.json holds one object per kind of advert, each with any of "fill" (true, false, or a rate from 0 to
@@ -42,31 +42,31 @@ public sealed class TestAdSettings
     public TestAdSettings()
     {
         _formats = new TestAdFormatSettings[5];
-        for (var i = 0; i < _formats.Length; i++) _formats[i] = DefaultsOf((TestAdFormat)i);
+        for (var i = 0; i < _formats.Length; i++) _formats[i] = DefaultsOf((AdUnitFormat)i);
     }
 
-    public TestAdFormatSettings this[TestAdFormat format] => _formats[(int)format];
+    public TestAdFormatSettings this[AdUnitFormat format] => _formats[(int)format];
 
     /// <summary>The name of a kind of advert in ads.json.</summary>
-    public static string KeyOf(TestAdFormat format) => format switch
+    public static string KeyOf(AdUnitFormat format) => format switch
     {
-        TestAdFormat.INTERSTITIAL => "interstitial",
-        TestAdFormat.REWARDED => "rewarded",
-        TestAdFormat.BANNER => "banner",
-        TestAdFormat.MREC => "mrec",
+        AdUnitFormat.INTERSTITIAL => "interstitial",
+        AdUnitFormat.REWARDED => "rewarded",
+        AdUnitFormat.BANNER => "banner",
+        AdUnitFormat.MREC => "mrec",
         _ => "app_open",
     };
 
     /// <summary>What each kind pays per impression and whether it fills, when ads.json says nothing.</summary>
-    public static TestAdFormatSettings DefaultsOf(TestAdFormat format) => new()
+    public static TestAdFormatSettings DefaultsOf(AdUnitFormat format) => new()
     {
-        FillRate = format == TestAdFormat.MREC ? 0f : 1f,
+        FillRate = format == AdUnitFormat.MREC ? 0f : 1f,
         Revenue = format switch
         {
-            TestAdFormat.INTERSTITIAL => 0.012,
-            TestAdFormat.REWARDED => 0.02,
-            TestAdFormat.BANNER => 0.0006,
-            TestAdFormat.MREC => 0.0015,
+            AdUnitFormat.INTERSTITIAL => 0.012,
+            AdUnitFormat.REWARDED => 0.02,
+            AdUnitFormat.BANNER => 0.0006,
+            AdUnitFormat.MREC => 0.0015,
             _ => 0.008,
         },
     };
@@ -161,7 +161,7 @@ public sealed class TestAdSettings
     private bool Refuse(string warning)
     {
         Log.Warning(warning);
-        for (var i = 0; i < _formats.Length; i++) _formats[i] = DefaultsOf((TestAdFormat)i);
+        for (var i = 0; i < _formats.Length; i++) _formats[i] = DefaultsOf((AdUnitFormat)i);
         return false;
     }
 
@@ -225,12 +225,12 @@ public sealed class TestAdSettings
         return null;
     }
 
-    private static bool TryFormat(string kind, out TestAdFormat format)
+    private static bool TryFormat(string kind, out AdUnitFormat format)
     {
         for (var i = 0; i < 5; i++)
         {
-            if (KeyOf((TestAdFormat)i) != kind) continue;
-            format = (TestAdFormat)i;
+            if (KeyOf((AdUnitFormat)i) != kind) continue;
+            format = (AdUnitFormat)i;
             return true;
         }
         format = default;
@@ -243,7 +243,7 @@ public sealed class TestAdSettings
         for (var i = 0; i < _formats.Length; i++)
         {
             var f = _formats[i];
-            text.Append(KeyOf((TestAdFormat)i)).Append(string.Create(CultureInfo.InvariantCulture,
+            text.Append(KeyOf((AdUnitFormat)i)).Append(string.Create(CultureInfo.InvariantCulture,
                 $": fill {f.FillRate}, load {f.LoadDelay} s, display {(f.DisplayFail ? "fails" : "works")}; "));
         }
         return text.ToString().TrimEnd(' ', ';');

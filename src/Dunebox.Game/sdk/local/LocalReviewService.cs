@@ -1,5 +1,8 @@
 // The review service on a desktop: there is no in-app review flow here, so every request says so.
-namespace Dunebox.Game;
+using Dunebox.Game;
+using QuillonSDK;
+
+namespace QuillonSDK.Local;
 
 /// <summary>Answers <see cref="ReviewErrorCode.REVIEW_FLOW_UNAVAILABLE"/>, which sends the player to the store page instead.</summary>
 public sealed class LocalReviewService : IReviewService

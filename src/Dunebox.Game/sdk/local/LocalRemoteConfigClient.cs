@@ -1,10 +1,10 @@
 // The stand-in for the remote-configuration client: "the server" is an optional remote-config.json in the data folder.
 using Dunebox.Engine.Storage;
 
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
 /// <summary>
-/// One per run (<see cref="For"/>). A fetch answers after <see cref="FETCH_DELAY_SECONDS"/> of real time by reading
+/// Installed on <see cref="SdkServices"/> by <see cref="LocalServices"/>. A fetch answers after <see cref="FETCH_DELAY_SECONDS"/> of real time by reading
 /// the file: no file (or no data folder) is a successful fetch with no values; a malformed file is a failed fetch,
 /// with one warning naming the file and the line; the fetched values become the active ones only on
 /// <see cref="ActivateAsync"/>, which succeeds only after a successful fetch.
@@ -14,7 +14,7 @@ namespace QuillonSDK;
 /// <see cref="RemoteValue.SOURCE.DEFAULT"/> when a client-side default has it, else as static (nothing).
 /// The same problem in an unchanged file is logged once, not at every fetch.
 /// </remarks>
-public sealed class LocalRemoteConfigClient
+public sealed class LocalRemoteConfigClient : IRemoteConfigClient
 {
     public const string FILE_NAME = "remote-config.json";
     public const double FETCH_DELAY_SECONDS = 0.5;
@@ -27,19 +27,15 @@ public sealed class LocalRemoteConfigClient
     private Dictionary<string, RemoteValue> _active = new(StringComparer.Ordinal);
     private bool _hasUnactivatedFetch;
 
-    private LocalRemoteConfigClient(Runtime runtime)
+    public LocalRemoteConfigClient(Runtime runtime)
     {
         _runtime = runtime;
         Info = new FetchInfo(LastFetchStatus.Success, FetchFailureReason.Unknown, default, default);
     }
 
-    public static LocalRemoteConfigClient For(Runtime runtime)
-    {
-        var slot = runtime.GetService<Slot>();
-        return slot.Client ??= new LocalRemoteConfigClient(runtime);
-    }
-
     public FetchInfo Info { get; private set; }
+
+    public string SourceName => FILE_NAME;
 
     /// <summary>How many fetches have been asked for (each reads the file once, when it answers).</summary>
     public int FetchCount { get; private set; }
@@ -153,10 +149,5 @@ public sealed class LocalRemoteConfigClient
     private void ReportOnce(string message)
     {
         if (_reported.Add(message)) QN_Utils.Log(message, LogLevel.Warning);
-    }
-
-    private sealed class Slot
-    {
-        public LocalRemoteConfigClient? Client;
     }
 }

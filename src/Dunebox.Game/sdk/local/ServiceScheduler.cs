@@ -1,5 +1,5 @@
 // Delivers the local stand-in services' delayed answers at the end of the first frame after their real-time delay.
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
 /// <summary>
 /// One per run (<see cref="For"/>). The stand-ins answer "later" without threads: an answer is queued with a

@@ -2,7 +2,7 @@
 namespace QuillonSDK;
 
 /// <summary>Every notification of one advert unit; a format implements those it acts on.</summary>
-public interface ITestAdListener
+public interface IAdNetworkListener
 {
     void OnAdLoaded(string adUnitId, AdInfo info) { }
 

@@ -1,9 +1,9 @@
 // The simulated network's state of one advert unit: its kind, its owner, its load and the advert it holds.
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
 internal sealed class TestAdUnit
 {
-    public TestAdUnit(string id, TestAdFormat format, ITestAdListener listener)
+    public TestAdUnit(string id, AdUnitFormat format, IAdNetworkListener listener)
     {
         Id = id;
         Format = format;
@@ -12,9 +12,9 @@ internal sealed class TestAdUnit
 
     public string Id { get; }
 
-    public TestAdFormat Format { get; }
+    public AdUnitFormat Format { get; }
 
-    public ITestAdListener Listener { get; set; }
+    public IAdNetworkListener Listener { get; set; }
 
     /// <summary>Real seconds until the running load ends; below 0 when no load runs.</summary>
     public float LoadLeft { get; set; } = -1f;

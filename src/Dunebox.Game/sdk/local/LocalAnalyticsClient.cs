@@ -1,26 +1,20 @@
 // The stand-in for the analytics service's client: events and user properties go to the local analytics log.
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
 /// <summary>
-/// One per run (<see cref="For"/>). The dependency check answers <see cref="ReportedStatus"/> (available unless a
+/// Installed on <see cref="SdkServices"/> by <see cref="LocalServices"/>. The dependency check answers <see cref="ReportedStatus"/> (available unless a
 /// test says otherwise) after <see cref="CHECK_DELAY_SECONDS"/> of real time. Every event and user property is
 /// written as one line of <see cref="AnalyticsLog"/>; nothing leaves the machine.
 /// </summary>
-public sealed class LocalAnalyticsClient
+public sealed class LocalAnalyticsClient : IAnalyticsClient
 {
     public const double CHECK_DELAY_SECONDS = 0.2;
 
     private readonly Runtime _runtime;
 
-    private LocalAnalyticsClient(Runtime runtime)
+    public LocalAnalyticsClient(Runtime runtime)
     {
         _runtime = runtime;
-    }
-
-    public static LocalAnalyticsClient For(Runtime runtime)
-    {
-        var slot = runtime.GetService<Slot>();
-        return slot.Client ??= new LocalAnalyticsClient(runtime);
     }
 
     /// <summary>What the next dependency check reports.</summary>
@@ -46,9 +40,4 @@ public sealed class LocalAnalyticsClient
         AnalyticsLog.For(_runtime).WriteUserProperty(AnalyticsLog.CLIENT_ANALYTICS, name, value);
 
     public void SetSessionTimeoutDuration(TimeSpan timeout) => SessionTimeout = timeout;
-
-    private sealed class Slot
-    {
-        public LocalAnalyticsClient? Client;
-    }
 }

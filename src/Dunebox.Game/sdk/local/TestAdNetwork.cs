@@ -4,11 +4,11 @@ using Dunebox.Engine.Storage;
 using Dunebox.Engine.UI;
 using Dunebox.Game;
 
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
 /// <summary>
 /// Stands in for the advert networks on a machine with no network and no account. Reached as
-/// <see cref="For"/>; it lives on its own object that survives scene loads, with a canvas above every
+/// <see cref="SdkServices.AdNetwork"/>, which makes it through <see cref="For"/>; it lives on its own object that survives scene loads, with a canvas above every
 /// other, and serves the mediated formats and the app-open advert alike. How it fills, how long a load
 /// takes and whether a show fails come from <see cref="TestAdSettings"/> (ads.json in the data folder).
 /// </summary>
@@ -29,7 +29,7 @@ namespace QuillonSDK;
 /// Notifications come on the main thread, during this component's update or inside the call that caused them.
 /// </para>
 /// </remarks>
-public sealed class TestAdNetwork : Component
+public sealed class TestAdNetwork : Component, IAdNetwork
 {
     /// <summary>Above the loading screen too: the app-open advert of a cold start is shown over it.</summary>
     public const int SORTING_ORDER = LoadingScreen.SORTING_ORDER + 20;
@@ -78,6 +78,8 @@ public sealed class TestAdNetwork : Component
     /// <summary>Raised when a full-screen advert has closed and the game is in front again.</summary>
     public event Action? FocusReturned;
 
+    public string AppOpenNetworkName => APP_OPEN_NETWORK_NAME;
+
     public TestAdSettings Settings
     {
         get => _settings;
@@ -88,7 +90,7 @@ public sealed class TestAdNetwork : Component
     public bool HasUserConsent { get; set; }
 
     /// <summary>The full-screen advert on screen, or none.</summary>
-    public TestAdFormat? ShowingFormat => _shown?.Format;
+    public AdUnitFormat? ShowingFormat => _shown?.Format;
 
     public bool IsShowingFullScreen => _shown != null;
 
@@ -148,7 +150,7 @@ public sealed class TestAdNetwork : Component
     public void SetExtraParameter(string key, string value) => Log.Info($"Test adverts: extra parameter {key} = {value}");
 
     /// <summary>Makes <paramref name="listener"/> the owner of the unit's notifications.</summary>
-    public void Register(TestAdFormat format, string adUnitId, ITestAdListener listener)
+    public void Register(AdUnitFormat format, string adUnitId, IAdNetworkListener listener)
     {
         if (_units.TryGetValue(adUnitId, out var unit))
         {
@@ -191,7 +193,7 @@ public sealed class TestAdNetwork : Component
         if (unit.Loaded != null)
         {
             unit.Loaded = null;
-            if (unit.Format is TestAdFormat.BANNER or TestAdFormat.MREC) RefreshAttached(unit);
+            if (unit.Format is AdUnitFormat.BANNER or AdUnitFormat.MREC) RefreshAttached(unit);
         }
         Load(adUnitId);
     }
@@ -210,21 +212,21 @@ public sealed class TestAdNetwork : Component
         }
         var personal = HasUserConsent;
         var revenue = settings.Revenue * (personal ? 1.0 : NON_PERSONALISED_SHARE);
-        var network = unit.Format == TestAdFormat.APP_OPEN ? APP_OPEN_NETWORK_NAME : NETWORK_NAME;
+        var network = unit.Format == AdUnitFormat.APP_OPEN ? APP_OPEN_NETWORK_NAME : NETWORK_NAME;
         unit.Loaded = new AdInfo(unit.Id, FormatName(unit.Format), network, string.Empty, revenue, personal);
         unit.Paid = false;
         unit.RefreshLeft = BANNER_REFRESH_SECONDS;
         unit.Listener.OnAdLoaded(unit.Id, unit.Loaded);
-        if (unit.Format is TestAdFormat.BANNER or TestAdFormat.MREC) RefreshAttached(unit);
+        if (unit.Format is AdUnitFormat.BANNER or AdUnitFormat.MREC) RefreshAttached(unit);
     }
 
     /// <summary>The kind's name as the ad information carries it.</summary>
-    public static string FormatName(TestAdFormat format) => format switch
+    public static string FormatName(AdUnitFormat format) => format switch
     {
-        TestAdFormat.INTERSTITIAL => "INTER",
-        TestAdFormat.REWARDED => "REWARDED",
-        TestAdFormat.BANNER => "BANNER",
-        TestAdFormat.MREC => "MREC",
+        AdUnitFormat.INTERSTITIAL => "INTER",
+        AdUnitFormat.REWARDED => "REWARDED",
+        AdUnitFormat.BANNER => "BANNER",
+        AdUnitFormat.MREC => "MREC",
         _ => "APP_OPEN",
     };
 
@@ -289,23 +291,23 @@ public sealed class TestAdNetwork : Component
         FocusReturned?.Invoke();
     }
 
-    private void OpenCard(TestAdFormat format, bool personal)
+    private void OpenCard(AdUnitFormat format, bool personal)
     {
         if (!_card.IsAlive()) return;
         _cardKind!.Content = format switch
         {
-            TestAdFormat.REWARDED => "Rewarded video",
-            TestAdFormat.APP_OPEN => "App-open advert",
+            AdUnitFormat.REWARDED => "Rewarded video",
+            AdUnitFormat.APP_OPEN => "App-open advert",
             _ => "Interstitial",
         };
         _cardPersonal!.Content = personal ? PERSONALISED_TEXT : NON_PERSONALISED_TEXT;
         _cardCountdown!.Content = format switch
         {
-            TestAdFormat.REWARDED => COUNTDOWN[(int)REWARDED_SECONDS],
-            TestAdFormat.INTERSTITIAL => CLOSE_COUNTDOWN[(int)INTERSTITIAL_CLOSE_SECONDS],
+            AdUnitFormat.REWARDED => COUNTDOWN[(int)REWARDED_SECONDS],
+            AdUnitFormat.INTERSTITIAL => CLOSE_COUNTDOWN[(int)INTERSTITIAL_CLOSE_SECONDS],
             _ => string.Empty,
         };
-        _closeButton!.SetActive(format != TestAdFormat.INTERSTITIAL);
+        _closeButton!.SetActive(format != AdUnitFormat.INTERSTITIAL);
         _card!.SetActive(true);
         _card.Transform.SetAsLastSibling();
     }
@@ -314,7 +316,7 @@ public sealed class TestAdNetwork : Component
     {
         var unit = _shown!;
         _shownSeconds += dt;
-        if (unit.Format == TestAdFormat.INTERSTITIAL)
+        if (unit.Format == AdUnitFormat.INTERSTITIAL)
         {
             if (_shownSeconds >= INTERSTITIAL_CLOSE_SECONDS)
             {
@@ -326,7 +328,7 @@ public sealed class TestAdNetwork : Component
             ShowCountdown(CLOSE_COUNTDOWN, INTERSTITIAL_CLOSE_SECONDS);
             return;
         }
-        if (unit.Format != TestAdFormat.REWARDED) return;
+        if (unit.Format != AdUnitFormat.REWARDED) return;
         if (_shownSeconds >= REWARDED_SECONDS)
         {
             EndFullScreen(true);
@@ -347,7 +349,7 @@ public sealed class TestAdNetwork : Component
     // ---- banner and medium rectangle -----------------------------------------------------------
 
     /// <summary>Creates the unit's banner or medium rectangle, hidden, and starts its first load.</summary>
-    public void CreateAttached(TestAdFormat format, string adUnitId, ITestAdListener listener)
+    public void CreateAttached(AdUnitFormat format, string adUnitId, IAdNetworkListener listener)
     {
         Register(format, adUnitId, listener);
         Load(adUnitId);
@@ -368,7 +370,7 @@ public sealed class TestAdNetwork : Component
     }
 
     /// <summary>The player's tap on the banner or the medium rectangle.</summary>
-    public void ClickAttached(TestAdFormat format)
+    public void ClickAttached(AdUnitFormat format)
     {
         for (var i = 0; i < _unitList.Count; i++)
         {
@@ -383,13 +385,13 @@ public sealed class TestAdNetwork : Component
     private void RefreshAttached(TestAdUnit unit)
     {
         var onScreen = unit.Visible && unit.Loaded != null;
-        var view = unit.Format == TestAdFormat.BANNER ? _banner : _mrec;
-        var mark = unit.Format == TestAdFormat.BANNER ? _bannerPersonal : _mrecPersonal;
+        var view = unit.Format == AdUnitFormat.BANNER ? _banner : _mrec;
+        var mark = unit.Format == AdUnitFormat.BANNER ? _bannerPersonal : _mrecPersonal;
         if (view.IsAlive())
         {
             view!.SetActive(onScreen);
             if (onScreen) mark!.Content = unit.Loaded!.IsPersonalised ? BANNER_PERSONALISED_TEXT : BANNER_NON_PERSONALISED_TEXT;
-            if (onScreen && unit.Format == TestAdFormat.MREC) mark!.Content = unit.Loaded!.IsPersonalised ? PERSONALISED_TEXT : NON_PERSONALISED_TEXT;
+            if (onScreen && unit.Format == AdUnitFormat.MREC) mark!.Content = unit.Loaded!.IsPersonalised ? PERSONALISED_TEXT : NON_PERSONALISED_TEXT;
         }
         if (!onScreen || unit.Paid) return;
         unit.Paid = true;
@@ -412,7 +414,7 @@ public sealed class TestAdNetwork : Component
                 if (unit.LoadLeft <= 0f) FinishLoad(unit);
                 continue;
             }
-            if (unit.Format != TestAdFormat.BANNER || !unit.AutoRefresh || !unit.Visible || unit.Loaded == null) continue;
+            if (unit.Format != AdUnitFormat.BANNER || !unit.AutoRefresh || !unit.Visible || unit.Loaded == null) continue;
             unit.RefreshLeft -= dt;
             if (unit.RefreshLeft <= 0f) Load(unit.Id);
         }
@@ -454,14 +456,14 @@ public sealed class TestAdNetwork : Component
         banner.AnchoredPosition = Vector2.Zero;
         var bannerImage = banner.GameObject.AddComponent<Image>();
         bannerImage.Color = Color.White;
-        banner.GameObject.AddComponent<Button>().OnClick.Add(() => ClickAttached(TestAdFormat.BANNER));
+        banner.GameObject.AddComponent<Button>().OnClick.Add(() => ClickAttached(AdUnitFormat.BANNER));
         _bannerPersonal = UiArt.Label("Text", banner.Transform, "TEST BANNER", 48f, UiArt.Ink, new Vector2(1000f, 80f), new Vector2(0f, 22f));
         UiArt.Label("Note", banner.Transform, "Test advert from the game's own test network", 34f, UiArt.PanelRim, new Vector2(1000f, 60f), new Vector2(0f, -40f));
         _banner = banner.GameObject;
         _banner.SetActive(false);
 
         var mrec = UiArt.Panel("TestMrec", root.Transform, new Vector2(MREC_WIDTH, MREC_HEIGHT), Vector2.Zero, Color.White, 12f, UiArt.RIM, UiArt.PanelRim);
-        mrec.GameObject.AddComponent<Button>().OnClick.Add(() => ClickAttached(TestAdFormat.MREC));
+        mrec.GameObject.AddComponent<Button>().OnClick.Add(() => ClickAttached(AdUnitFormat.MREC));
         UiArt.Label("Title", mrec.Transform, "TEST MEDIUM RECTANGLE", 44f, UiArt.Ink, new Vector2(560f, 80f), new Vector2(0f, 120f));
         UiArt.Label("Note", mrec.Transform, "Not a real advert", 38f, UiArt.PanelRim, new Vector2(560f, 60f), new Vector2(0f, 20f));
         _mrecPersonal = UiArt.Label("Personal", mrec.Transform, PERSONALISED_TEXT, 34f, UiArt.CloseRim, new Vector2(560f, 60f), new Vector2(0f, -80f));

@@ -1,20 +1,14 @@
 // The stand-in for the attribution service's client: in-app events and advert revenue go to the local analytics log.
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
-/// <summary>One per run (<see cref="For"/>); every call that reports something writes one line of <see cref="AnalyticsLog"/>.</summary>
-public sealed class LocalAttributionClient
+/// <summary>Installed on <see cref="SdkServices"/> by <see cref="LocalServices"/>; every call that reports something writes one line of <see cref="AnalyticsLog"/>.</summary>
+public sealed class LocalAttributionClient : IAttributionClient
 {
     private readonly Runtime _runtime;
 
-    private LocalAttributionClient(Runtime runtime)
+    public LocalAttributionClient(Runtime runtime)
     {
         _runtime = runtime;
-    }
-
-    public static LocalAttributionClient For(Runtime runtime)
-    {
-        var slot = runtime.GetService<Slot>();
-        return slot.Client ??= new LocalAttributionClient(runtime);
     }
 
     public string HostPrefix { get; private set; } = "";
@@ -36,9 +30,4 @@ public sealed class LocalAttributionClient
     public void LogAdRevenue(string networkName, MediationNetworkKind kind, double revenue, string currency,
         IReadOnlyDictionary<string, string>? values) =>
         AnalyticsLog.For(_runtime).WriteAdRevenue(AnalyticsLog.CLIENT_ATTRIBUTION, networkName, kind.ToString(), revenue, currency, values);
-
-    private sealed class Slot
-    {
-        public LocalAttributionClient? Client;
-    }
 }

@@ -1,5 +1,8 @@
 // The consent service of this game: the form is the game's own consent popup, required until the player has answered it once.
-namespace Dunebox.Game;
+using Dunebox.Game;
+using QuillonSDK;
+
+namespace QuillonSDK.Local;
 
 /// <summary>
 /// Runs on the machine with no network. The information update succeeds unless <see cref="UpdateFailure"/>
@@ -9,8 +12,8 @@ namespace Dunebox.Game;
 /// </summary>
 public sealed class LocalConsentService : IConsentService
 {
-    public const int UPDATE_FAILED = 1;
-    public const int FORM_FAILED = 2;
+    public const int UPDATE_FAILED = ConsentFormError.UPDATE_FAILED;
+    public const int FORM_FAILED = ConsentFormError.FORM_FAILED;
 
     private readonly Runtime _runtime;
     private Action<ConsentFormError?>? _waitingForm;

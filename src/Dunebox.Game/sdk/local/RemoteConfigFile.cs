@@ -2,7 +2,7 @@
 using System.Text.Json;
 using Dunebox.Engine.Serialization;
 
-namespace QuillonSDK;
+namespace QuillonSDK.Local;
 
 /// <summary>
 /// <c>{"ads_interval": 20, "level_test_enable": true, "greeting": "hi"}</c>: each member is a remote key with a
