@@ -4,6 +4,7 @@ using Dunebox.Analytics;
 using Dunebox.Engine.Storage;
 using Dunebox.Game;
 using QuillonSDK;
+using QuillonSDK.Local;
 
 namespace Dunebox.Fuzz;
 

@@ -252,7 +252,7 @@ public class WindowShapeLayoutTests
         }
 
         // The test network's adverts: the banner and a full-screen rewarded card.
-        var network = QuillonSDK.TestAdNetwork.For(scene.Runtime);
+        var network = QuillonSDK.Local.TestAdNetwork.For(scene.Runtime);
         var mediation = QuillonSDK.MediationManager.Instance!;
         scene.Host.StepSeconds(10); // the network's first loads answer
         mediation.ShowBanner(true);
