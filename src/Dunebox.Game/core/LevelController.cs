@@ -212,7 +212,9 @@ public sealed class LevelController : Component
     {
         if (_queuRecycle.Count == 0) return null;
         var bottle = _queuRecycle.Dequeue();
-        _listActiveBottle.Add(bottle);
+        // A bottle emptied without ever leaving play (one complete on a board loaded as it stands) must not be
+        // in play twice: a shuffle would deal its slots twice and make or lose sand.
+        if (!_listActiveBottle.Contains(bottle)) _listActiveBottle.Add(bottle);
         bottle.OnUnlock();
         EventManager.OnUpdateBooster.Raise();
         SFXManager.Instance?.PlaySound(Configs.SOUND_INDEX.BOOSTER_BOTTLE, 1f);

@@ -124,4 +124,26 @@ public sealed class BoosterRulesTests
         Assert.False(level.IsScanPending);
         Assert.False(level.IsLost);
     }
+
+    [Fact]
+    public void ABottleBroughtBackThatNeverLeftPlayIsInPlayOnceAndAShuffleKeepsTheSand()
+    {
+        // Found by the board's property test: the blue bottle is complete as loaded, so it is emptied without
+        // leaving the bottles in play; the extra bottle then brought it back a second time.
+        var scene = new BoardScene();
+        var level = scene.Load("bottle -8 0 GREEN RED RED RED", "bottle -4 0 BLUE BLUE BLUE BLUE", "bottle 0 0 GREEN ?RED GREEN GREEN", "bottle 4 0 - - - -");
+        scene.Step(240);
+        Assert.Equal("- - - -", BoardScene.Slots(scene.Bottle(1)));
+
+        Assert.NotNull(level.OnUseRecycle());
+        scene.Step(240);
+        Assert.Single(level.ActiveBottles, b => b == scene.Bottle(1));
+        scene.Pour(scene.Bottle(2), scene.Bottle(1));
+        scene.Step(BoardScene.TRANSFER_FRAMES + 240);
+        Assert.True(scene.Game.OnShuffle());
+        scene.Step(240);
+
+        var sand = level.Bottles.SelectMany(b => b.ColorSchema).Where(s => s.Color != Configs.COLOR.NONE).GroupBy(s => s.Color).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(new Dictionary<Configs.COLOR, int> { [Configs.COLOR.GREEN] = 4, [Configs.COLOR.RED] = 4 }, sand);
+    }
 }
