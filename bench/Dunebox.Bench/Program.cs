@@ -11,6 +11,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["popup"] = PopupFrameBench.Run,
     ["hint"] = HintBench.Run,
     ["stuck"] = StuckProofBench.Run,
+    ["keys"] = KeysFrameBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))

@@ -30,9 +30,9 @@ namespace Dunebox.Game;
 /// hint, the top one (Y, triangle) undo, and Start taps the settings button.
 /// </para>
 /// <para>
-/// A press sent this way reaches the game on the next frame, in the input step. The ring shows once a key
-/// has been used and goes away at the next press that did not come from a key. Nothing here listens while
-/// an input field has the keyboard.
+/// A press sent this way reaches the game on the next frame, in the input step. The ring, and each bottle's
+/// digit under it (<see cref="BottleNumbers"/>), show once a key or the controller has been used and go away
+/// at the next press that did not come from a key. Nothing here listens while an input field has the keyboard.
 /// </para>
 /// </remarks>
 public sealed class KeyboardPlay : Singleton<KeyboardPlay>
@@ -92,6 +92,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     private Popup? _focusPopup;
     private bool _isRingWanted;
     private bool _pressSent;
+    private BottleNumbers? _numbers;
     private RectTransform? _ring;
     private Image? _ringShadow;
     private Image? _ringInk;
@@ -105,6 +106,12 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     /// </summary>
     public Button? FocusButton => _focusPopup != null ? _popupFocus : _boardFocus as Button;
 
+    /// <summary>Whether the bottles show their digits: once a key or the controller has been used, until a press of the mouse.</summary>
+    public bool AreNumbersShown => _isRingWanted;
+
+    /// <summary>The plate with the digit of the <paramref name="index"/>th bottle in reading order (0 for digit 1); none without a HUD.</summary>
+    public RectTransform? NumberPlate(int index) => _numbers?.Plate(index);
+
     /// <summary>The ring: a rounded outline drawn around the focused bottle or button, on the interface's overlay.</summary>
     public RectTransform? Ring => _ring;
 
@@ -117,6 +124,9 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     public static KeyboardPlay Create(UIManager? ui)
     {
         var play = new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
+        // The bottles' digits lie on the HUD's canvas, under its panels and under every popup.
+        var hud = GameUI.Instance;
+        if (hud.IsAlive()) play._numbers = BottleNumbers.Create(hud!.Transform);
         var overlay = ui.IsAlive() ? ui!.Overlay : null;
         if (overlay == null) return play;
 
@@ -209,6 +219,11 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     protected override void OnLateUpdate()
     {
         if (_boardFocus is BottleController { IsCompleted: true } done) LeaveCompletedBottle(done);
+        if (_numbers != null)
+        {
+            ArrangeBottles();
+            _numbers.Place(_isRingWanted, _bottles, BoardCamera(), Runtime.ScreenSize);
+        }
         if (!_ring.IsAlive()) return;
         var min = Vector2.Zero;
         var max = Vector2.Zero;
@@ -230,8 +245,8 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     }
 
     /// <summary>
-    /// The board's bottles in reading order as the digits count them: those shown now, by where they stand
-    /// (a lifted bottle counts at its place), rows top to bottom, each left to right.
+    /// The board's bottles in reading order as the digits count them: those in play now (not one completed),
+    /// by where they stand (a lifted bottle counts at its place), rows top to bottom, each left to right.
     /// </summary>
     public void GetBottlesInReadingOrder(List<BottleController> results)
     {
@@ -277,7 +292,9 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         for (var i = 0; i < bottles.Count; i++)
         {
             var b = bottles[i];
-            if (!b.IsAlive() || !b.GameObject.ActiveInHierarchy) continue;
+            // A completed bottle on its way into its box is out of the count already, so its digit goes to
+            // the next bottle as soon as it leaves its place.
+            if (!b.IsAlive() || !b.GameObject.ActiveInHierarchy || b.IsCompleted) continue;
             _bottles.Add(b, new Vector2(b.OriginPos.X, b.OriginPos.Y));
         }
         _bottles.Arrange(BOARD_ROW_TOLERANCE);
@@ -471,13 +488,19 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         return true;
     }
 
-    // The bottle's glass on the screen (pixels, y up): where it is drawn now, or, for moving the focus, at its
-    // place on the board, so a lifted bottle is found where the digits count it.
     private bool TryBottleRect(BottleController bottle, bool atPlace, out Vector2 min, out Vector2 max)
     {
         min = max = Vector2.Zero;
         var camera = BoardCamera();
-        if (camera == null) return false;
+        return camera != null && TryBottleRect(camera, bottle, atPlace, out min, out max);
+    }
+
+    /// <summary>
+    /// The bottle's glass on the screen (pixels, y up) through <paramref name="camera"/>: where it is drawn now,
+    /// or at its place on the board (<paramref name="atPlace"/>), so a lifted bottle is found where the digits count it.
+    /// </summary>
+    internal static bool TryBottleRect(Camera camera, BottleController bottle, bool atPlace, out Vector2 min, out Vector2 max)
+    {
         var bounds = bottle.GetBounds();
         var shift = atPlace ? bottle.OriginPos - bottle.Transform.Position : Vector3.Zero;
         var a = camera.WorldToScreenPoint(bounds.Min + shift);

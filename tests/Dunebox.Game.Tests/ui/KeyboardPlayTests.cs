@@ -339,6 +339,92 @@ public sealed class KeyboardPlayTests
         Assert.False(settings.GameObject.ActiveSelf);
     }
 
+    // The digit plates shown now, by their digit, with where each stands on the screen (pixels, y up).
+    private static List<(string Digit, Vector2 At)> ShownNumbers()
+    {
+        var shown = new List<(string, Vector2)>();
+        for (var i = 0; i < 10; i++)
+        {
+            var plate = KeyboardPlay.Instance!.NumberPlate(i)!;
+            if (!plate.GameObject.ActiveInHierarchy) continue;
+            var texts = new List<Text>();
+            plate.GameObject.GetComponentsInChildren(texts, false);
+            var p = plate.Transform.Position;
+            shown.Add((texts.Single().Content, new Vector2(p.X, p.Y)));
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData("digit")]
+    [InlineData("arrow")]
+    [InlineData("pad")]
+    public void OnceAKeyOrTheControllerIsUsedEachBottleShowsItsDigitUnderItUntilAMousePress(string used)
+    {
+        var scene = new HudScene();
+        var level = scene.Load("bottle -4 4.25 - - RED RED", "bottle 0 4.25 - - - -", "bottle 4 4.25 - - BLUE BLUE", "bottle 0 -4.25 - - RED BLUE",
+            "bottle 4 -4.25 - - BLUE RED");
+        Assert.Empty(ShownNumbers());
+
+        switch (used)
+        {
+            case "digit": Press(scene, Key.Digit2); break;
+            case "arrow": Press(scene, Key.Down); break;
+            default:
+                scene.Host.Pad.SetConnected(true);
+                PressPad(scene, PadButton.Right);
+                break;
+        }
+
+        var numbers = ShownNumbers();
+        Assert.Equal(new[] { "1", "2", "3", "4", "5" }, numbers.Select(n => n.Digit));
+        var camera = Camera.Main!;
+        for (var i = 0; i < numbers.Count; i++)
+        {
+            // Under the middle of its bottle's glass, clear of it.
+            var bounds = level.Bottles[i].GetBounds();
+            var shift = level.Bottles[i].OriginPos - level.Bottles[i].Transform.Position;
+            var bottom = camera.WorldToScreenPoint(bounds.Min + shift);
+            var top = camera.WorldToScreenPoint(bounds.Max + shift);
+            Assert.Equal((bottom.X + top.X) * 0.5f, numbers[i].At.X, 1f);
+            Assert.InRange(bottom.Y - numbers[i].At.Y, 10f, 40f);
+        }
+
+        scene.Tap(scene.Bottle(2));
+        Assert.Empty(ShownNumbers());
+    }
+
+    [Fact]
+    public void WhenACompletedBottleLeavesTheNumbersCloseUpAndEachDigitStillTapsTheBottleItStandsUnder()
+    {
+        var scene = new HudScene();
+        // Red completes in the first bottle; blue is still to sort, so the level goes on.
+        var level = scene.Load("bottle -4 0 - - RED RED", "bottle 0 0 - - RED RED", "bottle 4 0 - BLUE BLUE BLUE", "bottle 8 0 - - - BLUE");
+        Press(scene, Key.Digit2);
+        Press(scene, Key.Digit1);
+        Assert.True(scene.Host.StepUntil(() => !level.Bottles[0].GameObject.ActiveInHierarchy, 600), "the completed bottle did not leave");
+        scene.Step(10);
+
+        var numbers = ShownNumbers();
+        Assert.Equal(new[] { "1", "2", "3" }, numbers.Select(n => n.Digit));
+        var camera = Camera.Main!;
+        for (var digit = 1; digit <= 3; digit++)
+        {
+            Press(scene, DigitKeys[digit - 1]);
+            var lifted = scene.Game.SelectedBottle;
+            if (lifted == null)
+            {
+                // The empty bottle lifts nothing; the ring still says which it is.
+                lifted = KeyboardPlay.Instance!.FocusBottle!;
+                Assert.Equal(0, lifted.ColorCount);
+            }
+            var under = camera.WorldToScreenPoint(lifted.OriginPos);
+            Assert.Equal(under.X, numbers[digit - 1].At.X, 1f);
+            if (scene.Game.SelectedBottle != null) Press(scene, DigitKeys[digit - 1]);
+            scene.Step(30);
+        }
+    }
+
     public static TheoryData<string, string?, string?> PopupKeys => new()
     {
         // popup; the button Enter taps when it opens; the button Esc taps (null: none)
