@@ -10,7 +10,7 @@ namespace Dunebox.Bench;
 /// <summary>
 /// Main level 50 (fourteen bottles) under the HUD and the UI manager, as the player at the keyboard sees it:
 /// an arrow has put the ring on a bottle, so the ring and the digits under the first ten bottles are placed
-/// every frame. Two runs, every canvas painted through a drawing interface that draws nothing: steady frames
+/// every frame, with the game's clock stopped so that only they and the interface are measured. Two runs, every canvas painted through a drawing interface that draws nothing: steady frames
 /// with nothing pressed, then frames in which an arrow moves the ring (right, then back left) and the
 /// interface is searched again for what lies that way. Goals: a median under 100 µs for each (about three times what it takes), and not one
 /// byte allocated in any frame of either. Usage: <c>keys [--frames N] [--ci]</c>; <c>--ci</c> allows ten
@@ -52,11 +52,17 @@ public static class KeysFrameBench
         gate.Require(play.FocusBottle != null && play.IsRingShown && play.NumberPlate(9)?.GameObject.ActiveSelf == true,
             "the ring and the bottles' digits did not show after an arrow");
 
+        // The game's clock stands still, as under a popup: the ring and the digits follow real frames whatever
+        // the clock, while what the board does on its clock (the idle hint, a stray 120-byte frame now and then
+        // that the board benchmark sees too) is the board's and the hint's to measure.
+        host.Runtime.Time.TimeScale = 0f;
         var painter = UiPainter.For(host.Runtime);
         var draw = new NullDraw();
+        // Until the runtime has stopped compiling (JitWatch): a recompilation in a measured frame allocates.
         var warmupClock = Stopwatch.StartNew();
+        var jit = new JitWatch();
         var arrow = 0;
-        while (warmupClock.Elapsed.TotalSeconds < 2.0)
+        while (warmupClock.Elapsed.TotalSeconds < 2.0 || !jit.IsQuiet(warmupClock))
         {
             Frame(host, painter, draw, null);
             Frame(host, painter, draw, ++arrow % 2 == 0 ? Key.Right : Key.Left);
