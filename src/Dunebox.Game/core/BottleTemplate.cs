@@ -78,7 +78,8 @@ public static class BottleTemplate
     public static float SlotCenterY(int slot) =>
         SAND_BOTTOM + (BottleController.MAX_SEGMENT - 1 - slot + 0.5f) * BottleController.SEGMENT * SAND_HEIGHT;
 
-    // The drawn parts are made in drawing order under "Body"; the effects each have their own recipe below.
+    // The drawn parts are made here, in drawing order under "Body"; each effect and the tap area has its own
+    // step below. Children stand in the order they are made in, and the steps keep that order.
     private static GameObject Build(Transform? parent)
     {
         var art = _art.Value;
