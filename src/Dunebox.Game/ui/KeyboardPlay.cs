@@ -221,7 +221,8 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         if (_boardFocus is BottleController { IsCompleted: true } done) LeaveCompletedBottle(done);
         if (_numbers != null)
         {
-            ArrangeBottles();
+            // Counted again each frame, so the digits follow a bottle that comes back or leaves at once.
+            if (_isRingWanted) ArrangeBottles();
             _numbers.Place(_isRingWanted, _bottles, BoardCamera(), Runtime.ScreenSize);
         }
         if (!_ring.IsAlive()) return;
