@@ -14,6 +14,9 @@ internal static class FuzzTool
               exception out of a parser or any input taking more than 1 s
           fuzz replay TARGET FILE
               run one input (a kept finding) through a target
+          fuzz afl TARGET
+              serve AFL++ (afl-fuzz) through SharpFuzz: coverage-guided, once the game's assemblies are
+              instrumented with the sharpfuzz tool (see .ci/fuzz-afl)
         targets: prefs, level, remote, ads, analytics
         """;
 
@@ -21,6 +24,7 @@ internal static class FuzzTool
     {
         if (args.Length >= 2 && args[0] == "run") return RunTargets(args, output, errors);
         if (args.Length == 3 && args[0] == "replay") return Replay(args[1], args[2], output, errors);
+        if (args.Length == 2 && args[0] == "afl") return Afl(args[1], errors);
         if (args.Length == 1 && args[0] is "-h" or "--help" or "help")
         {
             output.WriteLine(USAGE);
@@ -91,6 +95,29 @@ internal static class FuzzTool
         foreach (var finding in run.Findings) errors.WriteLine("fuzz: " + finding);
         output.WriteLine(ok ? $"{name}: no fault" : $"{name}: fault");
         return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Hands each input AFL++ sends to the target; an exception out of it ends the run as a crash, which AFL++
+    /// keeps. The edges of the instrumented assemblies guide which inputs it keeps.
+    /// </summary>
+    private static int Afl(string name, TextWriter errors)
+    {
+        if (FuzzTargets.Named(name) is not { } target)
+        {
+            errors.WriteLine($"fuzz: unknown target '{name}'");
+            return 2;
+        }
+        var quiet = false;
+        SharpFuzz.Fuzzer.OutOfProcess.Run(stream =>
+        {
+            if (!quiet) Dunebox.Engine.Diagnostics.Log.Configure(null, console: false);
+            quiet = true;
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            target.Run(copy.ToArray());
+        });
+        return 0;
     }
 
     /// <summary>The seed files of a target, in name order so a run is the same for the same seed.</summary>
