@@ -169,6 +169,7 @@ public sealed class DesktopHost
         bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
         string? fontPath = fontFound ? fontLookup.Result : null;
         _renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"), fontPath);
+        TextGlyphs.Of(_runtime).Check = _renderer.HasGlyph;
         _input = new PointerInput();
         _render = Render;
         _report = _options.FrameReport is { } reportPath ? new FrameReport(reportPath) : null;

@@ -32,6 +32,14 @@ internal sealed class RaylibRenderer : IDisposable
         _dot = MakeSoftDot();
     }
 
+    /// <summary>Whether the text font draws <paramref name="c"/> as itself rather than as its fallback glyph.</summary>
+    public unsafe bool HasGlyph(char c)
+    {
+        if (_font.Glyphs == null || _font.GlyphCount <= 0) return c < 128;
+        int index = Raylib.GetGlyphIndex(_font, c);
+        return index >= 0 && index < _font.GlyphCount && _font.Glyphs[index].Value == c;
+    }
+
     /// <summary>Writes this frame's picture down; true when it differs from the one the window shows.</summary>
     public bool Record(Runtime runtime)
     {

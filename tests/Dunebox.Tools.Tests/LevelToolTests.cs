@@ -76,8 +76,8 @@ public sealed class LevelToolTests : IDisposable
         string[] lines = output.Split('\n', StringSplitOptions.TrimEntries);
         Assert.Contains("## Main", lines);
         Assert.Contains("## Sub", lines);
-        // The first level: two colours in three bottles, one of them empty, never lost.
-        Assert.Contains(lines, line => line.StartsWith("| 1 | 2 | 3 | 1 | 0 | 0 | 0 |", StringComparison.Ordinal) && line.Contains("| 0.0 |"));
+        // The first level: two colours in three bottles, one of them empty, won in five pours at best, never lost.
+        Assert.Contains(lines, line => line.StartsWith("| 1 | 2 | 3 | 1 | 0 | 0 | 0 | 5 | 5 | 0.0 |", StringComparison.Ordinal));
         Assert.Contains("| 2 | missing file |", lines);
         Assert.Equal(Configs.TOTAL_LEVEL_MAIN + Configs.TOTAL_LEVEL_SUB, lines.Count(line => line.StartsWith("| ", StringComparison.Ordinal) && char.IsDigit(line[2])));
     }

@@ -18,6 +18,9 @@ internal sealed class DifficultyReport
         - **padlocks**: bottles that open once enough bottles of a colour have left in gift boxes.
         - **ads**: advert-locked bottles (an extra empty bottle for an advert; no plan counts on it).
         - **pours**: the shortest winning plan the solver found over the validator's 20 box orders.
+        - **fewest**: the fewest pours that win the level as its first box order deals it, as the win popup
+          shows them beside the player's own; a `*` marks the best a bounded search found where it could not
+          prove the fewest.
         - **loss %**: of 1000 seeded random playouts, the share that lose. Each playout draws its own box order
           as a level start does, plays the tutorial's pours, then picks uniformly among the legal pours that
           change the board (a one-colour bottle poured into an empty one only swaps two bottles) until the level
@@ -74,12 +77,12 @@ internal sealed class DifficultyReport
                 output.WriteLine();
                 output.WriteLine($"## {set}");
                 output.WriteLine();
-                output.WriteLine("| level | colours | bottles | empty | hidden | padlocks | ads | pours | loss % | stranded | undecided |");
-                output.WriteLine("|------:|--------:|--------:|------:|-------:|---------:|----:|------:|-------:|---------:|----------:|");
+                output.WriteLine("| level | colours | bottles | empty | hidden | padlocks | ads | pours | fewest | loss % | stranded | undecided |");
+                output.WriteLine("|------:|--------:|--------:|------:|-------:|---------:|----:|------:|-------:|-------:|---------:|----------:|");
             }
             else
             {
-                output.WriteLine($"{set,-5} colours bottles empty hidden padlocks ads pours  loss%  stranded undecided");
+                output.WriteLine($"{set,-5} colours bottles empty hidden padlocks ads pours fewest  loss%  stranded undecided");
             }
         }
         if (figures is null)
@@ -88,8 +91,8 @@ internal sealed class DifficultyReport
             return;
         }
         string line = _markdown
-            ? string.Create(CultureInfo.InvariantCulture, $"| {id} | {figures.Colors} | {figures.Bottles} | {figures.EmptyBottles} | {figures.HiddenLayers} | {figures.Padlocks} | {figures.AdsBottles} | {figures.Pours} | {figures.LossPercent:0.0} | {figures.Playouts.Stranded} | {figures.Playouts.Undecided} |")
-            : string.Create(CultureInfo.InvariantCulture, $"{id,5} {figures.Colors,7} {figures.Bottles,7} {figures.EmptyBottles,5} {figures.HiddenLayers,6} {figures.Padlocks,8} {figures.AdsBottles,3} {figures.Pours,5} {figures.LossPercent,6:0.0} {figures.Playouts.Stranded,8} {figures.Playouts.Undecided,9}");
+            ? string.Create(CultureInfo.InvariantCulture, $"| {id} | {figures.Colors} | {figures.Bottles} | {figures.EmptyBottles} | {figures.HiddenLayers} | {figures.Padlocks} | {figures.AdsBottles} | {figures.Pours} | {figures.FewestText} | {figures.LossPercent:0.0} | {figures.Playouts.Stranded} | {figures.Playouts.Undecided} |")
+            : string.Create(CultureInfo.InvariantCulture, $"{id,5} {figures.Colors,7} {figures.Bottles,7} {figures.EmptyBottles,5} {figures.HiddenLayers,6} {figures.Padlocks,8} {figures.AdsBottles,3} {figures.Pours,5} {figures.FewestText,6} {figures.LossPercent,6:0.0} {figures.Playouts.Stranded,8} {figures.Playouts.Undecided,9}");
         output.WriteLine(line);
     }
 }

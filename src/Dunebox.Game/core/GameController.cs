@@ -31,6 +31,7 @@ public sealed class GameController : Singleton<GameController>
     private readonly Stack<TransferHistory> _transferHistory = new();
     private readonly PourHint _pourHint = new();
     private readonly StuckWatch _stuckWatch = new();
+    private readonly PourScore _pourScore = new();
     private float _timePlayLevel;
     private bool _isPlaying;
 
@@ -83,6 +84,9 @@ public sealed class GameController : Singleton<GameController>
 
     /// <summary>The notice that the board can no longer be won.</summary>
     public StuckWatch StuckWatch => _stuckWatch;
+
+    /// <summary>The player's pours in this level and the fewest the level can be won in.</summary>
+    public PourScore PourScore => _pourScore;
 
     /// <summary>Pours that undo can take back, the latest first.</summary>
     public int UndoCount => _transferHistory.Count;
@@ -160,6 +164,7 @@ public sealed class GameController : Singleton<GameController>
         _selectedBottle = null;
         _transferHistory.Clear();
         _stuckWatch.Reset();
+        _pourScore.LevelLoaded(level, _boxWrapQueue);
 
         EventManager.OnUpdateUI.Raise();
         EventManager.OnToggleInteractable.Raise(true);
@@ -260,6 +265,7 @@ public sealed class GameController : Singleton<GameController>
             _transferHistory.Push(source.StartTransfer(target, data));
             _selectedBottle = null;
             ListActionSequence.Add((int)Configs.ACTION.POUR_BOTTLE);
+            _pourScore.PourMade();
             TutorialController.Instance?.CompleteStep(target, Configs.TUTORIAL_TYPE.POUR);
             EventManager.OnBoardChanged.Raise();
             return;

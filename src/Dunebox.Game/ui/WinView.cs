@@ -52,6 +52,7 @@ public sealed class WinView : Popup
 
     private Text? _txtCoinReward;
     private Text? _txtBaseReward;
+    private Text? _txtPours;
     private RectTransform? _iconCoin;
     private ResultCharacter? _animation;
     private GameObject? _frameBtn;
@@ -78,6 +79,9 @@ public sealed class WinView : Popup
     /// <summary>The base reward as the continue button shows it.</summary>
     public Text? TxtBaseReward => _txtBaseReward;
 
+    /// <summary>The player's pours beside the fewest the level can be won in: "14 pours · best 11".</summary>
+    public Text? TxtPours => _txtPours;
+
     public ResultCharacter? Character => _animation;
 
     /// <summary>True from the tap that took a reward until the popup is put away.</summary>
@@ -94,6 +98,8 @@ public sealed class WinView : Popup
         _coinReward = Math.Max(coinReward, 0);
         if (_txtCoinReward != null) _txtCoinReward.Content = (_coinReward * REWARD_MULTIPLIER).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_txtBaseReward != null) _txtBaseReward.Content = _coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The search ran off the frame since the level loaded; the popup never waits for it.
+        if (_txtPours != null) _txtPours.Content = game?.PourScore.WinLine(TextGlyphs.Of(Runtime).Has('\u00B7')) ?? "";
         _animation?.PlayIntro();
         LevelEnd.Report(UserData.CurrentLevel, GetActionSequence(), EventFirebaseManager.RESULT_WIN, EventFirebaseManager.LOSE_BY_NONE);
     }
@@ -208,6 +214,12 @@ public sealed class WinView : Popup
         view._iconCoin = UiArt.Coin("IconCoin", reward.Transform, ICON_SIZE, new Vector2(-90f, 0f)).RectTransform;
         view._txtBaseReward = UiArt.Label("TxtReward", reward.Transform, COIN_REWARD.ToString(System.Globalization.CultureInfo.InvariantCulture),
             UiArt.TITLE_SIZE, UiArt.Ink, new Vector2(200f, 120f), new Vector2(60f, 0f));
+
+        view._txtPours = UiArt.Label("TxtPours", content, "", UiArt.BODY_SIZE, UiArt.Ink, new Vector2(PanelSize.X - 120f, 90f), new Vector2(0f, -215f));
+        view._txtPours.Wrap = false;
+        view._txtPours.BestFit = true;
+        view._txtPours.MinSize = 24;
+        view._txtPours.MaxSize = (int)UiArt.BODY_SIZE;
 
         var frame = UiArt.Node("FrameBtn", content);
         frame.Stretch();
