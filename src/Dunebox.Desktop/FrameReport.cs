@@ -3,6 +3,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Dunebox.Engine.Diagnostics;
 
 namespace Dunebox.Desktop;
 
@@ -28,6 +29,7 @@ internal sealed class FrameReport
         STRUCTURE = 4,
         INPUT = 8,
         SAVE = 16,
+        COLLECTION = 32,
     }
 
     private readonly List<Entry[]> _blocks = new();
@@ -38,6 +40,8 @@ internal sealed class FrameReport
     private long _drawTicks;
     private long _structure, _events, _saves;
     private bool _eventsBefore;
+    private long _lines;
+    private int _collections;
 
     public FrameReport(string path)
     {
@@ -56,6 +60,8 @@ internal sealed class FrameReport
         _events = events;
         _saves = saves;
         _drawTicks = 0;
+        _lines = Log.LinesWritten;
+        _collections = GC.CollectionCount(0);
         _startBytes = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
     }
@@ -71,13 +77,15 @@ internal sealed class FrameReport
         bool input = events != _events;
         Marks marks = (shown ? Marks.SHOWN : 0) | (drawn ? Marks.DRAWN : 0)
             | (structure != _structure ? Marks.STRUCTURE : 0) | (input || _eventsBefore ? Marks.INPUT : 0)
-            | (saves != _saves ? Marks.SAVE : 0);
+            | (saves != _saves ? Marks.SAVE : 0) | (GC.CollectionCount(0) != _collections ? Marks.COLLECTION : 0);
         _eventsBefore = input;
         _blocks[_count / BLOCK][_count % BLOCK] = new Entry(
             (float)((ticks - _drawTicks) * 1000.0 / Stopwatch.Frequency),
             (float)(_drawTicks * 1000.0 / Stopwatch.Frequency),
             bytes,
-            marks);
+            marks,
+            _lines,
+            (int)(Log.LinesWritten - _lines));
         _count++;
     }
 
@@ -114,14 +122,16 @@ internal sealed class FrameReport
     public bool TryWrite(out string problem)
     {
         var text = new StringBuilder(64 * (_count + 2));
-        text.Append("# frame\tlogic_ms\tdraw_ms\tbytes\tmarks (s shown, d drawn, b built or destroyed, i input, p preferences written)\n");
+        text.Append("# frame\tlogic_ms\tdraw_ms\tbytes\tmarks (s shown, d drawn, b built or destroyed, i input, p preferences written, g a collection ran)\tlog lines\n");
         for (int i = 0; i < _count; i++)
         {
             Entry e = At(i);
             text.Append(CultureInfo.InvariantCulture, $"{i}\t{e.LogicMs:F3}\t{e.DrawMs:F3}\t{e.Bytes}\t");
             text.Append((e.Marks & Marks.SHOWN) != 0 ? 's' : '-').Append((e.Marks & Marks.DRAWN) != 0 ? 'd' : '-')
                 .Append((e.Marks & Marks.STRUCTURE) != 0 ? 'b' : '-').Append((e.Marks & Marks.INPUT) != 0 ? 'i' : '-')
-                .Append((e.Marks & Marks.SAVE) != 0 ? 'p' : '-');
+                .Append((e.Marks & Marks.SAVE) != 0 ? 'p' : '-').Append((e.Marks & Marks.COLLECTION) != 0 ? 'g' : '-');
+            if (e.Lines > 0) text.Append(CultureInfo.InvariantCulture, $"\t{e.FirstLine + 1}-{e.FirstLine + e.Lines}");
+            else text.Append("\t-");
             if (IsSteady(e.Marks) && e.Bytes != 0) text.Append("\tsteady frame allocated");
             text.Append('\n');
         }
@@ -147,5 +157,6 @@ internal sealed class FrameReport
 
     private Entry At(int i) => _blocks[i / BLOCK][i % BLOCK];
 
-    private readonly record struct Entry(float LogicMs, float DrawMs, long Bytes, Marks Marks);
+    // FirstLine counts the log's lines before the frame, Lines those the frame wrote.
+    private readonly record struct Entry(float LogicMs, float DrawMs, long Bytes, Marks Marks, long FirstLine, int Lines);
 }

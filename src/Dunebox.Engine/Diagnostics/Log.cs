@@ -25,6 +25,10 @@ public static class Log
     private static bool _console = true;
     private static StreamWriter? _file;
     private static bool _fileFailed;
+    private static long _linesWritten;
+
+    /// <summary>Lines written since the process started, so a frame report can tell which lines a frame wrote.</summary>
+    public static long LinesWritten => Interlocked.Read(ref _linesWritten);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -77,6 +81,7 @@ public static class Log
         message ??= string.Empty;
         lock (_lock)
         {
+            _linesWritten++;
             if (_logFilePath != null && _file == null && !_fileFailed)
             {
                 OpenFile();

@@ -191,4 +191,20 @@ public sealed class StuckWatchTests
         Assert.True(LiveBoard.IsSettled(scene.Game, scene.Level));
         Assert.Equal(1, scene.Game.StuckWatch.NoticeCount);
     }
+
+    [Fact]
+    public void AWatchWithNothingToJudgeAllocatesNothingInAFrame()
+    {
+        // The windowed host's setting: proofs on a worker thread.
+        var game = new Dunebox.Game.Tests.ui.StartedGame(5, h => OffFrameWork.Of(h.Runtime).RunsInline = false);
+        Assert.True(game.Host.StepUntil(() => GameController.Instance?.CurrentLevel != null, 1200));
+        var watch = GameController.Instance!.StuckWatch;
+        Assert.True(game.Host.StepUntil(() => !watch.IsProving && !watch.IsPending, 1200));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) watch.Update(GameController.Instance);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

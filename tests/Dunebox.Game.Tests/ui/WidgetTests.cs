@@ -42,6 +42,34 @@ public class WidgetTests
         Assert.Equal("1.5K", text.Content);
     }
 
+    [Theory]
+    [InlineData(200, 300)]
+    [InlineData(300, 200)]
+    [InlineData(950, 2450)]
+    public void TheFramesOfACountMakeNoTextAndShowWhatFormattingWouldShow(int from, int to)
+    {
+        var (host, label, text) = MakeLabel();
+        label.SetText(from, false);
+        label.SetText(to, true);
+        host.Step();
+        host.Step();
+
+        var values = new int[70];
+        var texts = new string[70];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < values.Length; i++)
+        {
+            host.Step();
+            values[i] = label.CurrentValue;
+            texts[i] = text.Content;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        for (var i = 0; i < values.Length; i++) Assert.Equal(Utils.FormatNumber(values[i]), texts[i]);
+        Assert.Equal(to, values[^1]);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void ANumberIsShownAtOnceWithoutAnimationOrOnAHiddenLabel()
     {
