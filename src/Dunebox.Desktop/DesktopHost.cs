@@ -88,9 +88,9 @@ public sealed class DesktopHost
             }
 
             _quitting = _interrupted || Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
-            _report?.BeginPass(_runtime.StructureChanges, _runtime.Input.EventCount, _preferences.SaveCount);
+            _report?.BeginPass(_runtime.StructureChanges, _runtime.Input.EventCount, DiskWrites.Count);
             RunOneFrame(delta);
-            _report?.EndPass(_shown, _drew, _runtime.StructureChanges, _runtime.Input.EventCount, _preferences.SaveCount);
+            _report?.EndPass(_shown, _drew, _runtime.StructureChanges, _runtime.Input.EventCount, DiskWrites.Count);
             frames++;
             if (!_shown && now >= START_UP_LIMIT_SECONDS)
             {

@@ -17,10 +17,12 @@ namespace Dunebox.Desktop;
 /// </remarks>
 internal sealed class DrawList
 {
-    private readonly List<Command> _commands = new();
-    private readonly List<Vector2> _points = new();
-    private readonly List<string> _texts = new();
-    private readonly List<Shader> _shaders = new();
+    // Room for a busy frame (a popup over the board takes about 1,300 commands), so a first busy frame does not
+    // grow the lists in the middle of play.
+    private readonly List<Command> _commands = new(4096);
+    private readonly List<Vector2> _points = new(16384);
+    private readonly List<string> _texts = new(256);
+    private readonly List<Shader> _shaders = new(64);
 
     public int Count => _commands.Count;
 

@@ -8,8 +8,9 @@ using Dunebox.Engine.Diagnostics;
 namespace Dunebox.Desktop;
 
 /// <remarks>
-/// A frame is steady when it only plays on: the window shows, and during it and the frame before nothing was
-/// built or torn down, no press or key arrived and the preferences were not written. Every steady frame should
+/// A frame is steady when it only plays on: the window shows, during it and the frame before no press or key
+/// arrived, and during it nothing was built or torn down, nothing was written to disk (a save, an analytics
+/// record) and no log line was written (each marks an event: a level start, a win, an autoplay decision). Every steady frame should
 /// allocate nothing; the summary counts those that did. Frames are kept in blocks made between frames, so the
 /// report's own keeping never counts towards the frame it records. Bytes are those of the loop's thread, where
 /// all of the game runs.
@@ -28,8 +29,9 @@ internal sealed class FrameReport
         DRAWN = 2,
         STRUCTURE = 4,
         INPUT = 8,
-        SAVE = 16,
+        WRITE = 16,
         COLLECTION = 32,
+        LOG = 64,
     }
 
     private readonly List<Entry[]> _blocks = new();
@@ -38,7 +40,7 @@ internal sealed class FrameReport
     private long _startTicks;
     private long _startBytes;
     private long _drawTicks;
-    private long _structure, _events, _saves;
+    private long _structure, _events, _writes;
     private bool _eventsBefore;
     private long _lines;
     private int _collections;
@@ -49,7 +51,7 @@ internal sealed class FrameReport
     }
 
     /// <summary>Called as the pass begins, before the window's input reaches the engine.</summary>
-    public void BeginPass(long structure, long events, long saves)
+    public void BeginPass(long structure, long events, long writes)
     {
         if (_count == _blocks.Count * BLOCK)
         {
@@ -58,7 +60,7 @@ internal sealed class FrameReport
 
         _structure = structure;
         _events = events;
-        _saves = saves;
+        _writes = writes;
         _drawTicks = 0;
         _lines = Log.LinesWritten;
         _collections = GC.CollectionCount(0);
@@ -70,14 +72,15 @@ internal sealed class FrameReport
     public void AddDrawTicks(long ticks) => _drawTicks += ticks;
 
     /// <summary>Called once the pass's engine frame has run, before the wait for the next one.</summary>
-    public void EndPass(bool shown, bool drawn, long structure, long events, long saves)
+    public void EndPass(bool shown, bool drawn, long structure, long events, long writes)
     {
         long ticks = Stopwatch.GetTimestamp() - _startTicks;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         bool input = events != _events;
         Marks marks = (shown ? Marks.SHOWN : 0) | (drawn ? Marks.DRAWN : 0)
             | (structure != _structure ? Marks.STRUCTURE : 0) | (input || _eventsBefore ? Marks.INPUT : 0)
-            | (saves != _saves ? Marks.SAVE : 0) | (GC.CollectionCount(0) != _collections ? Marks.COLLECTION : 0);
+            | (writes != _writes ? Marks.WRITE : 0) | (GC.CollectionCount(0) != _collections ? Marks.COLLECTION : 0)
+            | (Log.LinesWritten != _lines ? Marks.LOG : 0);
         _eventsBefore = input;
         _blocks[_count / BLOCK][_count % BLOCK] = new Entry(
             (float)((ticks - _drawTicks) * 1000.0 / Stopwatch.Frequency),
@@ -122,14 +125,15 @@ internal sealed class FrameReport
     public bool TryWrite(out string problem)
     {
         var text = new StringBuilder(64 * (_count + 2));
-        text.Append("# frame\tlogic_ms\tdraw_ms\tbytes\tmarks (s shown, d drawn, b built or destroyed, i input, p preferences written, g a collection ran)\tlog lines\n");
+        text.Append("# frame\tlogic_ms\tdraw_ms\tbytes\tmarks (s shown, d drawn, b built or destroyed, i input, w written to disk, g a collection ran, l log lines written)\tlog lines\n");
         for (int i = 0; i < _count; i++)
         {
             Entry e = At(i);
             text.Append(CultureInfo.InvariantCulture, $"{i}\t{e.LogicMs:F3}\t{e.DrawMs:F3}\t{e.Bytes}\t");
             text.Append((e.Marks & Marks.SHOWN) != 0 ? 's' : '-').Append((e.Marks & Marks.DRAWN) != 0 ? 'd' : '-')
                 .Append((e.Marks & Marks.STRUCTURE) != 0 ? 'b' : '-').Append((e.Marks & Marks.INPUT) != 0 ? 'i' : '-')
-                .Append((e.Marks & Marks.SAVE) != 0 ? 'p' : '-').Append((e.Marks & Marks.COLLECTION) != 0 ? 'g' : '-');
+                .Append((e.Marks & Marks.WRITE) != 0 ? 'w' : '-').Append((e.Marks & Marks.COLLECTION) != 0 ? 'g' : '-')
+                .Append((e.Marks & Marks.LOG) != 0 ? 'l' : '-');
             if (e.Lines > 0) text.Append(CultureInfo.InvariantCulture, $"\t{e.FirstLine + 1}-{e.FirstLine + e.Lines}");
             else text.Append("\t-");
             if (IsSteady(e.Marks) && e.Bytes != 0) text.Append("\tsteady frame allocated");
@@ -153,7 +157,7 @@ internal sealed class FrameReport
     }
 
     private static bool IsSteady(Marks marks) =>
-        (marks & Marks.SHOWN) != 0 && (marks & (Marks.STRUCTURE | Marks.INPUT | Marks.SAVE)) == 0;
+        (marks & Marks.SHOWN) != 0 && (marks & (Marks.STRUCTURE | Marks.INPUT | Marks.WRITE | Marks.LOG)) == 0;
 
     private Entry At(int i) => _blocks[i / BLOCK][i % BLOCK];
 

@@ -119,13 +119,10 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes to the file tried since the store was made.</summary>
-    public long SaveCount { get; private set; }
-
     /// <summary>Writes every preference to the file now. False (with a warning) when the write failed.</summary>
     public bool Save()
     {
-        SaveCount++;
+        DiskWrites.Note();
         if (FilePath == null)
         {
             IsDirty = false;

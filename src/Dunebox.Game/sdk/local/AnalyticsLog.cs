@@ -210,6 +210,7 @@ public sealed class AnalyticsLog
                     if (!Open()) return;
                 }
                 _file!.Write(bytes);
+                Dunebox.Engine.Storage.DiskWrites.Note();
                 _file.Flush();
                 _fileSize += bytes.Length;
             }
