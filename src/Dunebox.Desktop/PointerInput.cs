@@ -13,7 +13,7 @@ internal sealed class PointerInput
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
         (Key.Z, KeyboardKey.Z), (Key.U, KeyboardKey.U), (Key.S, KeyboardKey.S), (Key.R, KeyboardKey.R), (Key.H, KeyboardKey.H),
-        (Key.B, KeyboardKey.B),
+        (Key.B, KeyboardKey.B), (Key.P, KeyboardKey.P),
         (Key.Digit0, KeyboardKey.Zero),
         (Key.Digit1, KeyboardKey.One),
         (Key.Digit2, KeyboardKey.Two),

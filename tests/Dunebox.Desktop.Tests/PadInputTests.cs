@@ -33,6 +33,7 @@ public class PadInputTests
     [InlineData(GamepadButton.RightFaceLeft, PadButton.West)]
     [InlineData(GamepadButton.RightFaceUp, PadButton.North)]
     [InlineData(GamepadButton.MiddleRight, PadButton.Start)]
+    [InlineData(GamepadButton.MiddleLeft, PadButton.Select)]
     [InlineData(GamepadButton.LeftFaceUp, PadButton.Up)]
     [InlineData(GamepadButton.LeftFaceDown, PadButton.Down)]
     [InlineData(GamepadButton.LeftFaceLeft, PadButton.Left)]

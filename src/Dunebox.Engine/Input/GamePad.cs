@@ -36,7 +36,7 @@ public sealed class GamePad
     /// <summary>Seconds between repeats of a held direction.</summary>
     public const double REPEAT_INTERVAL = 0.15;
 
-    private const int BUTTON_COUNT = (int)PadButton.Start + 1;
+    private const int BUTTON_COUNT = (int)PadButton.Select + 1;
     private const int DIRECTION_COUNT = (int)PadButton.Right + 1;
 
     private readonly bool[] _down = new bool[BUTTON_COUNT];

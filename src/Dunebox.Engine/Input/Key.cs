@@ -34,4 +34,5 @@ public enum Key
     F11,
     LeftControl,
     RightControl,
+    P,
 }

@@ -17,4 +17,7 @@ public enum PadButton
 
     /// <summary>The menu button right of the middle.</summary>
     Start,
+
+    /// <summary>The view button left of the middle.</summary>
+    Select,
 }

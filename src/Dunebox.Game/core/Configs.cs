@@ -36,6 +36,13 @@ public static class Configs
     public const string COLOR_SYMBOLS = "ColorSymbols";
     public const string REDUCE_MOTION = "ReduceMotion";
     public const string STUCK_NOTICE = "StuckNotice";
+    public const string LEVELS_WON = "LevelsWon";
+    public const string BEST_WIN_STREAK = "BestWinStreak";
+    public const string POURS_MADE = "PoursMade";
+    public const string TIME_PLAYED = "TimePlayed";
+    public const string BOOSTERS_USED = "BoostersUsed";
+    public const string COINS_EARNED = "CoinsEarned";
+    public const string COINS_SPENT = "CoinsSpent";
     public const string IS_FIST_OPEN = "IsFirstOpen";
     public const string LIVES = "userLives";
     public const string IS_SHOW_RATING = "isShowRating";

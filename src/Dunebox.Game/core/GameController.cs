@@ -126,7 +126,11 @@ public sealed class GameController : Singleton<GameController>
 
     protected override void OnUpdate()
     {
-        if (_isPlaying) _timePlayLevel += Runtime.Time.DeltaTime;
+        if (_isPlaying)
+        {
+            _timePlayLevel += Runtime.Time.DeltaTime;
+            PlayerProgress.AddPlayTime(Runtime.Time.DeltaTime);
+        }
         _pourHint.Update(this);
         _stuckWatch.Update(this);
     }
@@ -266,6 +270,7 @@ public sealed class GameController : Singleton<GameController>
             _selectedBottle = null;
             ListActionSequence.Add((int)Configs.ACTION.POUR_BOTTLE);
             _pourScore.PourMade();
+            PlayerProgress.RecordPour();
             TutorialController.Instance?.CompleteStep(target, Configs.TUTORIAL_TYPE.POUR);
             EventManager.OnBoardChanged.Raise();
             return;

@@ -61,6 +61,7 @@ public sealed class ResourceEvents
             if (e.IsEarn) analytics.LogEventEarnResource(e.Level, e.ResourceType, e.ResourceName, e.Amount, e.Detail);
             else analytics.LogEventSpendResource(e.Level, e.ResourceType, e.ResourceName, e.Amount, e.Detail);
         }
+        PlayerProgress.Record(e);
         OnResource.Raise(e);
     }
 }

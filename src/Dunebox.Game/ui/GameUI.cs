@@ -99,6 +99,9 @@ public sealed class GameUI : Singleton<GameUI>
 
     public Button? BtnRestart { get; private set; }
 
+    /// <summary>The level plate at the top: a tap opens the player's progress.</summary>
+    public Button? BtnProgress { get; private set; }
+
     /// <summary>The undo and restart buttons pulse, telling the player the board can no longer be won.</summary>
     public bool IsStuckPulseShown => _undoGlow.IsAlive() && _undoGlow!.GameObject.ActiveSelf;
 
@@ -119,7 +122,9 @@ public sealed class GameUI : Singleton<GameUI>
 
         var plate = UiArt.Panel("LevelPlate", topPanel.Transform, new Vector2(300f, 96f), Vector2.Zero, UiArt.HudPlate, 48f, 4f, UiArt.LightInk);
         UiArt.Place(plate.RectTransform, new Vector2(0.5f, 1f), new Vector2(300f, 96f), new Vector2(0f, -100f));
-        plate.RaycastTarget = false;
+        // A tap on the plate (or P, or the controller's Select) opens the player's progress.
+        ui.BtnProgress = plate.GameObject.AddComponent<Button>();
+        ui.BtnProgress.OnClick.Add(ui.OnClickProgress);
         var title = UiArt.Label("TextLevel", plate.Transform, LEVEL_PREFIX + Utils.IntToString(Configs.START_LEVEL), 60f, UiArt.LightInk,
             new Vector2(270f, 90f), Vector2.Zero);
         title.Wrap = false;
@@ -274,6 +279,9 @@ public sealed class GameUI : Singleton<GameUI>
 
     /// <summary>The pour hint: free, and found once the board has come to rest.</summary>
     public void OnClickHint() => GameController.Instance?.RequestHint();
+
+    /// <summary>Opens the progress popup: levels won, streaks, pours, time played, boosters and coins.</summary>
+    public void OnClickProgress() => UIManager.Instance?.ShowProgressView();
 
     public void OnClickSetting()
     {

@@ -21,13 +21,13 @@ namespace Dunebox.Game;
 /// on a popup without one (the privacy question) the first arrow picks the button it points at. Esc taps the
 /// close button of a full-screen advert, else of the top popup (a popup without one stays), or the settings
 /// button when no popup is open. Ctrl+Z and U tap the undo button, S the shuffle button, B the extra-bottle
-/// button, R the restart button and H the hint button, with all their rules of stock and offers. F11 asks
+/// button, R the restart button, H the hint button and P the level plate (the progress popup), with all their rules of stock and offers. F11 asks
 /// the window to switch full screen (<see cref="WindowRequests"/>).
 /// </para>
 /// <para>
 /// A game controller (<see cref="GamePad"/>) plays the same way: its d-pad and left stick are the arrows,
 /// the bottom face button (A, cross) is Enter, the right one (B, circle) Esc, the left one (X, square) the
-/// hint, the top one (Y, triangle) undo, and Start taps the settings button.
+/// hint, the top one (Y, triangle) undo, Start taps the settings button and Select the level plate.
 /// </para>
 /// <para>
 /// A press sent this way reaches the game on the next frame, in the input step. The ring, and each bottle's
@@ -57,6 +57,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         ("B", "", "Extra bottle"),
         ("R", "", "Restart the level"),
         ("H", "X / Square", "Show a hint"),
+        ("P", "Select", "Show your progress"),
         ("Esc", "B / Circle", "Close, or open the settings"),
         ("", "Start", "Open the settings"),
         ("F11", "", "Full screen on or off"),
@@ -182,6 +183,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         if (keys && input.WasKeyPressed(Key.B)) PressButton(hud?.BtnAddBottle?.Button);
         if (keys && input.WasKeyPressed(Key.R)) PressButton(hud?.BtnRestart);
         if ((keys && input.WasKeyPressed(Key.H)) || pad.WasPressed(PadButton.West)) PressButton(hud?.BtnHint);
+        if ((keys && input.WasKeyPressed(Key.P)) || pad.WasPressed(PadButton.Select)) PressButton(hud?.BtnProgress);
         if (pad.WasPressed(PadButton.Start)) PressButton(hud?.BtnSetting);
 
         if ((keys && input.WasKeyPressed(Key.Escape)) || pad.WasPressed(PadButton.East)) PressButton(EscapeTarget(popup));

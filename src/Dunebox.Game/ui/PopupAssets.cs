@@ -20,5 +20,6 @@ public static class PopupAssets
         store.Register(PathOf<MoreLiveView>(), MoreLiveView.Template);
         store.Register(PathOf<ConsentView>(), ConsentView.Template);
         store.Register(PathOf<KeysView>(), KeysView.Template);
+        store.Register(PathOf<ProgressView>(), ProgressView.Template);
     }
 }

@@ -160,6 +160,13 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Opens the list of keys over the settings.</summary>
     public void ShowKeysView() => Open<KeysView>(Configs.SOUND_INDEX.POPUP);
 
+    /// <summary>Opens the player's progress, read afresh.</summary>
+    public void ShowProgressView()
+    {
+        var popup = Open<ProgressView>(Configs.SOUND_INDEX.POPUP);
+        popup?.Refresh();
+    }
+
     // ---- offers and explanations ---------------------------------------------------------------
 
     /// <summary>

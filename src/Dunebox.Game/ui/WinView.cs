@@ -92,6 +92,7 @@ public sealed class WinView : Popup
     {
         UserData.WinStreak = UserData.WinStreak + 1;
         UserData.LoseStreak = 0;
+        PlayerProgress.RecordWin(UserData.WinStreak);
         _frameBtn?.SetActive(true);
         var game = GameController.Instance;
         if (game != null) game.IsPlaying = false;

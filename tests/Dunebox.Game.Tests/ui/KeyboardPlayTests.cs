@@ -201,7 +201,7 @@ public sealed class KeyboardPlayTests
         {
             ("hint", hud.BtnHint!), ("settings", hud.BtnSetting!), ("restart", hud.BtnRestart!),
             ("unlock bottle", hud.BtnUnlockBottle!), ("unlock box", hud.BtnUnlockPackage!), ("shuffle", hud.BtnShuffle!.Button!),
-            ("extra bottle", hud.BtnAddBottle!.Button!),
+            ("extra bottle", hud.BtnAddBottle!.Button!), ("progress", hud.BtnProgress!),
         };
         buttons.AddRange(slots.Select((b, i) => ($"gift-box slot {i}", b)));
         // Last: undoing changes which buttons take taps.
@@ -251,6 +251,7 @@ public sealed class KeyboardPlayTests
     [InlineData(Key.B, "extra bottle")]
     [InlineData(Key.R, "restart")]
     [InlineData(Key.H, "hint")]
+    [InlineData(Key.P, "progress")]
     public void ALetterKeyTapsItsHudButton(Key key, string name)
     {
         var scene = FullHud(new Vector2(540f, 960f));
