@@ -183,6 +183,9 @@ public sealed class Runtime
 
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>The service of type T set or made in this run; none when there is none yet.</summary>
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     /// <summary>Makes this runtime the current one again (hosts that run several in turn).</summary>
     public void MakeCurrent()
     {

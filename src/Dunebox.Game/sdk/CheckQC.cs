@@ -26,7 +26,7 @@ public sealed class CheckQC : Component
     }
 
     /// <summary>The last gate that woke in this run, or none.</summary>
-    public static CheckQC? Instance => Runtime.HasCurrent ? Runtime.Current.GetService<Slot>().Instance : null;
+    public static CheckQC? Instance => Runtime.HasCurrent ? Runtime.Current.FindService<CheckQC>() : null;
 
     /// <summary>What "hien_qc" is seeded with on the very first run; set before the gate wakes.</summary>
     public bool IsEnableQC
@@ -61,7 +61,7 @@ public sealed class CheckQC : Component
     protected override void OnWake()
     {
         if (Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
-        Runtime.GetService<Slot>().Instance = this;
+        Runtime.SetService(this);
         var prefs = Runtime.Prefs;
         if (prefs.GetInt(KEY_REMOTE_CHECK_QC, 0) != 1)
         {
@@ -104,10 +104,5 @@ public sealed class CheckQC : Component
         if (!_subscribed) return;
         _subscribed = false;
         FirebaseManager.OnRemoteConfigFetched.Unsubscribe(_onFetched);
-    }
-
-    private sealed class Slot
-    {
-        public CheckQC? Instance;
     }
 }

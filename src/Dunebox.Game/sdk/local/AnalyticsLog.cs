@@ -64,8 +64,7 @@ public sealed class AnalyticsLog
 
     public static AnalyticsLog For(Runtime runtime)
     {
-        var slot = runtime.GetService<Slot>();
-        return slot.Log ??= new AnalyticsLog(runtime);
+        return runtime.GetService(static r => new AnalyticsLog(r));
     }
 
     /// <summary>Lines written since the run started (for a person's summary and for tests).</summary>
@@ -276,10 +275,5 @@ public sealed class AnalyticsLog
         Close();
         _failed = true;
         Log.Warning(message);
-    }
-
-    private sealed class Slot
-    {
-        public AnalyticsLog? Log;
     }
 }

@@ -20,8 +20,7 @@ public sealed class ServiceScheduler
 
     public static ServiceScheduler For(Runtime runtime)
     {
-        var slot = runtime.GetService<Slot>();
-        return slot.Scheduler ??= new ServiceScheduler(runtime);
+        return runtime.GetService(static r => new ServiceScheduler(r));
     }
 
     /// <summary>Runs <paramref name="deliver"/> at the end of the first frame at least <paramref name="realSeconds"/> from now.</summary>
@@ -57,10 +56,5 @@ public sealed class ServiceScheduler
             }
         }
         _due.Clear();
-    }
-
-    private sealed class Slot
-    {
-        public ServiceScheduler? Scheduler;
     }
 }
