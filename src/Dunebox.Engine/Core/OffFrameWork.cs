@@ -5,22 +5,34 @@ namespace Dunebox.Engine;
 /// One per run (<see cref="Of"/>). Work started here must touch nothing of the engine or the scene: it gets
 /// its own copy of what it needs and hands back a value, which the frame that finds the job done reads on the
 /// main thread. A windowed host sets <see cref="RunsInline"/> to false, so a long piece of work never holds a
-/// frame up; the headless host keeps it true, and the job is then done before <see cref="Start{T}"/> returns,
+/// frame up; the headless host keeps it true, and the job is then done before <see cref="Start{T}(Func{T})"/> returns,
 /// so a test sees the same frames on every run.
 /// </summary>
 public sealed class OffFrameWork
 {
     public static OffFrameWork Of(Runtime runtime) => runtime.GetService<OffFrameWork>();
 
-    /// <summary>True: work runs inside <see cref="Start{T}"/>. False: on the thread pool.</summary>
+    /// <summary>True: work runs inside <see cref="Start{T}(Func{T})"/>. False: on the thread pool.</summary>
     public bool RunsInline { get; set; } = true;
 
     /// <summary>Starts <paramref name="work"/>; a failure is kept on the job, never thrown into the frame.</summary>
     public OffFrameJob<T> Start<T>(Func<T> work)
     {
         var job = new OffFrameJob<T>(work);
-        if (RunsInline) job.Run();
-        else ThreadPool.UnsafeQueueUserWorkItem(static j => j.Run(), job, preferLocal: false);
+        Start(job);
         return job;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="job"/> again, allocating nothing; false, and nothing starts, while it is still
+    /// running. Its last value and failure are forgotten.
+    /// </summary>
+    public bool Start<T>(OffFrameJob<T> job)
+    {
+        if (!job.IsDone) return false;
+        job.Reset();
+        if (RunsInline) job.Run();
+        else ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
+        return true;
     }
 }

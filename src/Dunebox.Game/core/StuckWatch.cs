@@ -34,11 +34,16 @@ public sealed class StuckWatch
     public const int PROOF_STATES = 250_000;
 
     private readonly LevelSolver _solver = new(PROOF_STATES);
-    private OffFrameJob<SolverOutcome>? _job;
+    private readonly LiveBoardReader _reader = new();
+    private readonly OffFrameJob<SolverOutcome> _proof;
+    private SolverBoard? _board;
+    private bool _isProving;
     private int _version;
     private int _jobVersion;
     private bool _isDirty;
     private bool _isToastOwed;
+
+    public StuckWatch() => _proof = new OffFrameJob<SolverOutcome>(Prove);
 
     /// <summary>Whether the player wants to be told; every read goes to the preference store.</summary>
     public static bool IsEnabled
@@ -60,7 +65,7 @@ public sealed class StuckWatch
     public SolverOutcome? LastOutcome { get; private set; }
 
     /// <summary>A proof is under way off the frame.</summary>
-    public bool IsProving => _job != null;
+    public bool IsProving => _isProving;
 
     /// <summary>A board change waits to be judged once the board is at rest.</summary>
     public bool IsPending => _isDirty;
@@ -104,11 +109,11 @@ public sealed class StuckWatch
     /// <summary>Frame step 4 (the game controller's update): applies a finished proof, and starts one for a board at rest.</summary>
     public void Update(GameController game)
     {
-        if (_job != null)
+        if (_isProving)
         {
-            if (!_job.IsDone) return;
-            Apply(_job);
-            _job = null;
+            if (!_proof.IsDone) return;
+            _isProving = false;
+            Apply(_proof);
         }
         if (_isToastOwed) TryShowToast();
         if (!_isDirty) return;
@@ -121,26 +126,23 @@ public sealed class StuckWatch
         }
         if (!LiveBoard.IsSettled(game, level)) return;
         _isDirty = false;
-        if (!LiveBoard.TryRead(level, queue, out var board, out var error))
+        // The reader fills the same board again and the proof is the same job run again, so judging the board
+        // after a pour builds nothing; no proof is running, so nobody else holds the board.
+        if (!_reader.TryRead(level, queue, out _board, out var error))
         {
             Log.Warning($"Stuck notice: cannot read the board of level '{level.Name}' ({error})");
             return;
         }
         _jobVersion = _version;
-        var job = StartProof(board!);
+        OffFrameWork.Of(Runtime.Current).Start(_proof);
         // Done already where the work runs inline: the answer applies in this very frame.
-        if (job.IsDone) Apply(job);
-        else _job = job;
+        if (_proof.IsDone) Apply(_proof);
+        else _isProving = true;
         if (_isToastOwed) TryShowToast();
     }
 
-    // The proof's closure lives in this method of its own: the locals a lambda captures are allocated on entry
-    // to the method that declares them, which in Update would be every frame, proof or not.
-    private OffFrameJob<SolverOutcome> StartProof(SolverBoard board)
-    {
-        var solver = _solver;
-        return OffFrameWork.Of(Runtime.Current).Start(() => solver.Solve(board).Outcome);
-    }
+    // On the worker: the copy taken at rest, judged by the watch's own solver.
+    private SolverOutcome Prove() => _board == null ? SolverOutcome.GAVE_UP : _solver.Decide(_board);
 
     private void Apply(OffFrameJob<SolverOutcome> job)
     {

@@ -56,6 +56,18 @@ public sealed class BoxWrapQueue : Component
     /// <summary>Number of colours still waiting for a box.</summary>
     public int QueueCount => _queue.Count;
 
+    /// <summary>True when the colours still to come are the last of <paramref name="order"/>, in its order; allocates nothing.</summary>
+    public bool IsQueueTailOf(IReadOnlyList<Configs.COLOR> order)
+    {
+        var at = order.Count - _queue.Count;
+        if (at < 0) return false;
+        foreach (var color in _queue)
+        {
+            if (order[at++] != color) return false;
+        }
+        return true;
+    }
+
     /// <summary>How many of the shown slots are open (the rest wait behind a padlock).</summary>
     public int UnlockedSlots => Math.Min(_unlockedSlot, _totalSlots);
 

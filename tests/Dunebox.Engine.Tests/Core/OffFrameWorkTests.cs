@@ -47,4 +47,30 @@ public class OffFrameWorkTests
         Assert.Equal("broken", job.Failure?.Message);
         Assert.Equal(0, job.Result);
     }
+
+    [Fact]
+    public void OneJobRunsAgainAndAgainButNotWhileItIsStillRunning()
+    {
+        var host = new HeadlessHost();
+        var work = OffFrameWork.Of(host.Runtime);
+        work.RunsInline = false;
+        var runs = 0;
+        using var release = new ManualResetEventSlim(false);
+        var job = new OffFrameJob<int>(() =>
+        {
+            release.Wait();
+            return Interlocked.Increment(ref runs);
+        });
+        Assert.True(job.IsDone);
+
+        Assert.True(work.Start(job));
+        Assert.False(work.Start(job));
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => job.IsDone, TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, job.Result);
+
+        Assert.True(work.Start(job));
+        Assert.True(SpinWait.SpinUntil(() => job.IsDone, TimeSpan.FromSeconds(10)));
+        Assert.Equal(2, job.Result);
+    }
 }

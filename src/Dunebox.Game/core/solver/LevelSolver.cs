@@ -26,7 +26,20 @@ public sealed class LevelSolver
     public SolverResult Solve(SolverBoard board)
     {
         if (board.IsWon) return new SolverResult(SolverOutcome.SOLVED, [], 1);
+        SolverOutcome outcome = Search(board, out int depth);
+        return new SolverResult(outcome, outcome == SolverOutcome.SOLVED ? Plan(depth) : [], _visited.Count);
+    }
 
+    /// <summary>
+    /// Whether <paramref name="board"/> (left unchanged) can be won, proved unwinnable, or undecided within the
+    /// budget, without the plan. Allocates nothing once the search buffers have grown to the boards it meets.
+    /// </summary>
+    public SolverOutcome Decide(SolverBoard board) => board.IsWon ? SolverOutcome.SOLVED : Search(board, out _);
+
+    // The depth-first search; on a win, depth is the frame whose last tried move won.
+    private SolverOutcome Search(SolverBoard board, out int winDepth)
+    {
+        winDepth = -1;
         _visited.Clear();
         _visited.Add(board.CanonicalKey());
         Frame root = FrameAt(0, board);
@@ -47,13 +60,17 @@ public sealed class LevelSolver
             child.Board.CopyFrom(frame.Board);
             SolverPourResult result = child.Board.Pour(move.Source, move.Target);
             if (result.Lost) continue;
-            if (child.Board.IsWon) return new SolverResult(SolverOutcome.SOLVED, Plan(depth), _visited.Count);
+            if (child.Board.IsWon)
+            {
+                winDepth = depth;
+                return SolverOutcome.SOLVED;
+            }
             if (!_visited.Add(child.Board.CanonicalKey())) continue;
-            if (_visited.Count >= _maxStates) return new SolverResult(SolverOutcome.GAVE_UP, [], _visited.Count);
+            if (_visited.Count >= _maxStates) return SolverOutcome.GAVE_UP;
             Expand(child);
             depth++;
         }
-        return new SolverResult(SolverOutcome.UNSOLVABLE, [], _visited.Count);
+        return SolverOutcome.UNSOLVABLE;
     }
 
     /// <summary>The first pour of a winning plan from <paramref name="board"/>, or none when there is no plan.</summary>

@@ -25,8 +25,7 @@ public static class LiveBoard
             var slots = new LevelSlotData[SlotRules.SLOT_COUNT];
             for (var s = 0; s < slots.Length; s++)
             {
-                var block = bottle.ColorSchema[s];
-                slots[s] = new LevelSlotData(block.Color, block.IsLock && block.Color != Configs.COLOR.NONE);
+                slots[s] = SlotOf(bottle.ColorSchema[s]);
             }
             bottles.Add(Read(level, bottle, slots));
         }
@@ -45,13 +44,26 @@ public static class LiveBoard
 
     private static SolverBottle Read(LevelController level, BottleController bottle, LevelSlotData[] slots)
     {
-        if (!bottle.IsAlive() || bottle.IsCompleted || !bottle.GameObject.ActiveSelf) return new SolverBottle(slots, SolverBottleState.LEFT_PLAY);
-        if (bottle.IsLock && bottle.LockType == Configs.LOCK_TYPE.ADS) return new SolverBottle(slots, SolverBottleState.ADS_CLOSED);
+        var state = StateOf(level, bottle, out var remaining);
+        return state == SolverBottleState.PADLOCKED
+            ? new SolverBottle(slots, state, bottle.LockData.Color, remaining)
+            : new SolverBottle(slots, state);
+    }
+
+    /// <summary>How <paramref name="bottle"/> takes part in play now, and for a padlocked one how many bottles its padlock still waits for.</summary>
+    internal static SolverBottleState StateOf(LevelController level, BottleController bottle, out int lockRemaining)
+    {
+        lockRemaining = 0;
+        if (!bottle.IsAlive() || bottle.IsCompleted || !bottle.GameObject.ActiveSelf) return SolverBottleState.LEFT_PLAY;
+        if (bottle.IsLock && bottle.LockType == Configs.LOCK_TYPE.ADS) return SolverBottleState.ADS_CLOSED;
         if (bottle.IsLock && bottle.LockType == Configs.LOCK_TYPE.LOCKED)
         {
-            var padlock = level.PadlockOf(bottle);
-            return new SolverBottle(slots, SolverBottleState.PADLOCKED, bottle.LockData.Color, padlock?.RemainingCount ?? bottle.LockData.Count);
+            lockRemaining = level.PadlockOf(bottle)?.RemainingCount ?? bottle.LockData.Count;
+            return SolverBottleState.PADLOCKED;
         }
-        return new SolverBottle(slots);
+        return SolverBottleState.FREE;
     }
+
+    /// <summary>A slot as the solver reads it: a hidden flag only on sand.</summary>
+    internal static LevelSlotData SlotOf(ColorBlock block) => new(block.Color, block.IsLock && block.Color != Configs.COLOR.NONE);
 }

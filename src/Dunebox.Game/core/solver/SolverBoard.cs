@@ -272,6 +272,91 @@ public sealed class SolverBoard
 
     public SolverBoard Clone() => new(this);
 
+    // ---- a board filled again in place, for the game's own reads of its live board -----------------
+
+    /// <summary>
+    /// An empty board for <see cref="BeginRefill"/>: <paramref name="boxOrder"/> is the level's whole box order
+    /// (how far it has been drawn is set with each refill) and <paramref name="lockColor"/> each bottle's
+    /// padlock colour. Both are kept, not copied.
+    /// </summary>
+    internal static SolverBoard ForRefill(byte[] lockColor, byte[] boxOrder, int boxSlots) =>
+        new(lockColor.Length, lockColor, boxOrder, Math.Clamp(boxSlots, 1, MAX_BOX_SLOTS));
+
+    /// <summary>Whether a refill may reuse this board: the same bottles, padlock colours, box order and box slots.</summary>
+    internal bool CanRefill(ReadOnlySpan<byte> lockColor, IReadOnlyList<Configs.COLOR> boxOrder, int boxSlots)
+    {
+        if (lockColor.Length != _count || boxOrder.Count != _boxOrder.Length || Math.Clamp(boxSlots, 1, MAX_BOX_SLOTS) != _boxSlots) return false;
+        if (!lockColor.SequenceEqual(_lockColor)) return false;
+        for (int i = 0; i < _boxOrder.Length; i++)
+        {
+            if (_boxOrder[i] != (byte)boxOrder[i]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Starts a refill: every slot empty, every bottle free, no box open, nothing drawn or waiting.</summary>
+    internal void BeginRefill() => Array.Clear(_state);
+
+    /// <summary>
+    /// One bottle of a refill, slots top first; false, with the reason, for sand that is not packed at the bottom
+    /// or is no sand colour. The top layer always shows, as the game reveals it whenever it recounts.
+    /// </summary>
+    internal bool RefillBottle(int b, ReadOnlySpan<LevelSlotData> slots, SolverBottleState state, int lockRemaining, out string error)
+    {
+        bool sandAbove = false;
+        for (int s = 0; s < SlotRules.SLOT_COUNT; s++)
+        {
+            LevelSlotData slot = slots[s];
+            if (slot.IsEmpty)
+            {
+                if (sandAbove) { error = $"bottle {b}: sand not packed at the bottom"; return false; }
+                continue;
+            }
+            if (!IsSandColor(slot.Color)) { error = $"bottle {b}: slot {s} has no sand colour"; return false; }
+            _state[4 * b + s] = SlotRules.Encode(slot.Color, slot.IsHidden && sandAbove);
+            sandAbove = true;
+        }
+        byte kind = (byte)state;
+        if (state == SolverBottleState.PADLOCKED)
+        {
+            if (lockRemaining <= 0) kind = KIND_FREE;
+            _state[_remainingAt + b] = (byte)Math.Clamp(lockRemaining, 0, 127);
+        }
+        if (kind == KIND_GONE)
+        {
+            for (int s = 0; s < 4; s++) _state[4 * b + s] = 0;
+        }
+        _state[_kindAt + b] = kind;
+        error = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Ends a refill: the open boxes (colours, at most <see cref="MAX_BOX_SLOTS"/>), how many colours of the box
+    /// order have been drawn, and the completed bottles still waiting for a box, counted by colour beforehand
+    /// with <see cref="RefillWaiting"/>. False, with the reason, for a colour that is no sand colour.
+    /// </summary>
+    internal bool FinishRefill(ReadOnlySpan<byte> openBoxes, int drawn, out string error)
+    {
+        for (int i = 0; i < openBoxes.Length && i < MAX_BOX_SLOTS; i++)
+        {
+            if (!IsSandColor((Configs.COLOR)openBoxes[i])) { error = "gift boxes must have sand colours"; return false; }
+            _state[_openAt + i] = openBoxes[i];
+        }
+        _state[_drawnAt] = (byte)Math.Clamp(drawn, 0, _boxOrder.Length);
+        Settle();
+        error = "";
+        return true;
+    }
+
+    /// <summary>A completed bottle of <paramref name="color"/> waits for its box; false for no sand colour.</summary>
+    internal bool RefillWaiting(Configs.COLOR color)
+    {
+        if (!IsSandColor(color)) return false;
+        _state[_waitingAt + (int)color]++;
+        return true;
+    }
+
     public SolverBottleState GetState(int bottle) => (SolverBottleState)_state[_kindAt + bottle];
 
     /// <summary>Bottles still needed to open the padlock of a <see cref="SolverBottleState.PADLOCKED"/> bottle.</summary>

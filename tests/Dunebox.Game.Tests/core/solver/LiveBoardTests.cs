@@ -33,6 +33,8 @@ public sealed class LiveBoardTests
         Assert.NotEmpty(plan);
 
         var expected = start.Clone();
+        var reader = new LiveBoardReader();
+        SolverBoard? kept = null;
         var padlocksSeen = new HashSet<int>();
         foreach (var pour in plan)
         {
@@ -40,6 +42,13 @@ public sealed class LiveBoardTests
             scene.Pour(scene.Bottle(pour.Source), scene.Bottle(pour.Target));
             var live = Read(scene);
             Assert.Equal(Describe(expected), Describe(live));
+            // The stuck notice's reader fills one board again in place, and must read the same.
+            Assert.True(reader.TryRead(scene.Level, scene.Queue, out var refilled, out error), error);
+            Assert.Equal(Describe(expected), Describe(refilled!));
+            Assert.Equal(expected.CanonicalKey(), refilled!.CanonicalKey());
+            Assert.Equal(expected.IsWon, refilled.IsWon);
+            kept ??= refilled;
+            Assert.Same(kept, refilled);
             for (var b = 0; b < live.BottleCount; b++)
             {
                 if (live.GetState(b) == SolverBottleState.PADLOCKED) padlocksSeen.Add(live.GetLockRemaining(b));
