@@ -18,7 +18,9 @@ public static class StuckNoticePlayoutTests
 {
     private const int MAX_ACTIONS = 80;
     private const int GROUPS = 4;
-    private const int SETTLE_FRAMES = 1200;
+    // Generous: a random player can complete many bottles whose boxes are not open yet, and the row then takes
+    // them one box at a time, a few seconds each.
+    private const int SETTLE_FRAMES = 60 * 180;
     private const double UNDO_WHEN_STUCK = 0.5;
     private const double UNDO = 0.1;
     private const double SHUFFLE = 0.03;
@@ -50,13 +52,8 @@ public static class StuckNoticePlayoutTests
         {
             var lvl = game.CurrentLevel!;
             var queue = game.BoxQueue!;
-            if (!host.StepUntil(() => queue.IsLevelWon || lvl.IsLoseDecided || LiveBoard.IsSettled(game, lvl), SETTLE_FRAMES))
-            {
-                // Neither the notice nor the loss scan can judge a board that never comes to rest; that fault
-                // lies in the gift-box row, and the playout says so rather than hide it.
-                output.WriteLine($"level {level}{(testSet ? " (test set)" : "")}, action {action}: the gift-box row never came to rest; playout ended");
-                break;
-            }
+            Assert.True(host.StepUntil(() => queue.IsLevelWon || lvl.IsLoseDecided || LiveBoard.IsSettled(game, lvl), SETTLE_FRAMES),
+                $"level {level}, action {action}: the board did not come to rest");
             if (queue.IsLevelWon || lvl.IsLoseDecided) break;
             // The frame in which the watch reads the board at rest, and applies its answer.
             host.Step();
