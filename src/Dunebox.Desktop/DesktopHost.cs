@@ -88,9 +88,9 @@ public sealed class DesktopHost
             }
 
             _quitting = _interrupted || Raylib.WindowShouldClose() || (_options.QuitAfter is { } limit && now >= limit);
-            _report?.BeginPass(_runtime.StructureChanges, _runtime.Input.EventCount, DiskWrites.Count);
+            _report?.BeginPass(Reactions(), _runtime.Input.EventCount, DiskWrites.Count);
             RunOneFrame(delta);
-            _report?.EndPass(_shown, _drew, _runtime.StructureChanges, _runtime.Input.EventCount, DiskWrites.Count);
+            _report?.EndPass(_shown, _drew, Reactions(), _runtime.Input.EventCount, DiskWrites.Count);
             frames++;
             if (!_shown && now >= START_UP_LIMIT_SECONDS)
             {
@@ -229,6 +229,9 @@ public sealed class DesktopHost
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    // What the frame report counts as the game reacting to something: objects built or torn down, tweens ended.
+    private long Reactions() => _runtime.StructureChanges + _runtime.Tweens.CallbacksRun;
 
     private void WriteFrameReport()
     {

@@ -9,7 +9,7 @@ namespace Dunebox.Desktop;
 
 /// <remarks>
 /// A frame is steady when it only plays on: the window shows, during it and the frame before no press or key
-/// arrived, and during it nothing was built or torn down, nothing was written to disk (a save, an analytics
+/// arrived, and during it nothing was built or torn down, no tween's completion callback ran, nothing was written to disk (a save, an analytics
 /// record) and no log line was written (each marks an event: a level start, a win, an autoplay decision). Every steady frame should
 /// allocate nothing; the summary counts those that did. Frames are kept in blocks made between frames, so the
 /// report's own keeping never counts towards the frame it records. Bytes are those of the loop's thread, where
@@ -18,6 +18,12 @@ namespace Dunebox.Desktop;
 internal sealed class FrameReport
 {
     public const double LONG_FRAME_MS = FrameTimeStats.LONG_FRAME_MS;
+
+    /// <summary>
+    /// Seconds after the window shows in which a steady frame may still allocate once: the first pour, popup or
+    /// win of a run fills pools and caches that later ones reuse. The summary counts both stretches apart.
+    /// </summary>
+    public const double WARM_UP_SECONDS = 30.0;
 
     private const int BLOCK = 4096;
 
@@ -43,6 +49,7 @@ internal sealed class FrameReport
     private long _structure, _events, _writes;
     private bool _eventsBefore;
     private long _lines;
+    private double _shownAt = double.NaN;
     private int _collections;
 
     public FrameReport(string path)
@@ -74,6 +81,8 @@ internal sealed class FrameReport
     /// <summary>Called once the pass's engine frame has run, before the wait for the next one.</summary>
     public void EndPass(bool shown, bool drawn, long structure, long events, long writes)
     {
+        double seconds = (double)Stopwatch.GetTimestamp() / Stopwatch.Frequency;
+        if (shown && double.IsNaN(_shownAt)) _shownAt = seconds;
         long ticks = Stopwatch.GetTimestamp() - _startTicks;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         bool input = events != _events;
@@ -88,14 +97,15 @@ internal sealed class FrameReport
             bytes,
             marks,
             _lines,
-            (int)(Log.LinesWritten - _lines));
+            (int)(Log.LinesWritten - _lines),
+            double.IsNaN(_shownAt) ? 0f : (float)(seconds - _shownAt));
         _count++;
     }
 
     /// <summary>The one-line summary; the same line ends the file.</summary>
     public string Summary()
     {
-        int drawn = 0, steady = 0, steadyAllocating = 0, longFrames = 0;
+        int drawn = 0, steady = 0, steadyAllocating = 0, longFrames = 0, warmUpAllocating = 0;
         long steadyBytes = 0, worstSteady = 0, bytes = 0;
         double worstLogic = 0, worstDraw = 0;
         for (int i = 0; i < _count; i++)
@@ -110,6 +120,12 @@ internal sealed class FrameReport
             if (!IsSteady(e.Marks)) continue;
             steady++;
             if (e.Bytes == 0) continue;
+            if (e.ShownSeconds < WARM_UP_SECONDS)
+            {
+                warmUpAllocating++;
+                continue;
+            }
+
             steadyAllocating++;
             steadyBytes += e.Bytes;
             worstSteady = Math.Max(worstSteady, e.Bytes);
@@ -117,19 +133,19 @@ internal sealed class FrameReport
 
         return string.Create(CultureInfo.InvariantCulture,
             $"{_count} frames, {drawn} drawn, {_count - drawn} unchanged; shown frames: worst logic {worstLogic:F2} ms, worst drawing {worstDraw:F2} ms, "
-            + $"{longFrames} over {LONG_FRAME_MS:F0} ms of work; {steady} steady frames, {steadyAllocating} of them allocated "
-            + $"({steadyBytes} bytes, up to {worstSteady}); {bytes} bytes in all");
+            + $"{longFrames} over {LONG_FRAME_MS:F0} ms of work; {steady} steady frames, {warmUpAllocating} allocated in the first {WARM_UP_SECONDS:F0} s, "
+            + $"{steadyAllocating} after ({steadyBytes} bytes, up to {worstSteady}); {bytes} bytes in all");
     }
 
     /// <summary>Writes one line per frame and the summary; false with the reason when the file cannot be written.</summary>
     public bool TryWrite(out string problem)
     {
         var text = new StringBuilder(64 * (_count + 2));
-        text.Append("# frame\tlogic_ms\tdraw_ms\tbytes\tmarks (s shown, d drawn, b built or destroyed, i input, w written to disk, g a collection ran, l log lines written)\tlog lines\n");
+        text.Append("# frame\tshown_s\tlogic_ms\tdraw_ms\tbytes\tmarks (s shown, d drawn, b built, destroyed or a tween's callback run, i input, w written to disk, g a collection ran, l log lines written)\tlog lines\n");
         for (int i = 0; i < _count; i++)
         {
             Entry e = At(i);
-            text.Append(CultureInfo.InvariantCulture, $"{i}\t{e.LogicMs:F3}\t{e.DrawMs:F3}\t{e.Bytes}\t");
+            text.Append(CultureInfo.InvariantCulture, $"{i}\t{e.ShownSeconds:F2}\t{e.LogicMs:F3}\t{e.DrawMs:F3}\t{e.Bytes}\t");
             text.Append((e.Marks & Marks.SHOWN) != 0 ? 's' : '-').Append((e.Marks & Marks.DRAWN) != 0 ? 'd' : '-')
                 .Append((e.Marks & Marks.STRUCTURE) != 0 ? 'b' : '-').Append((e.Marks & Marks.INPUT) != 0 ? 'i' : '-')
                 .Append((e.Marks & Marks.WRITE) != 0 ? 'w' : '-').Append((e.Marks & Marks.COLLECTION) != 0 ? 'g' : '-')
@@ -162,5 +178,6 @@ internal sealed class FrameReport
     private Entry At(int i) => _blocks[i / BLOCK][i % BLOCK];
 
     // FirstLine counts the log's lines before the frame, Lines those the frame wrote.
-    private readonly record struct Entry(float LogicMs, float DrawMs, long Bytes, Marks Marks, long FirstLine, int Lines);
+    // ShownSeconds: time since the window showed.
+    private readonly record struct Entry(float LogicMs, float DrawMs, long Bytes, Marks Marks, long FirstLine, int Lines, float ShownSeconds);
 }

@@ -163,6 +163,7 @@ internal abstract class TweenCore
     {
         var callback = CompletedCallback;
         if (callback == null) return;
+        Runner.CallbacksRun++;
         try
         {
             callback();

@@ -28,6 +28,12 @@ public sealed class TweenRunner
 
     internal Runtime Runtime => _runtime;
 
+    /// <summary>
+    /// Completion callbacks run since the run began: a frame in which it moves is one where the game reacted to
+    /// something ending (a coin landing, a pour done), not one that only moved what was already moving.
+    /// </summary>
+    public long CallbacksRun { get; internal set; }
+
     /// <summary>Tweens and sequences still active, those inside sequences included.</summary>
     public int Count
     {
