@@ -17,9 +17,10 @@ public sealed class FuzzRunTests
         var target = FuzzTargets.Named(name)!;
         var seeds = FuzzTool.Seeds(CORPUS, name);
         Assert.NotEmpty(seeds);
-        var run = new FuzzRun(target, seed: 7, findingsFolder: null);
+        // A count, not a time, and no limit on an input's time, so the run is the same on every machine,
+        // however busy; the fuzzing step of continuous integration holds each input to its second.
+        var run = new FuzzRun(target, seed: 7, findingsFolder: null, slowSeconds: null);
 
-        // A count, not a time, so the run is the same on every machine.
         run.Run(seeds, TimeSpan.FromMinutes(5), maxInputs: 3000);
 
         Assert.Empty(run.Findings);
@@ -49,7 +50,7 @@ public sealed class FuzzRunTests
         var findings = Path.Combine(Path.GetTempPath(), "dunebox-fuzz-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = new FuzzRun(faulty, seed: 1, findings);
+            var run = new FuzzRun(faulty, seed: 1, findings, slowSeconds: null);
             run.Run([Encoding.UTF8.GetBytes("{\"a\": 1}")], TimeSpan.FromMinutes(1), maxInputs: 10_000);
 
             var finding = Assert.Single(run.Findings);

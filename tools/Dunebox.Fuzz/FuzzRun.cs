@@ -20,12 +20,19 @@ internal sealed class FuzzRun
     private readonly List<byte[]> _pool = new();
     private readonly HashSet<string> _outcomes = new(StringComparer.Ordinal);
     private readonly string? _findings;
+    private readonly double? _slowSeconds;
 
-    public FuzzRun(FuzzTarget target, int seed, string? findingsFolder)
+    /// <summary>
+    /// A run of <paramref name="target"/>. <paramref name="slowSeconds"/> is the time one input may take
+    /// before it counts as a finding; none where only faults count (a test that must give the same answer
+    /// on a busy machine as on an idle one).
+    /// </summary>
+    public FuzzRun(FuzzTarget target, int seed, string? findingsFolder, double? slowSeconds = SLOW_SECONDS)
     {
         _target = target;
         _mutator = new Mutator(target, seed);
         _findings = findingsFolder;
+        _slowSeconds = slowSeconds;
     }
 
     public long Inputs { get; private set; }
@@ -69,7 +76,8 @@ internal sealed class FuzzRun
             return false;
         }
         var seconds = clock.Elapsed.TotalSeconds;
-        if (seconds > SLOW_SECONDS)
+        var limit = _slowSeconds ?? double.PositiveInfinity;
+        if (seconds > limit)
         {
             // Timed once more, as the benchmarks are: a slow parser is slow every time, while a busy machine's
             // pause (or a collection of the garbage of earlier inputs) is not.
@@ -86,9 +94,9 @@ internal sealed class FuzzRun
             seconds = Math.Min(seconds, clock.Elapsed.TotalSeconds);
         }
         SlowestSeconds = Math.Max(SlowestSeconds, seconds);
-        if (seconds > SLOW_SECONDS)
+        if (seconds > limit)
         {
-            Report(input, $"took {seconds:0.00} s (more than {SLOW_SECONDS} s)");
+            Report(input, $"took {seconds:0.00} s (more than {limit} s)");
             return false;
         }
         if (_outcomes.Add(Normalise(outcome)))
