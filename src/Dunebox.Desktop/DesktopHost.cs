@@ -129,11 +129,11 @@ public sealed class DesktopHost
         Log.Info($"Dunebox starting: data in {dataDir}, seed {seed}");
 
         // Slow pieces of the start run on other cores while the display is checked and the window opens:
-        // the font lookup, which starts a program, the game's sounds, which are synthesised on first use
+        // the font lookup, which starts a program, and the drawing of its glyphs, the game's sounds, which are synthesised on first use
         // (about 100 ms) and would otherwise be made in the middle of the start-up frames, and the bottle art,
         // drawn pixel by pixel on first use (about 20 ms of the first level load). The first user of each
         // waits for it.
-        Task<string?> fontLookup = Task.Run(FontLoader.FindSansFont);
+        Task<FontAtlas?> fontLookup = Task.Run(FontLoader.PrepareSansFont);
         _ = Task.Run(() => (SoundBank.Effects.Count, SoundBank.Music));
         _ = Task.Run(BottleTemplate.DrawArt);
 
@@ -167,8 +167,8 @@ public sealed class DesktopHost
         LocalServices.Install(_runtime, new SystemLinkOpener());
         NetworkReachability.Of(_runtime).Probe = NetworkInterface.GetIsNetworkAvailable;
         bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
-        string? fontPath = fontFound ? fontLookup.Result : null;
-        _renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"), fontPath);
+        FontAtlas? font = fontFound ? fontLookup.Result : null;
+        _renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"), font);
         TextGlyphs.Of(_runtime).Check = _renderer.HasGlyph;
         _input = new PointerInput();
         _render = Render;

@@ -19,24 +19,46 @@ internal static class FontLoader
 
     private const string LOOKUP_COMMAND = "fc-match";
 
-    /// <summary>Loads the font at <paramref name="path"/> (from <see cref="FindSansFont"/>), or the built-in one.</summary>
-    public static Font Load(string? path)
+    /// <summary>The system's sans-serif font drawn into its atlas, or null; needs no window, so it can run while one opens.</summary>
+    public static FontAtlas? PrepareSansFont()
     {
-        if (path is not null)
+        string? path = FindSansFont();
+        if (path is null)
         {
-            int[] codepoints = Codepoints();
-            Font font = Raylib.LoadFontEx(path, ATLAS_SIZE, codepoints, codepoints.Length);
+            return null;
+        }
+
+        FontAtlas? atlas = FontAtlas.Make(path, ATLAS_SIZE, Codepoints());
+        if (atlas is null)
+        {
+            Log.Warning($"Font {path} could not be loaded; using the built-in font");
+        }
+
+        return atlas;
+    }
+
+    /// <summary>The font of <paramref name="atlas"/> (from <see cref="PrepareSansFont"/>), or the built-in one.</summary>
+    public static Font Load(FontAtlas? atlas)
+    {
+        if (atlas is not null)
+        {
+            Font font = atlas.Upload(ATLAS_SIZE);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 // Small labels (a gift box's "Unlock" in a small window) draw the 64-pixel glyphs eight or more
-                // times smaller: without mipmaps the sampler skips most of each glyph and letters break up.
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                // times smaller: without mipmaps the sampler skips most of each glyph and letters break up. The
+                // atlas brings its smaller levels, made on the CPU beside the window's opening.
+                if (font.Texture.Mipmaps <= 1)
+                {
+                    Raylib.GenTextureMipmaps(ref font.Texture);
+                }
+
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Log.Info($"Font: {path}");
+                Log.Info($"Font: {atlas.Path}");
                 return font;
             }
 
-            Log.Warning($"Font {path} could not be loaded; using the built-in font");
+            Log.Warning($"Font {atlas.Path} could not be loaded; using the built-in font");
         }
         else
         {

@@ -23,11 +23,11 @@ internal sealed class RaylibRenderer : IDisposable
     private DrawList _shown = new();
     private bool _anyShown;
 
-    /// <param name="fontPath">The text's font file (see <see cref="FontLoader.FindSansFont"/>); null for the built-in font.</param>
-    public RaylibRenderer(string shaderFolder, string? fontPath)
+    /// <param name="font">The text's font (see <see cref="FontLoader.PrepareSansFont"/>); null for the built-in font.</param>
+    public RaylibRenderer(string shaderFolder, FontAtlas? font)
     {
         _shaders = new ShaderLibrary(shaderFolder);
-        _font = FontLoader.Load(fontPath);
+        _font = FontLoader.Load(font);
         _draw = new RaylibDraw2D(_textures, _font, _frame);
         _dot = MakeSoftDot();
     }
