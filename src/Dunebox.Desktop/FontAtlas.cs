@@ -30,6 +30,12 @@ internal sealed unsafe class FontAtlas
 
     public string Path { get; }
 
+    /// <summary>The atlas's levels, itself and each smaller one, before it is uploaded.</summary>
+    internal int Levels => _atlas.Mipmaps;
+
+    /// <summary>The atlas's size in pixels.</summary>
+    internal (int Width, int Height) Size => (_atlas.Width, _atlas.Height);
+
     /// <summary>The atlas of the font file at <paramref name="path"/> at <paramref name="size"/> pixels; null when the file gives none.</summary>
     public static FontAtlas? Make(string path, int size, int[] codepoints)
     {

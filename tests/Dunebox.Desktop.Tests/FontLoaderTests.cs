@@ -26,6 +26,21 @@ public class FontLoaderTests
         }
     }
 
+    [Fact]
+    public void TheFontsAtlasAndItsSmallerLevelsAreMadeWithoutAWindow()
+    {
+        // No window and no OpenGL here: what needs neither is done while the window opens.
+        string? path = FontLoader.FindSansFont();
+        Assert.True(path is not null, "no sans-serif font on this machine (the continuous-integration script installs one)");
+
+        FontAtlas? atlas = FontAtlas.Make(path!, FontLoader.ATLAS_SIZE, [65, 66, 0x2665]);
+
+        Assert.NotNull(atlas);
+        var (width, height) = atlas.Size;
+        // Every level down to one pixel, so the upload needs no mipmaps made by the driver.
+        Assert.Equal(1 + (int)Math.Log2(Math.Max(width, height)), atlas.Levels);
+    }
+
     [Theory]
     [InlineData("printf '%s' \"$0\"", true)] // names an existing file (the script itself)
     [InlineData("printf '  %s\\n' \"$0\"", true)] // with blanks around it
