@@ -477,7 +477,9 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         {
             return bottle.IsAlive() && bottle.GameObject.ActiveInHierarchy && TryBottleRect(bottle, atPlace: false, out min, out max);
         }
-        if (focus is not Button button || !button.IsAlive() || !button.GameObject.ActiveInHierarchy || !TryScreenRect(button, out min, out max)) return false;
+        // A button that stopped taking taps (greyed out, or the booster area hidden on the first level) is no
+        // longer ringed; the next arrow moves on from where it stood.
+        if (focus is not Button button || !button.IsAlive() || !button.IsInteractable() || !TryScreenRect(button, out min, out max)) return false;
         var face = button.GameObject.GetComponent<Image>();
         var canvas = button.GameObject.GetComponentInParent<Canvas>();
         var size = max - min;

@@ -728,4 +728,31 @@ public sealed class KeyboardPlayTests
         Press(scene, Key.Right);
         Assert.NotSame(completing, ring.FocusBottle);
     }
+
+    [Fact]
+    public void TheRingGoesFromAHudButtonThatStopsTakingTapsAndTheNextArrowMovesItFromThere()
+    {
+        // An arrow pressed while the first level loads rings the bottom-right HUD button, and then the first
+        // level hides the whole booster area: the ring must not stay round a button that is not there.
+        var scene = new HudScene();
+        scene.Load(Bottle(-4, 0), Bottle(4, 0));
+        var play = KeyboardPlay.Instance!;
+        for (var i = 0; i < 8; i++) Press(scene, Key.Right);
+        Press(scene, Key.Down);
+        var ringed = play.FocusButton;
+        Assert.NotNull(ringed);
+        Assert.True(play.IsRingShown);
+
+        UserData.CurrentLevel = 1;
+        scene.Hud.OnUpdateUI();
+        scene.Step();
+
+        Assert.False(ringed!.IsInteractable());
+        Assert.False(play.IsRingShown);
+        Press(scene, Key.Left);
+        Assert.True(play.IsRingShown);
+        var focus = (Component?)play.FocusButton ?? play.FocusBottle;
+        Assert.NotNull(focus);
+        Assert.True(focus is BottleController || play.FocusButton!.IsInteractable());
+    }
 }
