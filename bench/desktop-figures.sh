@@ -141,7 +141,7 @@ measure_start() {
 measure_autoplay() {
     local data="$WORK/autoplay-data" minute rss first="" last=""
     mkdir -p "$data"
-    start_game "$data" "$WORK/autoplay.log" --autoplay --seed 7 --quit-after $((MINUTES * 60 + 5))
+    start_game "$data" "$WORK/autoplay.log" --autoplay --seed 7 --quit-after $((MINUTES * 60 + 5)) ${AUTOPLAY_FLAGS:-}
     for ((minute = 1; minute <= MINUTES; minute++)); do
         sleep 60
         kill -0 "$GAME_PID" 2>/dev/null || break
@@ -154,7 +154,7 @@ measure_autoplay() {
     GAME_PID=""
     echo "resident growth minute 1 -> $MINUTES: $(((last - first) / 1024)) MiB ($((last - first)) KiB)"
     grep -Eo 'Ran [0-9]+ frames.*' "$WORK/autoplay.log" | tail -n 1
-    grep -Eo 'Frame report: .*' "$WORK/autoplay.log" | tail -n 1 || true
+    grep -Eo 'Frame report written.*' "$WORK/autoplay.log" | tail -n 1 || true
 }
 
 case "$WHAT" in

@@ -92,19 +92,29 @@ public sealed class DesktopHost
             RunOneFrame(delta);
             _report?.EndPass(_shown, _drew, Reactions(), _runtime.Input.EventCount, DiskWrites.Count);
             frames++;
-            if (!_shown && now >= START_UP_LIMIT_SECONDS)
-            {
-                Log.Warning($"No main scene after {START_UP_LIMIT_SECONDS:F0} s of start-up; showing the window as it is");
-                Show();
-            }
-
+            ShowIfStartUpTooLong(now);
             // Start-up frames go as fast as they can; the game's frame rate holds once the window shows.
             int fps = _shown ? Math.Max(0, _runtime.Time.TargetFrameRate) : 0;
             FramePacer.Wait(_clock, _pacer.WaitSeconds(_clock.Elapsed.TotalSeconds, fps), precise: _drew);
         }
 
+        return Finish(frames, frameClock.CappedFrames);
+    }
+
+    private void ShowIfStartUpTooLong(double now)
+    {
+        if (!_shown && now >= START_UP_LIMIT_SECONDS)
+        {
+            Log.Warning($"No main scene after {START_UP_LIMIT_SECONDS:F0} s of start-up; showing the window as it is");
+            Show();
+        }
+    }
+
+    // The run's figures, the frame report and the shutdown; the exit code.
+    private int Finish(long frames, long cappedFrames)
+    {
         double seconds = _clock.Elapsed.TotalSeconds;
-        Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {frameClock.CappedFrames} capped); "
+        Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {cappedFrames} capped); "
             + $"shown frames: {_frameTimes.Summary()}");
         WriteFrameReport();
         ShutDown();
@@ -129,10 +139,10 @@ public sealed class DesktopHost
         Log.Info($"Dunebox starting: data in {dataDir}, seed {seed}");
 
         // Slow pieces of the start run on other cores while the display is checked and the window opens:
-        // the font lookup, which starts a program, and the drawing of its glyphs, the game's sounds, which are synthesised on first use
-        // (about 100 ms) and would otherwise be made in the middle of the start-up frames, and the bottle art,
-        // drawn pixel by pixel on first use (about 20 ms of the first level load). The first user of each
-        // waits for it.
+        // the font lookup, which starts a program, and the drawing of its glyphs; the game's sounds, which are
+        // synthesised on first use (about 100 ms) and would otherwise be made in the middle of the start-up
+        // frames; and the bottle art, drawn pixel by pixel on first use (about 20 ms of the first level load).
+        // The first user of each waits for it.
         Task<FontAtlas?> fontLookup = Task.Run(FontLoader.PrepareSansFont);
         _ = Task.Run(() => (SoundBank.Effects.Count, SoundBank.Music));
         _ = Task.Run(BottleTemplate.DrawArt);
@@ -149,6 +159,13 @@ public sealed class DesktopHost
             return false;
         }
 
+        StartServices(dataDir, seed, fontLookup);
+        return true;
+    }
+
+    // The run's engine and its services, the window's drawing and input, then the game.
+    private void StartServices(string dataDir, int seed, Task<FontAtlas?> fontLookup)
+    {
         _runtime = new Runtime(seed) { IsHeadless = false };
         // The game's long searches (whether the board can still be won) run on worker threads, never in a frame.
         OffFrameWork.Of(_runtime).RunsInline = false;
@@ -174,7 +191,6 @@ public sealed class DesktopHost
         _render = Render;
         _report = _options.FrameReport is { } reportPath ? new FrameReport(reportPath) : null;
         StartGame(_runtime);
-        return true;
     }
 
     // Checks the display first (the window library would crash the process where the probe can say why),
