@@ -155,7 +155,7 @@ public sealed class GameUI : Singleton<GameUI>
         ui._restartGlow = StuckGlow(ui.BtnRestart.Transform, SMALL_BUTTON);
         ui._hintButton = ui._btnShuffle.Button!.GameObject.GetComponent<RectTransform>();
 
-        if (Runtime.Current.GetService<HudOptions>().ShowTestPanel) ui.BuildTestPanel(canvas);
+        if (Runtime.Current.GetService<HudOptions>().ShowTestPanel) ui.BuildTestPanel(bottom);
 
         // Last, so it lies over every other element of the HUD; the popups' canvas is above it.
         var blocker = UiArt.Fill("BlockRaycast", canvas);
@@ -431,17 +431,18 @@ public sealed class GameUI : Singleton<GameUI>
         else Log.Info($"Toast: {message}");
     }
 
-    private void BuildTestPanel(Transform canvas)
+    private void BuildTestPanel(Transform bottomPanel)
     {
         const float width = 520f;
         const float row = 84f;
-        var panel = UiArt.Panel("TestPanel", canvas, new Vector2(width, row * 4f + 30f), Vector2.Zero, UiArt.HudPlate, 30f, 4f, UiArt.LightInk);
+        var panel = UiArt.Panel("TestPanel", bottomPanel, new Vector2(width, row * 4f + 30f), Vector2.Zero, UiArt.HudPlate, 30f, 4f, UiArt.LightInk);
         var rect = panel.RectTransform;
-        // Above the bottom panel at the left, clear of the gift boxes at the top of the board.
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
+        // On the bottom panel's top edge at the left, clear of the gift boxes at the top of the board: it rises
+        // with the panel over the banner, so it never covers the settings, restart or booster buttons.
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(0f, 1f);
         rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(30f, GameScenes.BOTTOM_PANEL_HEIGHT + 10f);
+        rect.AnchoredPosition = new Vector2(30f, 10f);
 
         var top = row * 1.5f;
         _testField = TestRow(panel.Transform, "Level", "Go", top, OnTest);

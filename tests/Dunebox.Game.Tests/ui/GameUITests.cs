@@ -249,6 +249,40 @@ public sealed class GameUITests
     }
 
     [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(360f, 640f)]
+    [InlineData(1000f, 700f)]
+    [InlineData(1920f, 1080f)]
+    public void TheTestPanelLiesAboveTheBottomPanelClearOfItsButtonsWithTheBannerShowing(float width, float height)
+    {
+        var scene = new HudScene(testPanel: true, width: width, height: height);
+        scene.Ui.ShowFakeBanner(true);
+        scene.Step(30);
+        var panel = ScreenRect(scene.Hud.TestField!.Transform.Parent!);
+        var hud = scene.Hud;
+        var buttons = new (string Name, Transform Button)[]
+        {
+            ("settings", hud.BtnSetting!.Transform), ("restart", hud.BtnRestart!.Transform), ("undo", hud.BtnUndo!.Button!.Transform),
+            ("shuffle", hud.BtnShuffle!.Button!.Transform), ("extra bottle", hud.BtnAddBottle!.Button!.Transform),
+            ("unlock bottle", hud.BtnUnlockBottle!.Transform), ("unlock box", hud.BtnUnlockPackage!.Transform),
+        };
+        foreach (var (name, button) in buttons)
+        {
+            var b = ScreenRect(button);
+            Assert.False(panel.X < b.XMax && b.X < panel.XMax && panel.Y < b.YMax && b.Y < panel.YMax,
+                $"the test panel at {panel} covers the {name} button at {b} in a {width}x{height} window");
+        }
+        Assert.True(panel.X >= 0f && panel.XMax <= width && panel.YMax <= height, $"the test panel at {panel} leaves a {width}x{height} window");
+
+        // Esc taps where the settings button is drawn: with the panel over it, the tap went to the panel.
+        scene.Runtime.Input.KeyDown(Key.Escape);
+        scene.Step();
+        scene.Runtime.Input.KeyUp(Key.Escape);
+        scene.Step(30);
+        Assert.True(scene.Ui.GetPopup<SettingView>() is { GameObject.ActiveSelf: true });
+    }
+
+    [Theory]
     [InlineData("", "Input field empty!")]
     [InlineData("   ", "Input field empty!")]
     [InlineData("abc", "Invalid level id: abc")]
