@@ -164,7 +164,7 @@ public static class BoardFrameBench
             Console.Error.WriteLine($"board bench: {error}");
             return false;
         }
-        AssetStore.Of(scene.Host.Runtime).Register("Main/Level50", LevelTemplate.Create("Level50", data!));
+        AssetStore.For(scene.Host.Runtime).Register("Main/Level50", LevelTemplate.Create("Level50", data!));
         return true;
     }
 

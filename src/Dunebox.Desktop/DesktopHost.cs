@@ -168,10 +168,10 @@ public sealed class DesktopHost
     {
         _runtime = new Runtime(seed) { IsHeadless = false };
         // The game's long searches (whether the board can still be won) run on worker threads, never in a frame.
-        OffFrameWork.Of(_runtime).RunsInline = false;
+        OffFrameWork.For(_runtime).RunsInline = false;
         // The services layer keeps its own files (remote values, the analytics log, the test adverts' settings)
         // in the data folder too.
-        DataFolder.Of(_runtime).Path = dataDir;
+        DataFolder.For(_runtime).Path = dataDir;
 
         // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
         _preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), _runtime.UtcNow);
@@ -182,11 +182,11 @@ public sealed class DesktopHost
         // The outside services are the game's local stand-ins; the rate popup's store page opens in the
         // player's browser (offline it is shown as a link instead).
         LocalServices.Install(_runtime, new SystemLinkOpener());
-        NetworkReachability.Of(_runtime).Probe = NetworkInterface.GetIsNetworkAvailable;
+        NetworkReachability.For(_runtime).Probe = NetworkInterface.GetIsNetworkAvailable;
         bool fontFound = Task.WaitAny([fontLookup], FontLoader.LOOKUP_LIMIT + FONT_LOOKUP_GRACE) == 0 && fontLookup.IsCompletedSuccessfully;
         FontAtlas? font = fontFound ? fontLookup.Result : null;
         _renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "Shaders"), font);
-        TextGlyphs.Of(_runtime).Check = _renderer.HasGlyph;
+        TextGlyphs.For(_runtime).Check = _renderer.HasGlyph;
         _input = new PointerInput();
         _render = Render;
         _report = _options.FrameReport is { } reportPath ? new FrameReport(reportPath) : null;
@@ -240,7 +240,7 @@ public sealed class DesktopHost
         }
 
         // F11 in the game asks for it; the window itself is the host's.
-        if (WindowRequests.Of(_runtime).TakeFullScreenToggle())
+        if (WindowRequests.For(_runtime).TakeFullScreenToggle())
         {
             Raylib.ToggleBorderlessWindowed();
         }

@@ -78,7 +78,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Makes this the runtime's sound output, feeds music each frame and closes with the run.</summary>
     public void Install(Runtime runtime)
     {
-        AudioSystem.Of(runtime).Install(this);
+        AudioSystem.For(runtime).Install(this);
         runtime.FrameEnded += Update;
         runtime.Quitting += Dispose;
     }

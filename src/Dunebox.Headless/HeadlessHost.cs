@@ -21,7 +21,7 @@ public sealed class HeadlessHost
     {
         _utcNow = utcNow ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         Runtime = new Runtime(seed, () => _utcNow) { IsHeadless = true };
-        AudioSystem.Of(Runtime).Install(Audio);
+        AudioSystem.For(Runtime).Install(Audio);
         EngineServices.Install(Runtime);
     }
 

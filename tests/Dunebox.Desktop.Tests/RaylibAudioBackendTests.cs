@@ -29,7 +29,7 @@ public class RaylibAudioBackendTests
         runtime.RunFrame(1.0 / 60.0);
         source.Stop();
 
-        Assert.Same(backend, AudioSystem.Of(runtime).Backend);
+        Assert.Same(backend, AudioSystem.For(runtime).Backend);
         if (!backend.IsReady)
         {
             Assert.Equal(0, backend.Start(blip, 1f, false));

@@ -89,7 +89,7 @@ public sealed class AnalyticsReportTests : IDisposable
     public void ALogWrittenByTheGameReadsBackInTheReport()
     {
         var host = new HeadlessHost();
-        DataFolder.Of(host.Runtime).Path = _folder;
+        DataFolder.For(host.Runtime).Path = _folder;
         GameAssets.Register(host.Runtime);
         ServicesLayer.Create();
         Assert.True(host.StepUntil(() => FirebaseManager.IsReady, 120));

@@ -2,7 +2,7 @@
 namespace Dunebox.Engine.Assets;
 
 /// <summary>
-/// Reached as <c>runtime.GetService&lt;AssetStore&gt;()</c> (or <see cref="Of"/>). <see cref="Load{T}"/> looks a path
+/// Reached as <see cref="For"/>. <see cref="Load{T}"/> looks a path
 /// up among the registered assets, then among the registered folder resolvers; files are read with
 /// <see cref="LoadText"/> from <see cref="RootFolder"/> (the application's <c>assets</c> folder).
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class AssetStore
     private readonly List<(string Folder, Func<string, object?> Resolve)> _resolvers = new();
     private string _rootFolder = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static AssetStore Of(Runtime runtime) => runtime.GetService<AssetStore>();
+    public static AssetStore For(Runtime runtime) => runtime.GetService<AssetStore>();
 
     /// <summary>The folder data files are read from; the application's assets folder unless a host or test sets it.</summary>
     public string RootFolder

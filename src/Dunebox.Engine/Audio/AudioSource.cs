@@ -160,7 +160,7 @@ public sealed class AudioSource : Component
 
     private double Now => Runtime.Time.RealtimeSinceStartup;
 
-    private IAudioBackend? Output => AudioSystem.Of(Runtime).Output;
+    private IAudioBackend? Output => AudioSystem.For(Runtime).Output;
 
     private bool CanPlay()
     {
@@ -186,7 +186,7 @@ public sealed class AudioSource : Component
 
     private void PushVolumes()
     {
-        var output = AudioSystem.Of(Runtime).Backend;
+        var output = AudioSystem.For(Runtime).Backend;
         if (output == null) return;
         if (_hasMain && _main.Handle != 0) output.SetVolume(_main.Handle, EffectiveVolume(_main.VolumeScale));
         for (var i = 0; i < _oneShots.Count; i++)
@@ -205,7 +205,7 @@ public sealed class AudioSource : Component
 
     private void StopVoice(in Voice voice)
     {
-        if (voice.Handle != 0) AudioSystem.Of(Runtime).Backend?.Stop(voice.Handle);
+        if (voice.Handle != 0) AudioSystem.For(Runtime).Backend?.Stop(voice.Handle);
     }
 
     private void PruneEndedOneShots()
@@ -222,7 +222,7 @@ public sealed class AudioSource : Component
         if (voice.Paused || HasEnded(voice, now)) return;
         voice.PausedElapsed = now - voice.StartedAt;
         voice.Paused = true;
-        if (voice.Handle != 0) AudioSystem.Of(Runtime).Backend?.Pause(voice.Handle);
+        if (voice.Handle != 0) AudioSystem.For(Runtime).Backend?.Pause(voice.Handle);
     }
 
     private void ResumeVoice(ref Voice voice, double now)
@@ -230,7 +230,7 @@ public sealed class AudioSource : Component
         if (!voice.Paused) return;
         voice.StartedAt = now - voice.PausedElapsed;
         voice.Paused = false;
-        if (voice.Handle != 0) AudioSystem.Of(Runtime).Backend?.Resume(voice.Handle);
+        if (voice.Handle != 0) AudioSystem.For(Runtime).Backend?.Resume(voice.Handle);
     }
 
     private static double Elapsed(in Voice voice, double now) => voice.Paused ? voice.PausedElapsed : now - voice.StartedAt;

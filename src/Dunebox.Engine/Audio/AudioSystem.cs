@@ -2,7 +2,7 @@
 namespace Dunebox.Engine.Audio;
 
 /// <summary>
-/// Per-run service (<c>runtime.GetService&lt;AudioSystem&gt;()</c>, or <see cref="Of"/>). A host installs its
+/// Per-run service (<see cref="For"/>). A host installs its
 /// backend once; with none installed every sound call still succeeds (sources keep their own timing) and
 /// one line says so.
 /// </summary>
@@ -13,7 +13,7 @@ public sealed class AudioSystem
     /// <summary>The installed backend, or none.</summary>
     public IAudioBackend? Backend { get; private set; }
 
-    public static AudioSystem Of(Runtime runtime) => runtime.GetService<AudioSystem>();
+    public static AudioSystem For(Runtime runtime) => runtime.GetService<AudioSystem>();
 
     public void Install(IAudioBackend? backend)
     {

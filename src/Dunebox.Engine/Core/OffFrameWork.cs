@@ -2,7 +2,7 @@
 namespace Dunebox.Engine;
 
 /// <summary>
-/// One per run (<see cref="Of"/>). Work started here must touch nothing of the engine or the scene: it gets
+/// One per run (<see cref="For"/>). Work started here must touch nothing of the engine or the scene: it gets
 /// its own copy of what it needs and hands back a value, which the frame that finds the job done reads on the
 /// main thread. A windowed host sets <see cref="RunsInline"/> to false, so a long piece of work never holds a
 /// frame up; the headless host keeps it true, and the job is then done before <see cref="Start{T}(Func{T})"/> returns,
@@ -10,7 +10,7 @@ namespace Dunebox.Engine;
 /// </summary>
 public sealed class OffFrameWork
 {
-    public static OffFrameWork Of(Runtime runtime) => runtime.GetService<OffFrameWork>();
+    public static OffFrameWork For(Runtime runtime) => runtime.GetService<OffFrameWork>();
 
     /// <summary>True: work runs inside <see cref="Start{T}(Func{T})"/>. False: on the thread pool.</summary>
     public bool RunsInline { get; set; } = true;

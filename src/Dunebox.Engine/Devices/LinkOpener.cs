@@ -2,12 +2,12 @@
 namespace Dunebox.Engine.Devices;
 
 /// <summary>
-/// Per-run service (<see cref="Of"/>). The desktop host sets <see cref="Opener"/> to the platform's opener;
+/// Per-run service (<see cref="For"/>). The desktop host sets <see cref="Opener"/> to the platform's opener;
 /// without one every open reports <see cref="LinkOpenResult.NO_OPENER"/>, so tests never open anything.
 /// </summary>
 public sealed class LinkOpener
 {
-    public static LinkOpener Of(Runtime runtime) => runtime.GetService<LinkOpener>();
+    public static LinkOpener For(Runtime runtime) => runtime.GetService<LinkOpener>();
 
     public ILinkOpener? Opener { get; set; }
 

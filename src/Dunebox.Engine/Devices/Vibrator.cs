@@ -1,10 +1,10 @@
 // The device's vibration motor, when the host has one; the desktop and headless hosts have none.
 namespace Dunebox.Engine.Devices;
 
-/// <summary>Per-run service (<see cref="Of"/>). A host with a motor sets <see cref="Motor"/>.</summary>
+/// <summary>Per-run service (<see cref="For"/>). A host with a motor sets <see cref="Motor"/>.</summary>
 public sealed class Vibrator
 {
-    public static Vibrator Of(Runtime runtime) => runtime.GetService<Vibrator>();
+    public static Vibrator For(Runtime runtime) => runtime.GetService<Vibrator>();
 
     /// <summary>Runs the motor for the given milliseconds; none when the device cannot vibrate.</summary>
     public Action<long>? Motor { get; set; }

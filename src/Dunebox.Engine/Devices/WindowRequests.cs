@@ -2,14 +2,14 @@
 namespace Dunebox.Engine.Devices;
 
 /// <summary>
-/// Per-run service (<see cref="Of"/>). The game raises a request during a frame; the desktop host takes it
+/// Per-run service (<see cref="For"/>). The game raises a request during a frame; the desktop host takes it
 /// once per frame and acts on it, and the headless host never does, so tests see the request as raised.
 /// </summary>
 public sealed class WindowRequests
 {
     private bool _toggleFullScreen;
 
-    public static WindowRequests Of(Runtime runtime) => runtime.GetService<WindowRequests>();
+    public static WindowRequests For(Runtime runtime) => runtime.GetService<WindowRequests>();
 
     /// <summary>Whether a full-screen switch waits for the host.</summary>
     public bool IsFullScreenTogglePending => _toggleFullScreen;

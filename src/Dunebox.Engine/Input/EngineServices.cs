@@ -14,9 +14,8 @@ public static class EngineServices
 {
     public static void Install(Runtime runtime)
     {
-        var slot = runtime.GetService<Slot>();
-        if (slot.Installed) return;
-        slot.Installed = true;
+        if (runtime.FindService<Installation>() != null) return;
+        runtime.SetService(new Installation());
 
         runtime.Input.AddRouter(EventSystem.For(runtime));
         runtime.Input.AddRouter(ColliderPressRouter.For(runtime));
@@ -27,8 +26,6 @@ public static class EngineServices
         hooks.ScreenDrawn += painter.PaintScreen;
     }
 
-    private sealed class Slot
-    {
-        public bool Installed;
-    }
+    // Marks a run whose engine services are wired, so a second call adds no second router or painter.
+    private sealed class Installation;
 }

@@ -144,7 +144,7 @@ public sealed class GameController : Singleton<GameController>
         // Services layer: the level set is a remote value (cached, or the asset's default).
         var test = QuillonSDK.QN_Data.GetBoolData(LEVEL_TEST_ENABLE);
         var path = (test ? "Sub" : "Main") + "/Level" + Utils.GetLevelId(UserData.CurrentLevel, test);
-        var asset = AssetStore.Of(Runtime).Load<Prefab>(path);
+        var asset = AssetStore.For(Runtime).Load<Prefab>(path);
         if (asset == null)
         {
             Log.Warning("Level " + path + " not exists");

@@ -39,7 +39,7 @@ public sealed class PourScore
         {
             if (_deferred != null)
             {
-                _job = OffFrameWork.Of(Runtime.Current).Start(_deferred);
+                _job = OffFrameWork.For(Runtime.Current).Start(_deferred);
                 _deferred = null;
             }
             if (_job == null || !_job.IsDone) return null;
@@ -64,7 +64,7 @@ public sealed class PourScore
         }
         var search = new ShortestPlan();
         Func<ShortestPlanResult> find = () => search.Find(board!);
-        var work = OffFrameWork.Of(Runtime.Current);
+        var work = OffFrameWork.For(Runtime.Current);
         if (work.RunsInline) _deferred = find;
         else _job = work.Start(find);
     }

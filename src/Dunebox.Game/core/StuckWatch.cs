@@ -134,7 +134,7 @@ public sealed class StuckWatch
             return;
         }
         _jobVersion = _version;
-        OffFrameWork.Of(Runtime.Current).Start(_proof);
+        OffFrameWork.For(Runtime.Current).Start(_proof);
         // Done already where the work runs inline: the answer applies in this very frame.
         if (_proof.IsDone) Apply(_proof);
         else _isProving = true;

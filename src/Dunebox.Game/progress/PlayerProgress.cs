@@ -14,7 +14,7 @@ namespace Dunebox.Game;
 /// tells of every coin and booster, the win popup of every win, the game controller of every pour. Play time
 /// grows every frame of play, so it is added up here and written every <see cref="PLAY_TIME_SAVE_SECONDS"/>
 /// seconds and when the run quits, never each frame; what is not written yet still counts in <see cref="TimePlayed"/>.
-/// One per run (<see cref="Of"/>).
+/// One per run (<see cref="For"/>).
 /// </remarks>
 public sealed class PlayerProgress
 {
@@ -25,7 +25,7 @@ public sealed class PlayerProgress
     private Runtime? _hooked;
     private Action? _flush;
 
-    public static PlayerProgress Of(Runtime runtime) => runtime.GetService<PlayerProgress>();
+    public static PlayerProgress For(Runtime runtime) => runtime.GetService<PlayerProgress>();
 
     private static PreferenceStore Prefs => Runtime.Current.Prefs;
 
@@ -42,7 +42,7 @@ public sealed class PlayerProgress
     public static int CoinsSpent => Prefs.GetInt(Configs.COINS_SPENT, 0);
 
     /// <summary>Seconds of play, what is still to be written included.</summary>
-    public static long TimePlayed => Math.Max(0, Prefs.GetInt(Configs.TIME_PLAYED, 0)) + (long)Of(Runtime.Current)._unsavedSeconds;
+    public static long TimePlayed => Math.Max(0, Prefs.GetInt(Configs.TIME_PLAYED, 0)) + (long)For(Runtime.Current)._unsavedSeconds;
 
     /// <summary>A level was won; <paramref name="winStreak"/> is the streak this win makes.</summary>
     public static void RecordWin(int winStreak)
@@ -70,7 +70,7 @@ public sealed class PlayerProgress
     /// <summary>A frame of play went by (frame step 4, the game controller's update); allocates nothing.</summary>
     public static void AddPlayTime(float seconds)
     {
-        var progress = Of(Runtime.Current);
+        var progress = For(Runtime.Current);
         progress.HookQuit();
         progress._unsavedSeconds += Math.Max(0f, seconds);
         if (progress._unsavedSeconds >= PLAY_TIME_SAVE_SECONDS) progress.Flush();

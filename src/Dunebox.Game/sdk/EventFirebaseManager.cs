@@ -142,7 +142,7 @@ public sealed class EventFirebaseManager : Singleton<EventFirebaseManager>
             _listTempImpressionData.Add((nameEvent, impressionParameters));
             return;
         }
-        SdkServices.Of(Runtime).Analytics.LogEvent(nameEvent, impressionParameters);
+        SdkServices.For(Runtime).Analytics.LogEvent(nameEvent, impressionParameters);
     }
 
     /// <summary>Seconds of play as milliseconds, to the microsecond (a float's seconds carry no finer truth).</summary>
@@ -150,7 +150,7 @@ public sealed class EventFirebaseManager : Singleton<EventFirebaseManager>
 
     private void SendHeld()
     {
-        var client = SdkServices.Of(Runtime).Analytics;
+        var client = SdkServices.For(Runtime).Analytics;
         _listTempImpressionData.TakeAll(held => client.LogEvent(held.Name, held.Parameters));
     }
 }

@@ -51,9 +51,9 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
 
     private static SharedState Shared => Runtime.Current.GetService<SharedState>();
 
-    private static IAnalyticsClient Analytics => SdkServices.Of(Runtime.Current).Analytics;
+    private static IAnalyticsClient Analytics => SdkServices.For(Runtime.Current).Analytics;
 
-    private static IRemoteConfigClient RemoteConfig => SdkServices.Of(Runtime.Current).RemoteConfig;
+    private static IRemoteConfigClient RemoteConfig => SdkServices.For(Runtime.Current).RemoteConfig;
 
     /// <summary>Names held back while not ready.</summary>
     public int HeldEventCount => _listTempEventFirebase.Count;
@@ -132,7 +132,7 @@ public sealed class FirebaseManager : QN_Singleton<FirebaseManager>
     /// <summary>Loads the remote keys' asset; called once when the manager starts.</summary>
     public void InitRemoteConfigData()
     {
-        _remoteConfigData = RemoteConfigAsset.Of(Runtime);
+        _remoteConfigData = RemoteConfigAsset.For(Runtime);
         if (_remoteConfigData == null) QN_Utils.Log("Remote Config not set", LogLevel.Warning);
         else QN_Utils.Log("Remote Config setup success", LogLevel.Info);
     }

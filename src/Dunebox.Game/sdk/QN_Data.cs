@@ -63,7 +63,7 @@ public static class QN_Data
     /// <summary>The asset entry of <paramref name="key"/>, or none (with the not-found warning).</summary>
     public static RemoteConfigData? Find(string key)
     {
-        var entry = RemoteConfigAsset.Of(Runtime.Current)?.Find(key);
+        var entry = RemoteConfigAsset.For(Runtime.Current)?.Find(key);
         if (entry == null) QN_Utils.Log("Fetching Remote Config Data Key " + key + " not found!", LogLevel.Warning);
         return entry;
     }

@@ -22,9 +22,9 @@ public static class RemoteConfigAsset
     /// The asset of this run, or none when it is missing or unreadable. A run that registered no assets (a
     /// test building only a board) still gets the shipped file.
     /// </summary>
-    public static QN_RemoteConfig? Of(Runtime runtime)
+    public static QN_RemoteConfig? For(Runtime runtime)
     {
-        var store = AssetStore.Of(runtime);
+        var store = AssetStore.For(runtime);
         if (!store.IsRegistered(PATH)) Register(store);
         return store.Load<QN_RemoteConfig>(PATH);
     }

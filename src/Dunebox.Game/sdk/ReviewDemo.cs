@@ -48,7 +48,7 @@ public sealed class ReviewDemo : Singleton<ReviewDemo>
     /// <summary>The review service: the one installed on the run's <see cref="QuillonSDK.SdkServices"/> unless a test sets another before the first request.</summary>
     public IReviewService ReviewService
     {
-        get => _reviewManager ??= QuillonSDK.SdkServices.Of(Runtime).Review;
+        get => _reviewManager ??= QuillonSDK.SdkServices.For(Runtime).Review;
         set => _reviewManager = value;
     }
 
@@ -123,14 +123,14 @@ public sealed class ReviewDemo : Singleton<ReviewDemo>
     public void OpenPlayStorePage()
     {
         var link = StorePageLink;
-        if (!NetworkReachability.Of(Runtime).IsReachable)
+        if (!NetworkReachability.For(Runtime).IsReachable)
         {
             Log.Info($"No network: the store page is not opened; its link is {link}");
             ShowLink(link);
             return;
         }
         Log.Info(LOG_OPEN_STORE);
-        var opening = QuillonSDK.SdkServices.Of(Runtime).OpenLinkAsync(link);
+        var opening = QuillonSDK.SdkServices.For(Runtime).OpenLinkAsync(link);
         if (opening.IsCompleted)
         {
             Report(opening.Result, link);

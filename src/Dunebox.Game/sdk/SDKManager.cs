@@ -23,15 +23,15 @@ public sealed class SDKManager : QN_Singleton<SDKManager>
 
     protected override void OnWake()
     {
-        SdkServices.Of(Runtime).Attribution.SetHost("", _attributionHost);
+        SdkServices.For(Runtime).Attribution.SetHost("", _attributionHost);
         if (Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnStart()
     {
-        SdkServices.Of(Runtime).PublishedAnalytics.Initialize();
+        SdkServices.For(Runtime).PublishedAnalytics.Initialize();
         QN_Utils.Log("Published analytics client started", LogLevel.Info);
-        SdkServices.Of(Runtime).Attribution.StartAdRevenue();
+        SdkServices.For(Runtime).Attribution.StartAdRevenue();
         QN_Utils.Log("Attribution advert revenue module started", LogLevel.Info);
     }
 
@@ -39,7 +39,7 @@ public sealed class SDKManager : QN_Singleton<SDKManager>
     public static void PushAFEvent(string eventName)
     {
         if (!Runtime.HasCurrent) return;
-        SdkServices.Of(Runtime.Current).Attribution.SendEvent(eventName, _noValues);
+        SdkServices.For(Runtime.Current).Attribution.SendEvent(eventName, _noValues);
         QN_Utils.Log("af_sendEvent " + eventName, LogLevel.Info);
     }
 
@@ -47,7 +47,7 @@ public sealed class SDKManager : QN_Singleton<SDKManager>
     public static void PushAFEvent(string eventName, IReadOnlyDictionary<string, string> eventValue)
     {
         if (!Runtime.HasCurrent) return;
-        SdkServices.Of(Runtime.Current).Attribution.SendEvent(eventName, eventValue);
+        SdkServices.For(Runtime.Current).Attribution.SendEvent(eventName, eventValue);
     }
 
     /// <summary>Sends the parameterless analytics event <paramref name="log"/> (held back until the client is ready).</summary>

@@ -6,7 +6,7 @@ using QuillonSDK.Local;
 namespace QuillonSDK;
 
 /// <summary>
-/// Reached as <see cref="Of"/>. The host installs the set at start-up: <see cref="LocalServices.Install"/>
+/// Reached as <see cref="For"/>. The host installs the set at start-up: <see cref="LocalServices.Install"/>
 /// puts this game's local stand-ins in place, and a binding to real services would be a folder beside
 /// sdk/local with an install line of its own. Whatever the host left unset is the local stand-in, made on
 /// first use, so a headless run plays the same game; a test may set any one of them.
@@ -31,7 +31,7 @@ public sealed class SdkServices
 
     private SdkServices(Runtime runtime) => _runtime = runtime;
 
-    public static SdkServices Of(Runtime runtime) => runtime.GetService(static r => new SdkServices(r));
+    public static SdkServices For(Runtime runtime) => runtime.GetService(static r => new SdkServices(r));
 
     /// <summary>The analytics service's client.</summary>
     public IAnalyticsClient Analytics
@@ -78,12 +78,12 @@ public sealed class SdkServices
     /// <summary>The platform's way of opening a link outside the game; none on a host that has none.</summary>
     public ILinkOpener? LinkOpener
     {
-        get => Dunebox.Engine.Devices.LinkOpener.Of(_runtime).Opener;
-        set => Dunebox.Engine.Devices.LinkOpener.Of(_runtime).Opener = value;
+        get => Dunebox.Engine.Devices.LinkOpener.For(_runtime).Opener;
+        set => Dunebox.Engine.Devices.LinkOpener.For(_runtime).Opener = value;
     }
 
     /// <summary>Opens <paramref name="url"/> with <see cref="LinkOpener"/>; never throws, a failure is in the result.</summary>
-    public Task<LinkOpenResult> OpenLinkAsync(string url) => Dunebox.Engine.Devices.LinkOpener.Of(_runtime).OpenAsync(url);
+    public Task<LinkOpenResult> OpenLinkAsync(string url) => Dunebox.Engine.Devices.LinkOpener.For(_runtime).OpenAsync(url);
 
     /// <summary>The advert network, made on first use.</summary>
     public IAdNetwork AdNetwork

@@ -51,7 +51,7 @@ public sealed class UMPManager : Component
     /// <summary>The consent service: the one installed on the run's <see cref="QuillonSDK.SdkServices"/> unless a test sets another.</summary>
     public IConsentService Service
     {
-        get => _service ??= QuillonSDK.SdkServices.Of(Runtime).Consent;
+        get => _service ??= QuillonSDK.SdkServices.For(Runtime).Consent;
         set => _service = value;
     }
 

@@ -317,7 +317,7 @@ public sealed class AutoPlayer : Component
     private bool TryCloseAdvert()
     {
         // Only looked at, never made: a run whose adverts have not started has none on screen.
-        var adverts = SdkServices.Of(Runtime).MadeAdNetwork;
+        var adverts = SdkServices.For(Runtime).MadeAdNetwork;
         if (adverts == null || !adverts.IsShowingFullScreen)
         {
             return false;

@@ -7,8 +7,8 @@ public static class GameAssets
 {
     public static void Register(Runtime runtime)
     {
-        LevelAssets.Register(AssetStore.Of(runtime));
-        PopupAssets.Register(AssetStore.Of(runtime));
-        QuillonSDK.RemoteConfigAsset.Register(AssetStore.Of(runtime));
+        LevelAssets.Register(AssetStore.For(runtime));
+        PopupAssets.Register(AssetStore.For(runtime));
+        QuillonSDK.RemoteConfigAsset.Register(AssetStore.For(runtime));
     }
 }

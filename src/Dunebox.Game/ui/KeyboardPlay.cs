@@ -164,7 +164,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         _pressSent = false;
         if (EventSystem.For(Runtime).Selected != null) return;
 
-        if (input.WasKeyPressed(Key.F11)) WindowRequests.Of(Runtime).ToggleFullScreen();
+        if (input.WasKeyPressed(Key.F11)) WindowRequests.For(Runtime).ToggleFullScreen();
 
         var popup = TopPopup();
         if (popup != _focusPopup)
@@ -261,7 +261,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     // A full-screen advert lies over everything, popups included: Esc is its close button's while it shows.
     private Button? EscapeTarget(Popup? popup)
     {
-        var adverts = QuillonSDK.SdkServices.Of(Runtime).MadeAdNetwork;
+        var adverts = QuillonSDK.SdkServices.For(Runtime).MadeAdNetwork;
         if (adverts != null && adverts.IsShowingFullScreen) return adverts.CloseButton;
         return popup != null ? popup.CloseButton : GameUI.Instance?.BtnSetting;
     }

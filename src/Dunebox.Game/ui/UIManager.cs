@@ -128,7 +128,7 @@ public sealed class UIManager : Singleton<UIManager>
         }
 
         var path = POPUP_FOLDER + key;
-        var template = AssetStore.Of(Runtime).Load<Prefab>(path);
+        var template = AssetStore.For(Runtime).Load<Prefab>(path);
         if (template == null)
         {
             Log.Warning($"The popup {key} has no asset at {path}; it is not shown");

@@ -6,12 +6,12 @@ namespace Dunebox.Game;
 public static class Vibration
 {
     /// <summary>Whether the device has a vibration motor.</summary>
-    public static bool HasVibrator => Vibrator.Of(Runtime.Current).IsAvailable;
+    public static bool HasVibrator => Vibrator.For(Runtime.Current).IsAvailable;
 
     /// <summary>Vibrates for <paramref name="milliseconds"/> when vibration is on; false when it did not vibrate.</summary>
     public static bool Vibrate(long milliseconds)
     {
         if (!UserData.IsVibrate) return false;
-        return Vibrator.Of(Runtime.Current).TryVibrate(milliseconds);
+        return Vibrator.For(Runtime.Current).TryVibrate(milliseconds);
     }
 }

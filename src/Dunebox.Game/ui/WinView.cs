@@ -100,7 +100,7 @@ public sealed class WinView : Popup
         if (_txtCoinReward != null) _txtCoinReward.Content = (_coinReward * REWARD_MULTIPLIER).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_txtBaseReward != null) _txtBaseReward.Content = _coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // The search ran off the frame since the level loaded; the popup never waits for it.
-        if (_txtPours != null) _txtPours.Content = game?.PourScore.WinLine(TextGlyphs.Of(Runtime).Has('\u00B7')) ?? "";
+        if (_txtPours != null) _txtPours.Content = game?.PourScore.WinLine(TextGlyphs.For(Runtime).Has('\u00B7')) ?? "";
         _animation?.PlayIntro();
         LevelEnd.Report(UserData.CurrentLevel, GetActionSequence(), EventFirebaseManager.RESULT_WIN, EventFirebaseManager.LOSE_BY_NONE);
     }

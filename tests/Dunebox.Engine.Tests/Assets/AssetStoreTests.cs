@@ -13,7 +13,7 @@ public sealed class AssetStoreTests : IDisposable
     public AssetStoreTests()
     {
         var host = new HeadlessHost();
-        _store = AssetStore.Of(host.Runtime);
+        _store = AssetStore.For(host.Runtime);
         _store.RootFolder = Path.Combine(_temp.Path, "assets");
         Directory.CreateDirectory(Path.Combine(_store.RootFolder, "Levels", "Main"));
     }
@@ -24,9 +24,9 @@ public sealed class AssetStoreTests : IDisposable
     public void TheStoreIsOnePerRunAndReadsTheApplicationFolderByDefault()
     {
         var runtime = new HeadlessHost().Runtime;
-        Assert.Same(AssetStore.Of(runtime), runtime.GetService<AssetStore>());
-        Assert.NotSame(_store, AssetStore.Of(runtime));
-        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "assets"), AssetStore.Of(runtime).RootFolder);
+        Assert.Same(AssetStore.For(runtime), runtime.GetService<AssetStore>());
+        Assert.NotSame(_store, AssetStore.For(runtime));
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "assets"), AssetStore.For(runtime).RootFolder);
     }
 
     [Fact]

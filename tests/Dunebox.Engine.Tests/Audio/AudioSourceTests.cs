@@ -164,7 +164,7 @@ public class AudioSourceTests
     public void WithoutOutputEverythingWorksSilentlyAfterOneLine()
     {
         var host = new HeadlessHost();
-        AudioSystem.Of(host.Runtime).Install(null);
+        AudioSystem.For(host.Runtime).Install(null);
         var a = MakeSource(host, Bed);
         var b = MakeSource(host, Bed, loop: true);
         host.Step();

@@ -10,7 +10,7 @@ public class OffFrameWorkTests
     public void TheHeadlessHostRunsTheWorkBeforeStartReturns()
     {
         var host = new HeadlessHost();
-        var job = OffFrameWork.Of(host.Runtime).Start(() => Environment.CurrentManagedThreadId);
+        var job = OffFrameWork.For(host.Runtime).Start(() => Environment.CurrentManagedThreadId);
         Assert.True(job.IsDone);
         Assert.Equal(Environment.CurrentManagedThreadId, job.Result);
     }
@@ -19,7 +19,7 @@ public class OffFrameWorkTests
     public void OffTheMainThreadStartReturnsWhileTheWorkIsStillRunning()
     {
         var host = new HeadlessHost();
-        var work = OffFrameWork.Of(host.Runtime);
+        var work = OffFrameWork.For(host.Runtime);
         work.RunsInline = false;
         using var release = new ManualResetEventSlim(false);
         var job = work.Start(() =>
@@ -40,7 +40,7 @@ public class OffFrameWorkTests
     public void AFailureIsKeptOnTheJobAndNeverThrown(bool inline)
     {
         var host = new HeadlessHost();
-        var work = OffFrameWork.Of(host.Runtime);
+        var work = OffFrameWork.For(host.Runtime);
         work.RunsInline = inline;
         var job = work.Start<int>(() => throw new InvalidOperationException("broken"));
         Assert.True(SpinWait.SpinUntil(() => job.IsDone, TimeSpan.FromSeconds(10)));
@@ -52,7 +52,7 @@ public class OffFrameWorkTests
     public void OneJobRunsAgainAndAgainButNotWhileItIsStillRunning()
     {
         var host = new HeadlessHost();
-        var work = OffFrameWork.Of(host.Runtime);
+        var work = OffFrameWork.For(host.Runtime);
         work.RunsInline = false;
         var runs = 0;
         using var release = new ManualResetEventSlim(false);

@@ -10,9 +10,9 @@ public class LinkServicesTests
     {
         var runtime = new Runtime();
 
-        var result = await LinkOpener.Of(runtime).OpenAsync("https://example.org/");
+        var result = await LinkOpener.For(runtime).OpenAsync("https://example.org/");
 
-        Assert.False(LinkOpener.Of(runtime).IsAvailable);
+        Assert.False(LinkOpener.For(runtime).IsAvailable);
         Assert.False(result.IsOpened);
         Assert.Equal(LinkOpenResult.NO_OPENER, result.Problem);
     }
@@ -21,9 +21,9 @@ public class LinkServicesTests
     public async Task AnOpenerThatThrowsIsReportedAsAFailedOpen()
     {
         var runtime = new Runtime();
-        LinkOpener.Of(runtime).Opener = new ThrowingOpener();
+        LinkOpener.For(runtime).Opener = new ThrowingOpener();
 
-        var result = await LinkOpener.Of(runtime).OpenAsync("https://example.org/");
+        var result = await LinkOpener.For(runtime).OpenAsync("https://example.org/");
 
         Assert.False(result.IsOpened);
         Assert.Contains("broken", result.Problem);
@@ -34,9 +34,9 @@ public class LinkServicesTests
     {
         var runtime = new Runtime();
         var answer = new TaskCompletionSource<LinkOpenResult>();
-        LinkOpener.Of(runtime).Opener = new LateOpener(answer.Task);
+        LinkOpener.For(runtime).Opener = new LateOpener(answer.Task);
 
-        var opening = LinkOpener.Of(runtime).OpenAsync("https://example.org/");
+        var opening = LinkOpener.For(runtime).OpenAsync("https://example.org/");
         Assert.False(opening.IsCompleted);
         answer.SetException(new IOException("pipe closed"));
 
@@ -48,7 +48,7 @@ public class LinkServicesTests
     public void ReachabilityIsOffWithoutAProbeAndWhenTheProbeThrows()
     {
         var runtime = new Runtime();
-        var reach = NetworkReachability.Of(runtime);
+        var reach = NetworkReachability.For(runtime);
         Assert.False(reach.IsReachable);
 
         reach.Probe = () => true;

@@ -66,7 +66,7 @@ internal sealed class BoardScene
     {
         var text = LevelFile.HEADER + " " + LevelFile.VERSION + "\n" + string.Join("\n", lines) + "\n";
         Assert.True(LevelFile.TryParseSyntax(text, out var data, out var error), error);
-        AssetStore.Of(Runtime).Register(CurrentPath, LevelTemplate.Create("Level" + UserData.CurrentLevel, data!));
+        AssetStore.For(Runtime).Register(CurrentPath, LevelTemplate.Create("Level" + UserData.CurrentLevel, data!));
         Game.LoadLevel(Configs.LOAD_TYPE.START);
         Host.Step();
         return Level;

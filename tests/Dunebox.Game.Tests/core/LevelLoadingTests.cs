@@ -110,7 +110,7 @@ public sealed class LevelLoadingTests
         folder.Write("Levels/Main/Level07.txt", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/Levels/Main/Level07.txt")));
         if (text != null) folder.Write($"Levels/Main/Level{number:00}.txt", text);
         var scene = new BoardScene(7);
-        AssetStore.Of(scene.Runtime).RootFolder = folder.Path;
+        AssetStore.For(scene.Runtime).RootFolder = folder.Path;
         var previous = scene.LoadShipped();
         UserData.CurrentLevel = number;
         using var log = LogCapture.Start();
@@ -132,7 +132,7 @@ public sealed class LevelLoadingTests
         var previous = scene.LoadShipped();
         var children = scene.Game.Transform.ChildCount;
         UserData.CurrentLevel = 8;
-        AssetStore.Of(scene.Runtime).Register("Main/Level08", new Prefab("Level08", parent => new GameObject("NotALevel", parent)));
+        AssetStore.For(scene.Runtime).Register("Main/Level08", new Prefab("Level08", parent => new GameObject("NotALevel", parent)));
         using var log = LogCapture.Start();
 
         scene.Game.LoadLevel(Configs.LOAD_TYPE.START);

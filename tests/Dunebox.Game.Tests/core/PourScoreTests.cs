@@ -28,7 +28,7 @@ public sealed class PourScoreTests
     public void TheWinPopupShowsThePlayersPoursBesideTheFewest(bool fontHasMiddleDot, string expected)
     {
         var scene = new HudScene();
-        if (!fontHasMiddleDot) TextGlyphs.Of(scene.Runtime).Check = c => c < 128;
+        if (!fontHasMiddleDot) TextGlyphs.For(scene.Runtime).Check = c => c < 128;
         scene.Load(TWO_POURS_AT_BEST);
 
         // A detour of two pours, there and back, before the two that win.
@@ -57,7 +57,7 @@ public sealed class PourScoreTests
     public void WorkedOutOnAWorkerTheBestIsReadyBeforeTheWin()
     {
         var scene = new HudScene();
-        OffFrameWork.Of(scene.Runtime).RunsInline = false;
+        OffFrameWork.For(scene.Runtime).RunsInline = false;
         scene.Load(TWO_POURS_AT_BEST);
 
         Assert.True(SpinWait.SpinUntil(() => scene.Game.PourScore.Best != null, TimeSpan.FromSeconds(30)));

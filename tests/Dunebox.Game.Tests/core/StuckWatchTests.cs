@@ -174,7 +174,7 @@ public sealed class StuckWatchTests
     public void AProofRunOnAWorkerThreadIsAppliedOnTheFrameThatFindsItDone()
     {
         var scene = new HudScene();
-        OffFrameWork.Of(scene.Runtime).RunsInline = false;
+        OffFrameWork.For(scene.Runtime).RunsInline = false;
         scene.Load(INTO_A_DEAD_END);
 
         scene.Pour(scene.Bottle(4), scene.Bottle(2));
@@ -196,7 +196,7 @@ public sealed class StuckWatchTests
     public void AWatchWithNothingToJudgeAllocatesNothingInAFrame()
     {
         // The windowed host's setting: proofs on a worker thread.
-        var game = new Dunebox.Game.Tests.ui.StartedGame(5, h => OffFrameWork.Of(h.Runtime).RunsInline = false);
+        var game = new Dunebox.Game.Tests.ui.StartedGame(5, h => OffFrameWork.For(h.Runtime).RunsInline = false);
         Assert.True(game.Host.StepUntil(() => GameController.Instance?.CurrentLevel != null, 1200));
         var watch = GameController.Instance!.StuckWatch;
         Assert.True(game.Host.StepUntil(() => !watch.IsProving && !watch.IsPending, 1200));

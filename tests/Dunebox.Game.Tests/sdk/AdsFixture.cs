@@ -14,7 +14,7 @@ internal sealed class AdsFixture : IDisposable
     {
         Log = LogCapture.Start();
         Ui = new Dunebox.Game.Tests.ui.UiFixture();
-        var services = AdServices.Of(Runtime);
+        var services = AdServices.For(Runtime);
         services.Analytics = Analytics;
         services.Consent = Consent;
         services.Loading = Loading;

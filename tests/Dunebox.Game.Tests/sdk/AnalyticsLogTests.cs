@@ -51,7 +51,7 @@ public sealed class AnalyticsLogTests
     public void WithoutADataFolderNothingIsWrittenAndNothingFails()
     {
         var host = new HeadlessHost();
-        Assert.Null(DataFolder.Of(host.Runtime).Path);
+        Assert.Null(DataFolder.For(host.Runtime).Path);
 
         AnalyticsLog.For(host.Runtime).WriteUserProperty(AnalyticsLog.CLIENT_ANALYTICS, "balance_coin", "5");
         host.StepSeconds(2);

@@ -110,7 +110,7 @@ public sealed class AnalyticsTests
 
         SDKManager.AddTrackingEvent("tracked");
         SDKManager.PushAFEvent("completed_level_9");
-        SdkServices.Of(scene.Runtime).Attribution.LogAdRevenue("TestNetwork", MediationNetworkKind.MEDIATION, 0.0125, "USD",
+        SdkServices.For(scene.Runtime).Attribution.LogAdRevenue("TestNetwork", MediationNetworkKind.MEDIATION, 0.0125, "USD",
             new Dictionary<string, string> { ["ad_format"] = "BANNER" });
 
         var lines = scene.Lines().TakeLast(3).ToList();

@@ -59,7 +59,7 @@ public class ConsentViewTests
     public void AStepThatStartsBeforeTheMainSceneShowsTheQuestionOnceTheInterfaceIsThere()
     {
         var host = new HeadlessHost();
-        PopupAssets.Register(AssetStore.Of(host.Runtime));
+        PopupAssets.Register(AssetStore.For(host.Runtime));
         var ump = Manager();
         ump.InitUMP(null, null, null);
         host.Step(5);

@@ -136,7 +136,7 @@ public class GameWiringTests
         var folder = Directory.CreateTempSubdirectory("dunebox-wiring-").FullName;
         var game = new StartedGame(prepare: host =>
         {
-            DataFolder.Of(host.Runtime).Path = folder;
+            DataFolder.For(host.Runtime).Path = folder;
             host.Runtime.Prefs.SetInt(ConsentManager.CONSENT_KEY, ConsentManager.DECLINED);
         });
         game.StepToPlay();

@@ -42,7 +42,7 @@ public sealed class RemoteConfigTests
     public void ADefaultIsConvertedToTheReaderSType(RemoteConfigData.DATA_TYPE type, string defaultText, string reader, string expected)
     {
         var host = new HeadlessHost();
-        AssetStore.Of(host.Runtime).Register(RemoteConfigAsset.PATH, new QN_RemoteConfig([new RemoteConfigData("k", type, defaultText)]));
+        AssetStore.For(host.Runtime).Register(RemoteConfigAsset.PATH, new QN_RemoteConfig([new RemoteConfigData("k", type, defaultText)]));
         using var log = LogCapture.Start();
 
         var value = reader switch
@@ -172,7 +172,7 @@ public sealed class RemoteConfigTests
         Assert.Equal(5, QN_Data.GetIntData("level_show_inter"));
         Assert.True(QN_Data.GetBoolData("hien_qc"));
         // Skipped, the key keeps what it read before: the asset's default.
-        Assert.Equal(int.Parse(RemoteConfigAsset.Of(scene.Runtime)!.Find("level_show_banner")!.DefaultValue, CultureInfo.InvariantCulture),
+        Assert.Equal(int.Parse(RemoteConfigAsset.For(scene.Runtime)!.Find("level_show_banner")!.DefaultValue, CultureInfo.InvariantCulture),
             QN_Data.GetIntData("level_show_banner"));
         Assert.True(log.Contains(LogLevel.Warning, "remote-config.json line 2: key \"ads_interval\" must be a number"));
         Assert.True(log.Contains(LogLevel.Warning, "remote-config.json line 3: key \"mystery\" is not a remote key of this game; skipped"));

@@ -16,8 +16,8 @@ public class ReviewDemoTests
         {
             Ui = new UiFixture();
             Review = new GameObject("ReviewDemo").AddComponent<ReviewDemo>();
-            NetworkReachability.Of(Ui.Runtime).Probe = () => online;
-            if (withOpener) LinkOpener.Of(Ui.Runtime).Opener = Opener;
+            NetworkReachability.For(Ui.Runtime).Probe = () => online;
+            if (withOpener) LinkOpener.For(Ui.Runtime).Opener = Opener;
             Ui.Step();
         }
 

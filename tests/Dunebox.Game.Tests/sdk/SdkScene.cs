@@ -15,10 +15,10 @@ internal sealed class SdkScene : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "dunebox-sdk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Host = new HeadlessHost();
-        DataFolder.Of(Runtime).Path = Folder;
+        DataFolder.For(Runtime).Path = Folder;
         GameAssets.Register(Runtime);
         // This game's own clients, kept here so a test can read what only they know.
-        var services = SdkServices.Of(Runtime);
+        var services = SdkServices.For(Runtime);
         services.Analytics = new LocalAnalyticsClient(Runtime) { ReportedStatus = status };
         services.RemoteConfig = RemoteConfig = new LocalRemoteConfigClient(Runtime);
         if (server != null) WriteServer(server);

@@ -13,7 +13,7 @@ public class SdkServicesTests
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
-        var services = SdkServices.Of(host.Runtime);
+        var services = SdkServices.For(host.Runtime);
         services.Analytics = new RecordingAnalyticsClient(calls);
         services.PublishedAnalytics = new RecordingPublishedClient(calls);
         services.Attribution = new RecordingAttributionClient(calls);
@@ -40,7 +40,7 @@ public class SdkServicesTests
     public void TheConsentStepTheReviewFlowAndTheAdvertsUseTheHoldersServices()
     {
         var host = new HeadlessHost();
-        var services = SdkServices.Of(host.Runtime);
+        var services = SdkServices.For(host.Runtime);
         var consent = new FakeConsentService();
         var review = new LocalReviewService();
         var network = TestAdNetwork.Create();
@@ -63,7 +63,7 @@ public class SdkServicesTests
     public void WithNothingInstalledTheHolderMakesNoAdvertNetworkUntilOneIsAskedFor()
     {
         var host = new HeadlessHost();
-        var services = SdkServices.Of(host.Runtime);
+        var services = SdkServices.For(host.Runtime);
         Assert.Null(services.MadeAdNetwork);
         Assert.Null(host.Runtime.FindFirst<TestAdNetwork>());
 

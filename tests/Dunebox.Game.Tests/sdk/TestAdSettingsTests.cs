@@ -94,7 +94,7 @@ public class TestAdSettingsTests
             int Fills(int seed)
             {
                 var host = new HeadlessHost(seed);
-                DataFolder.Of(host.Runtime).Path = folder;
+                DataFolder.For(host.Runtime).Path = folder;
                 var network = TestAdNetwork.For(host.Runtime);
                 var listener = new CountingListener();
                 network.Register(AdUnitFormat.REWARDED, "r", listener);
@@ -238,7 +238,7 @@ public class TestAdSettingsTests
         {
             File.WriteAllText(Path.Combine(folder, TestAdSettings.FILE_NAME), "{ \"rewarded\": { \"fill\": 0.25 }, \"\\ud800\": {} }");
             var host = new HeadlessHost();
-            DataFolder.Of(host.Runtime).Path = folder;
+            DataFolder.For(host.Runtime).Path = folder;
             using var log = LogCapture.Start();
 
             var manager = MediationManager.Create();

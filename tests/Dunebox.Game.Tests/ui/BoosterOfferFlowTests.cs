@@ -12,7 +12,7 @@ public class BoosterOfferFlowTests
         public Scene(params Configs.COLOR[] colors)
         {
             Goals = new GoalsScene();
-            PopupAssets.Register(AssetStore.Of(Goals.Runtime));
+            PopupAssets.Register(AssetStore.For(Goals.Runtime));
             SFXManager.Template.Instantiate<SFXManager>();
             Ui = UIManager.Create();
             Goals.InitQueueAndLand(colors);

@@ -316,7 +316,7 @@ public sealed class GameUITests
         Assert.Equal("Level 12", scene.Hud.TextLevel!.Content);
 
         // Level 13's asset is not a level: it does not load, and level 12 stays, stored and shown.
-        AssetStore.Of(scene.Runtime).Register("Main/Level13", new Prefab("NotALevel", parent => new GameObject("NotALevel", parent)));
+        AssetStore.For(scene.Runtime).Register("Main/Level13", new Prefab("NotALevel", parent => new GameObject("NotALevel", parent)));
         var loaded = scene.Level;
         scene.Hud.TestField.Content = "13";
         scene.Hud.OnTest();

@@ -680,7 +680,7 @@ public sealed class KeyboardPlayTests
     public void F11AsksTheWindowToSwitchFullScreenOncePerPress()
     {
         var scene = new HudScene();
-        var window = WindowRequests.Of(scene.Runtime);
+        var window = WindowRequests.For(scene.Runtime);
 
         Press(scene, Key.F11);
         Assert.True(window.TakeFullScreenToggle());

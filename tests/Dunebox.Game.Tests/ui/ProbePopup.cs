@@ -8,7 +8,7 @@ namespace Dunebox.Game.Tests.ui;
 internal sealed class ProbePopup : Popup
 {
     public static void Register(UiFixture fixture, bool isPause) =>
-        AssetStore.Of(fixture.Runtime).Register(PopupAssets.PathOf<ProbePopup>(), new Prefab(nameof(ProbePopup), parent =>
+        AssetStore.For(fixture.Runtime).Register(PopupAssets.PathOf<ProbePopup>(), new Prefab(nameof(ProbePopup), parent =>
         {
             var root = UiArt.PopupFrame(nameof(ProbePopup), parent, new Vector2(600f, 400f), out var mask, out var panel);
             var popup = new ProbePopup();

@@ -19,9 +19,9 @@ public class RateViewTests
     {
         var f = new UiFixture();
         new GameObject("ReviewDemo").AddComponent<ReviewDemo>();
-        NetworkReachability.Of(f.Runtime).Probe = () => true;
+        NetworkReachability.For(f.Runtime).Probe = () => true;
         var opener = new Dunebox.Game.Tests.sdk.RecordingLinkOpener();
-        LinkOpener.Of(f.Runtime).Opener = opener;
+        LinkOpener.For(f.Runtime).Opener = opener;
         var view = Open(f);
         Assert.Equal(1, f.Played(Configs.SOUND_INDEX.POPUP));
         using var log = LogCapture.Start();

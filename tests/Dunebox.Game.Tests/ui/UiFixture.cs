@@ -17,7 +17,7 @@ internal sealed class UiFixture
     {
         Host = new HeadlessHost();
         Runtime.ScreenSize = new Vector2(540f, 960f);
-        if (registerPopups) PopupAssets.Register(AssetStore.Of(Runtime));
+        if (registerPopups) PopupAssets.Register(AssetStore.For(Runtime));
         Sfx = SFXManager.Template.Instantiate<SFXManager>()!;
         UserData.IsMusic = false;
         Sfx.CheckMusic();

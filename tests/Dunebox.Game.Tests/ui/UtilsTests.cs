@@ -226,7 +226,7 @@ public class UtilsTests
         using (var log = LogCapture.Start())
         {
             UserData.IsVibrate = false;
-            Vibrator.Of(host.Runtime).Motor = felt.Add;
+            Vibrator.For(host.Runtime).Motor = felt.Add;
             Utils.Vibrate(40);
             Assert.Empty(felt);
             Assert.Empty(log.Lines);
@@ -242,7 +242,7 @@ public class UtilsTests
 
         using (var log = LogCapture.Start())
         {
-            Vibrator.Of(host.Runtime).Motor = null;
+            Vibrator.For(host.Runtime).Motor = null;
             Utils.Vibrate(40);
             Assert.Equal("Devices not supported vibration", log.Lines.Single().Text);
         }

@@ -286,7 +286,7 @@ public class WinViewTests
         var text = LevelFile.HEADER + " " + LevelFile.VERSION + "\n" + string.Join("\n", ResultScene.OnePourToWin) + "\n";
         Assert.True(LevelFile.TryParseSyntax(text, out var data, out var error), error);
         var path = "Main/Level" + Utils.GetLevelId(UserData.CurrentLevel, false);
-        AssetStore.Of(game.Runtime).Register(path, LevelTemplate.Create("Level" + UserData.CurrentLevel, data!));
+        AssetStore.For(game.Runtime).Register(path, LevelTemplate.Create("Level" + UserData.CurrentLevel, data!));
         var controller = GameController.Instance!;
         controller.LoadLevel(Configs.LOAD_TYPE.START);
         game.Step(goals.GoalsScene.LANDING_FRAMES);

@@ -2,7 +2,7 @@
 namespace QuillonSDK;
 
 /// <summary>
-/// Reached as <see cref="Of"/>. Each neighbour is the game's own unless a test sets another: the saved
+/// Reached as <see cref="For"/>. Each neighbour is the game's own unless a test sets another: the saved
 /// consent answer and this launch's consent step, the analytics and attribution clients, and the game
 /// manager's loading screen. Remote values are read through <see cref="QN_Data"/>.
 /// </summary>
@@ -13,7 +13,7 @@ public sealed class AdServices
     private IAdAnalytics? _analytics;
     private ILoadingScreen? _loading;
 
-    public static AdServices Of(Runtime runtime)
+    public static AdServices For(Runtime runtime)
     {
         var services = runtime.GetService<AdServices>();
         services._runtime ??= runtime;

@@ -78,9 +78,9 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>, IAdNetworkLi
         }
     }
 
-    private IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
+    private IAdNetwork Network => SdkServices.For(Runtime).AdNetwork;
 
-    private AdServices Services => AdServices.Of(Runtime);
+    private AdServices Services => AdServices.For(Runtime);
 
     /// <summary>The manager on its own object that survives scene loads.</summary>
     public static AppOpenAdManager Create()

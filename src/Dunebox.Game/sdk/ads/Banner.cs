@@ -26,7 +26,7 @@ public sealed class Banner : Component, IAdNetworkListener
 
     public bool IsReloadPending => _reload is { IsRunning: true };
 
-    private IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
+    private IAdNetwork Network => SdkServices.For(Runtime).AdNetwork;
 
     public void InitializeBannerAds(bool isAdaptive, AdViewPosition position)
     {

@@ -54,9 +54,9 @@ public sealed class Interstitials : Component, IAdNetworkListener
 
     private MediationManager? Manager => GetComponent<MediationManager>();
 
-    private IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
+    private IAdNetwork Network => SdkServices.For(Runtime).AdNetwork;
 
-    private AdServices Services => AdServices.Of(Runtime);
+    private AdServices Services => AdServices.For(Runtime);
 
     private string CurrentUnit => _adUnitId[_currentAdTiers];
 

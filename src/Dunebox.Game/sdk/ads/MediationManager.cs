@@ -87,7 +87,7 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
         set => State.IsBlockResume = value;
     }
 
-    private static MediationState State => MediationState.Of(Runtime.Current);
+    private static MediationState State => MediationState.For(Runtime.Current);
 
     public string[] INTERSTITIAL_ID => OperatingSystem.IsIOS() ? INTERSTITIAL_IOS_ID : INTERSTITIAL_ANDROID_ID;
 
@@ -121,9 +121,9 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
     /// <summary>Impression reports held until the analytics client is ready.</summary>
     public int HeldImpressions => _listTempImpressionData.Count;
 
-    internal IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
+    internal IAdNetwork Network => SdkServices.For(Runtime).AdNetwork;
 
-    private AdServices Services => AdServices.Of(Runtime);
+    private AdServices Services => AdServices.For(Runtime);
 
     /// <summary>
     /// Makes the manager with its formats, optionally with other unit identifiers (an empty text or list
@@ -296,7 +296,7 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
     public static void ToggleIsShowingAds(bool isShowing)
     {
         var runtime = Runtime.Current;
-        var state = MediationState.Of(runtime);
+        var state = MediationState.For(runtime);
         if (state.IsShowingAds == isShowing) return;
         state.IsShowingAds = isShowing;
         state.HoldPause(runtime, isShowing);
@@ -399,6 +399,6 @@ public sealed class MediationManager : QN_Singleton<MediationManager>
         if (_onConsentChanged != null) ConsentManager.OnAnswerChanged.Unsubscribe(_onConsentChanged);
         if (_subscribedNetwork != null && _onFocusReturned != null) _subscribedNetwork.FocusReturned -= _onFocusReturned;
         base.OnDestroy();
-        if (MediationState.Of(Runtime).IsShowingAds) ToggleIsShowingAds(false);
+        if (MediationState.For(Runtime).IsShowingAds) ToggleIsShowingAds(false);
     }
 }

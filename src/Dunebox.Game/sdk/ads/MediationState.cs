@@ -13,7 +13,7 @@ internal sealed class MediationState
     public bool HoldsPause;
     public Action<bool>? OnAdsStateChange;
 
-    public static MediationState Of(Runtime runtime) => runtime.GetService<MediationState>();
+    public static MediationState For(Runtime runtime) => runtime.GetService<MediationState>();
 
     /// <summary>The game clock stops while a full-screen advert is on screen and runs again when it goes.</summary>
     public void HoldPause(Runtime runtime, bool hold)

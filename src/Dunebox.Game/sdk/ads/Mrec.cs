@@ -9,7 +9,7 @@ public sealed class Mrec : Component, IAdNetworkListener
 
     public bool IsInit => _isInit;
 
-    private IAdNetwork Network => SdkServices.Of(Runtime).AdNetwork;
+    private IAdNetwork Network => SdkServices.For(Runtime).AdNetwork;
 
     public void InitializeMRecAds(AdViewPosition position)
     {

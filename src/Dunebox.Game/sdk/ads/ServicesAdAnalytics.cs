@@ -34,7 +34,7 @@ public sealed class ServicesAdAnalytics : IAdAnalytics
             events.LogEvent(name, converted);
             return;
         }
-        if (FirebaseManager.IsReady) SdkServices.Of(_runtime).Analytics.LogEvent(name, converted);
+        if (FirebaseManager.IsReady) SdkServices.For(_runtime).Analytics.LogEvent(name, converted);
         else Log.Warning($"Analytics not ready and no event manager: \"{name}\" is not sent");
     }
 
@@ -44,7 +44,7 @@ public sealed class ServicesAdAnalytics : IAdAnalytics
     public void PushAFEvent(string eventName) => SDKManager.PushAFEvent(eventName);
 
     public void LogAdRevenue(string network, string mediationKind, double revenue, string currency, IReadOnlyDictionary<string, string> values) =>
-        SdkServices.Of(_runtime).Attribution.LogAdRevenue(network, KindOf(mediationKind), revenue, currency, values);
+        SdkServices.For(_runtime).Attribution.LogAdRevenue(network, KindOf(mediationKind), revenue, currency, values);
 
     /// <summary>The app-open network's revenue is filed under its own kind; every mediated format under the mediation's.</summary>
     public static MediationNetworkKind KindOf(string mediationKind) =>

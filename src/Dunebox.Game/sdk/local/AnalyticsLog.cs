@@ -228,7 +228,7 @@ public sealed class AnalyticsLog
     {
         if (_file != null) return true;
         if (_failed) return false;
-        var path = DataFolder.Of(_runtime).FileIn(FILE_NAME);
+        var path = DataFolder.For(_runtime).FileIn(FILE_NAME);
         if (path == null) return false;
         if (new FileInfo(path).LinkTarget != null)
         {
@@ -243,7 +243,7 @@ public sealed class AnalyticsLog
     private void Rotate()
     {
         Close();
-        var folder = DataFolder.Of(_runtime).Path!;
+        var folder = DataFolder.For(_runtime).Path!;
         for (var i = FILES_KEPT - 1; i >= 1; i--)
         {
             var older = Path.Combine(folder, RotatedName(i));

@@ -123,7 +123,7 @@ public sealed class LocalRemoteConfigClient : IRemoteConfigClient
     private bool TryReadServer(out Dictionary<string, RemoteValue> values)
     {
         values = new Dictionary<string, RemoteValue>(StringComparer.Ordinal);
-        var path = DataFolder.Of(_runtime).FileIn(FILE_NAME);
+        var path = DataFolder.For(_runtime).FileIn(FILE_NAME);
         if (path == null) return true;
         var file = OutsideFile.Read(path, MAX_FILE_BYTES);
         switch (file.Status)

@@ -12,7 +12,7 @@ public static class LocalServices
 {
     public static void Install(Runtime runtime, ILinkOpener? linkOpener)
     {
-        var services = SdkServices.Of(runtime);
+        var services = SdkServices.For(runtime);
         services.Analytics = new LocalAnalyticsClient(runtime);
         services.PublishedAnalytics = new LocalPublishedAnalyticsClient();
         services.Attribution = new LocalAttributionClient(runtime);

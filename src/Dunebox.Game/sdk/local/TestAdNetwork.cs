@@ -127,7 +127,7 @@ public sealed class TestAdNetwork : Component, IAdNetwork
         var found = runtime.FindFirst<TestAdNetwork>();
         if (found != null) return found;
         var network = Create();
-        network.Settings = TestAdSettings.Load(DataFolder.Of(runtime).FileIn(TestAdSettings.FILE_NAME));
+        network.Settings = TestAdSettings.Load(DataFolder.For(runtime).FileIn(TestAdSettings.FILE_NAME));
         return network;
     }
 
