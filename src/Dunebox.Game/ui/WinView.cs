@@ -151,6 +151,8 @@ public sealed class WinView : Popup
         ResourceEvents.Earn(UserData.CurrentLevel - 1, ResourceEvents.CURRENCY, ResourceEvents.COIN, _coinReward * REWARD_MULTIPLIER,
             ResourceEvents.REASON_ADS);
         _frameBtn?.SetActive(false);
+        // The coin plate shows what the coins now flying pay: the doubled reward, not the base one.
+        if (_txtBaseReward != null) _txtBaseReward.Content = _txtCoinReward?.Content ?? _txtBaseReward.Content;
     }
 
     protected override void OnDisable()

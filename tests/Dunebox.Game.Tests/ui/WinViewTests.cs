@@ -139,6 +139,8 @@ public class WinViewTests
             Assert.True(view.ContinueButton!.GameObject.ActiveInHierarchy);
             s.Tap(view.ContinueButton!);
         }
+        // The popup's coin plate says what is being paid while the coins fly.
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), view.TxtBaseReward!.Content);
         s.Step(300);
 
         Assert.Equal(coins + paid, UserData.Coin);
