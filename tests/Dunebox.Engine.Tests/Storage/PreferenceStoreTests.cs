@@ -43,8 +43,9 @@ public sealed class PreferenceStoreTests : IDisposable
             ["LevelStatus"] = PreferenceValue.FromString(new string('x', 60_000) + "é日本語 🎲"),
             ["Coin"] = PreferenceValue.FromInt(200),
         }), first);
-        // Only the file's handles and paths; a fresh text and byte array would be over 180 KB.
-        Assert.InRange(allocated, 0, 8 * 1024);
+        // Only the file's handles and paths, whose size follows the temporary folder's name and the runtime's
+        // file buffers (8,200 bytes seen); a fresh text and byte array would be over 180 KB.
+        Assert.InRange(allocated, 0, 32 * 1024);
     }
 
     [Fact]
