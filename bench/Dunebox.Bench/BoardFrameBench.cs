@@ -14,8 +14,8 @@ namespace Dunebox.Bench;
 /// then starts the three pours in one frame (as the player's taps would) and measures that frame, taps
 /// included, and the 71 after it during which all three are under way (over the target, pouring, coming
 /// back); then, once they have ended, it undoes them one by one (an undo waits for a board at rest) and
-/// measures each undo's frame and the refills that follow. Goals: a median under 300 µs, no frame over 2 ms
-/// (an eighth of a frame at 60 Hz, leaving the rest for drawing), and not one byte allocated in any frame,
+/// measures each undo's frame and the refills that follow. Goals (about three times what they take): a median under 30 µs, no frame over
+/// 150 µs while the pours run, 100 µs in a lift and 250 µs in an undo, and not one byte allocated in any frame,
 /// the frames of the taps above all: a tap that lifts, pours or undoes finds its tweens and delayed calls
 /// in the pools.
 /// </para>
@@ -23,7 +23,7 @@ namespace Dunebox.Bench;
 /// Completion: a five-bottle board where one pour fills a bottle; it is corked, bounces, jumps into its
 /// gift box, which wraps it and flies off, and the colour waiting in the queue drops into the slot it left.
 /// Each round loads the board unmeasured and measures every frame from the pour until the board and the
-/// row are at rest again. Goals: no frame over 2 ms, and not one byte allocated in any frame: the
+/// row are at rest again. Goals: no frame over 100 µs, and not one byte allocated in any frame: the
 /// completion's and the box's timed steps are pooled delayed calls, and the box that drops in is one that
 /// flew off before, kept by the row.
 /// </para>
@@ -37,8 +37,11 @@ public static class BoardFrameBench
     private const int LIFT_FRAMES = 12;
     private const int UNDO_FRAMES = 32;
     private const int COMPLETION_FRAMES = 330;
-    private const double MEDIAN_GOAL_MICROSECONDS = 300.0;
-    private const double WORST_GOAL_MICROSECONDS = 2000.0;
+    private const double MEDIAN_GOAL_MICROSECONDS = 30.0;
+    private const double POUR_WORST_GOAL_MICROSECONDS = 150.0;
+    private const double LIFT_WORST_GOAL_MICROSECONDS = 100.0;
+    private const double UNDO_WORST_GOAL_MICROSECONDS = 250.0;
+    private const double COMPLETION_WORST_GOAL_MICROSECONDS = 100.0;
 
     // Level 50 with its two padlocks taken off and one more bottle emptied: three pours can run together.
     private const string POUR_BOARD = """
@@ -126,9 +129,9 @@ public static class BoardFrameBench
         logs.Lifts.Print("board: a bottle lifted and put back, its two taps included");
         logs.Undos.Print("board: three pours undone one by one, each with its refills");
         gate.Time("the median frame of three pours", logs.Pours.Median, MEDIAN_GOAL_MICROSECONDS, "µs");
-        gate.Time("the worst frame of three pours", logs.Pours.Worst, WORST_GOAL_MICROSECONDS, "µs");
-        gate.Time("the worst frame of a lift", logs.Lifts.Worst, WORST_GOAL_MICROSECONDS, "µs");
-        gate.Time("the worst frame of an undo", logs.Undos.Worst, WORST_GOAL_MICROSECONDS, "µs");
+        gate.Time("the worst frame of three pours", logs.Pours.Worst, POUR_WORST_GOAL_MICROSECONDS, "µs");
+        gate.Time("the worst frame of a lift", logs.Lifts.Worst, LIFT_WORST_GOAL_MICROSECONDS, "µs");
+        gate.Time("the worst frame of an undo", logs.Undos.Worst, UNDO_WORST_GOAL_MICROSECONDS, "µs");
         gate.NoAllocation("three pours", logs.Pours.TotalBytes, logs.Pours.FramesAllocating, logs.Pours.WorstBytes);
         gate.NoAllocation("the taps that start three pours", logs.Taps.TotalBytes, logs.Taps.FramesAllocating, logs.Taps.WorstBytes);
         gate.NoAllocation("a lift and a put-back", logs.Lifts.TotalBytes, logs.Lifts.FramesAllocating, logs.Lifts.WorstBytes);
@@ -152,7 +155,7 @@ public static class BoardFrameBench
             if (!CompletionRound(scene, completions, gate)) return gate.Finish();
         }
         completions.Print($"board: a bottle completes, is corked and wrapped, and the next box drops in; {completions.Count} frames in {completionRounds} rounds after {completionWarmup} warm-up rounds");
-        gate.Time("the worst frame of a completion", completions.Worst, WORST_GOAL_MICROSECONDS, "µs");
+        gate.Time("the worst frame of a completion", completions.Worst, COMPLETION_WORST_GOAL_MICROSECONDS, "µs");
         gate.NoAllocation("a completion", completions.TotalBytes, completions.FramesAllocating, completions.WorstBytes);
         return gate.Finish();
     }

@@ -14,8 +14,8 @@ namespace Dunebox.Bench;
 /// rotations, scales, numbers, colours, punches, jumps, paths, a few endless yoyos and one looping
 /// sequence) and 100 routines that wait frames, scaled seconds and real seconds in loops. After a warm-up
 /// it runs the measured frames one at a time and prints the median and 95th percentile microseconds per
-/// frame and the bytes the frames allocated. Goals: a median under 200 µs, no frame over 2 ms, and not
-/// one byte allocated. The warm-up lasts at least two seconds of wall time (and 300 frames), long enough
+/// frame and the bytes the frames allocated. Goals (about three times what they take): a median under 25 µs, no frame over
+/// 150 µs, and not one byte allocated. The warm-up lasts at least two seconds of wall time (and 300 frames), long enough
 /// for the runtime to recompile the hot frame code optimised; <c>--warmup N</c> sets a number of frames
 /// instead. Usage: <c>engine [--frames N] [--warmup N] [--ci]</c>; <c>--ci</c> warms up for half a second
 /// and allows times up to ten times their goals. Exits with 1 and a plain message when a goal is missed.
@@ -24,8 +24,8 @@ public static class EngineFrameBench
 {
     private const int ROWS = 20;
     private const int PER_ROW = 10;
-    private const double MEDIAN_GOAL_MICROSECONDS = 200.0;
-    private const double WORST_GOAL_MICROSECONDS = 2000.0;
+    private const double MEDIAN_GOAL_MICROSECONDS = 25.0;
+    private const double WORST_GOAL_MICROSECONDS = 150.0;
 
     private sealed class Ticker : Component
     {

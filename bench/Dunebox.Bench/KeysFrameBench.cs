@@ -12,13 +12,15 @@ namespace Dunebox.Bench;
 /// an arrow has put the ring on a bottle, so the ring and the digits under the first ten bottles are placed
 /// every frame, with the game's clock stopped so that only they and the interface are measured. Two runs, every canvas painted through a drawing interface that draws nothing: steady frames
 /// with nothing pressed, then frames in which an arrow moves the ring (right, then back left) and the
-/// interface is searched again for what lies that way. Goals: a median under 100 µs for each (about three times what it takes), and not one
+/// interface is searched again for what lies that way. Goals (about three times what they take): a median under 80 µs for the steady frames and
+/// 100 µs for the moves, and not one
 /// byte allocated in any frame of either. Usage: <c>keys [--frames N] [--ci]</c>; <c>--ci</c> allows ten
 /// times the time goal, never a byte. Exits with 1 and a plain message when a goal is missed.
 /// </summary>
 public static class KeysFrameBench
 {
-    private const double MEDIAN_GOAL_MICROSECONDS = 100.0;
+    private const double STEADY_GOAL_MICROSECONDS = 80.0;
+    private const double MOVE_GOAL_MICROSECONDS = 100.0;
 
     public static int Run(string[] args)
     {
@@ -73,8 +75,8 @@ public static class KeysFrameBench
         gate.Require(play.IsRingShown, "the ring went away while the arrows moved it");
         Print("the ring on a bottle and ten digits, nothing pressed", steady);
         Print("an arrow moves the ring every frame", moves);
-        gate.Time("the median steady frame", steady.Median, MEDIAN_GOAL_MICROSECONDS, "µs");
-        gate.Time("the median frame of a move", moves.Median, MEDIAN_GOAL_MICROSECONDS, "µs");
+        gate.Time("the median steady frame", steady.Median, STEADY_GOAL_MICROSECONDS, "µs");
+        gate.Time("the median frame of a move", moves.Median, MOVE_GOAL_MICROSECONDS, "µs");
         gate.NoAllocation("the steady frames", steady.Bytes.Sum(), steady.Bytes.Count(b => b > 0), steady.Bytes.Max());
         gate.NoAllocation("the frames of a move", moves.Bytes.Sum(), moves.Bytes.Count(b => b > 0), moves.Bytes.Max());
         return gate.Finish();

@@ -8,7 +8,8 @@ namespace Dunebox.Bench;
 
 /// <summary>
 /// Proves all shipped levels with the validator, one level after another on a single thread pinned to one
-/// core, and prints the total and the median time per level. Goal: every round under 10 s.
+/// core, and prints the total and the median time per level. Goal: every round under 0.25 s (about three times
+/// what the first, cold round takes).
 /// The core is the one given with <c>--core N</c>, or else the first of the cores the process was started
 /// on (as by <c>taskset</c> or a container's CPU set), never one outside them.
 /// Usage: <c>levels [DIR] [--rounds N] [--core N] [--ci]</c>; the first round includes start-up costs, later
@@ -17,7 +18,7 @@ namespace Dunebox.Bench;
 /// </summary>
 public static class LevelProofBench
 {
-    private const double GOAL_SECONDS = 10.0;
+    private const double GOAL_SECONDS = 0.25;
 
     public static int Run(string[] args)
     {

@@ -13,14 +13,17 @@ namespace Dunebox.Bench;
 /// the bottle art is drawn on another core from the start (the load waits for whatever is left of it), and
 /// the runtime's profile of the methods an earlier run compiled is played back on other cores (this run
 /// records it for the next). Later loads copy the kept level template. Prints the first load and the median
-/// and largest of the rest in milliseconds. Goals: the first load and every later one under 20 ms.
+/// and largest of the rest in milliseconds. Goals (about three times what they take): the first load under
+/// 25 ms with a profile played back and under 140 ms with none, and every later one under 10 ms.
 /// Usage: <c>loadlevel [--loads N] [--first-run] [--ci]</c>; <c>--first-run</c> starts as the game's very
 /// first start does, with no profile to play back (and records none); <c>--ci</c> allows ten times the goal.
 /// Exits with 1 and a plain message when a goal is missed.
 /// </summary>
 public static class LoadLevelBench
 {
-    private const double GOAL_MS = 20.0;
+    private const double FIRST_LOAD_GOAL_MS = 25.0;
+    private const double FIRST_LOAD_WITHOUT_PROFILE_GOAL_MS = 140.0;
+    private const double LATER_LOAD_GOAL_MS = 10.0;
 
     /// <summary>Where the runtime keeps its profile of this benchmark's start, beside the program.</summary>
     private const string JIT_PROFILE_NAME = "loadlevel.jitprofile";
@@ -70,12 +73,14 @@ public static class LoadLevelBench
         var rest = times[1..];
         Array.Sort(rest);
         var median = BoardBenchScene.Median(rest);
+        // Without a profile the first load compiles all it runs, as on a player's very first start.
+        var firstGoal = playedBack ? FIRST_LOAD_GOAL_MS : FIRST_LOAD_WITHOUT_PROFILE_GOAL_MS;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"loadlevel: Main/Level50 ({level.Bottles.Count} bottles): first load {first:0.00} ms " +
             $"({(playedBack ? "an earlier run's compile profile played back" : "no compile profile played back: as a first start")}), " +
-            $"then median {median:0.00} ms, largest {rest[^1]:0.00} ms over {rest.Length} loads (goal under {GOAL_MS:0} ms)"));
-        gate.Time("the first load of the process", first, GOAL_MS, "ms");
-        gate.Time("the slowest later load", rest[^1], GOAL_MS, "ms");
+            $"then median {median:0.00} ms, largest {rest[^1]:0.00} ms over {rest.Length} loads (goals under {firstGoal:0} ms and {LATER_LOAD_GOAL_MS:0} ms)"));
+        gate.Time("the first load of the process", first, firstGoal, "ms");
+        gate.Time("the slowest later load", rest[^1], LATER_LOAD_GOAL_MS, "ms");
         return gate.Finish();
     }
 }

@@ -12,13 +12,14 @@ namespace Dunebox.Bench;
 /// unlock buttons, heart badge) and the UI manager with its coin counter, the settings popup opened and
 /// popped in, so the game is paused under it. Each measured frame runs the frame loop and paints every
 /// canvas through a drawing interface that draws nothing. Prints the median and 95th percentile
-/// microseconds and the median and largest bytes per frame. Goals: a median under 500 µs and 0 bytes.
+/// microseconds and the median and largest bytes per frame. Goals: a median under 75 µs (about three times what it
+/// takes) and 0 bytes.
 /// Usage: <c>popup [--frames N] [--ci]</c>; exits with 1 when the median misses its goal or any frame allocated
 /// (<c>--ci</c> allows ten times the time goal, never a byte).
 /// </summary>
 public static class PopupFrameBench
 {
-    private const double MEDIAN_GOAL_MICROSECONDS = 500.0;
+    private const double MEDIAN_GOAL_MICROSECONDS = 75.0;
 
     public static int Run(string[] args)
     {

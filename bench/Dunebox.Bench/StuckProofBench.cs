@@ -13,13 +13,14 @@ namespace Dunebox.Bench;
 /// along each playout; 10,000 positions in all. Each is judged exactly as the stuck notice judges it (a
 /// solver with <see cref="StuckWatch.PROOF_STATES"/>), and the worst and the 99th-percentile time are
 /// printed with how many positions were proved lost, proved winnable, or left undecided. Goal: the worst
-/// proof within 100 ms, the time the notice has from the board coming to rest. The proof runs off the frame,
+/// proof within 1.5 ms, about three times what it takes and far inside the 100 ms the notice has from the
+/// board coming to rest. The proof runs off the frame,
 /// so this is time on the worker, not a frame's.
 /// Usage: <c>stuck [DIR] [--positions N] [--ci]</c>; <c>--ci</c> allows ten times the goal.
 /// </summary>
 public static class StuckProofBench
 {
-    private const double GOAL_MS = 100.0;
+    private const double GOAL_MS = 1.5;
     private const int DEFAULT_POSITIONS = 10_000;
     private const int LEVELS = 10;
     private const int MAX_POURS = 500;

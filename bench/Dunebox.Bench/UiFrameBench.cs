@@ -11,13 +11,13 @@ namespace Dunebox.Bench;
 /// Builds a heads-up display of about a hundred elements (panels, buttons with labels, a layout group with a
 /// fitted toast, a toggle, a focused input field, a world canvas over the board), warms it up, then runs
 /// frames that each deliver a press and paint everything through a drawing interface that draws nothing.
-/// Prints the time and the bytes allocated per frame. Goals: 500 µs a frame on average and not one byte
-/// allocated. Usage: <c>ui [--frames N] [--ci]</c>; <c>--ci</c> allows ten times the time goal. Exits with 1
+/// Prints the time and the bytes allocated per frame. Goals: 450 µs a frame on average (about three times what it
+/// takes) and not one byte allocated. Usage: <c>ui [--frames N] [--ci]</c>; <c>--ci</c> allows ten times the time goal. Exits with 1
 /// and a plain message when a goal is missed.
 /// </summary>
 public static class UiFrameBench
 {
-    private const double MEAN_GOAL_MICROSECONDS = 500.0;
+    private const double MEAN_GOAL_MICROSECONDS = 450.0;
 
     public static int Run(string[] args)
     {
