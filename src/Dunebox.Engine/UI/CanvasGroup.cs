@@ -9,6 +9,8 @@ namespace Dunebox.Engine.UI;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private Func<float>? _readAlpha;
+    private Action<float>? _writeAlpha;
 
     /// <summary>Opacity of the branch, 0 to 1.</summary>
     public float Alpha
@@ -16,6 +18,10 @@ public sealed class CanvasGroup : Component
         get => _alpha;
         set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    // A fade's accessors, made once per group, so fading a popup again allocates nothing.
+    internal Func<float> ReadAlpha => _readAlpha ??= () => Alpha;
+    internal Action<float> WriteAlpha => _writeAlpha ??= v => Alpha = v;
 
     /// <summary>Whether buttons, toggles and fields in the branch take presses.</summary>
     public bool Interactable { get; set; } = true;

@@ -9,9 +9,15 @@ namespace Dunebox.Engine.UI;
 public abstract class Graphic : Component
 {
     private RectTransform? _rectTransform;
+    private Func<float>? _readAlpha;
+    private Action<float>? _writeAlpha;
 
     /// <summary>Tint of the element; its alpha is multiplied by the canvas groups' alpha when drawn.</summary>
     public Color Color { get; set; } = Color.White;
+
+    // A fade's accessors, made once per graphic, so fading it again allocates nothing.
+    internal Func<float> ReadAlpha => _readAlpha ??= () => Color.A;
+    internal Action<float> WriteAlpha => _writeAlpha ??= v => Color = Color.WithAlpha(v);
 
     /// <summary>Whether the pointer hit test finds this element (and so whether it keeps presses from the board).</summary>
     public bool RaycastTarget { get; set; } = true;

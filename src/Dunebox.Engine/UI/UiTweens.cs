@@ -13,11 +13,11 @@ public static class UiTweens
 {
     /// <summary>Fades the group's alpha to <paramref name="end"/>.</summary>
     public static Tween TweenFade(this CanvasGroup group, float end, float duration) =>
-        new Tween(group.Runtime.Tweens.NewFloat().Init(() => group.Alpha, v => group.Alpha = v, end, Tweens.ValidDuration(duration))).SetTarget(group);
+        new Tween(group.Runtime.Tweens.NewFloat().Init(group.ReadAlpha, group.WriteAlpha, end, Tweens.ValidDuration(duration))).SetTarget(group);
 
     /// <summary>Fades the graphic's colour alpha to <paramref name="end"/>, keeping red, green and blue.</summary>
     public static Tween TweenFade(this Graphic graphic, float end, float duration) =>
-        new Tween(graphic.Runtime.Tweens.NewFloat().Init(() => graphic.Color.A, v => graphic.Color = graphic.Color.WithAlpha(v), end, Tweens.ValidDuration(duration))).SetTarget(graphic);
+        new Tween(graphic.Runtime.Tweens.NewFloat().Init(graphic.ReadAlpha, graphic.WriteAlpha, end, Tweens.ValidDuration(duration))).SetTarget(graphic);
 
     /// <summary>Turns the graphic's colour to <paramref name="end"/>, channel by channel.</summary>
     public static Tween TweenColor(this Graphic graphic, Color end, float duration) =>

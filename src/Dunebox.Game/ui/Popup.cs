@@ -39,6 +39,9 @@ public abstract class Popup : Component
     private bool _isPause;
     private bool _holdsPause;
     private Sequence _hiding;
+    private Action? _hiddenCallback;
+    private Action? _onHidden;
+    private Action? _onFadedOut;
     private Action? _allowClick;
 
     /// <summary>False while a show or hide animation runs.</summary>
@@ -169,14 +172,8 @@ public abstract class Popup : Component
         if (_panel != null && MotionSettings.IsReduced) sequence.Join(_panel.TweenFade(0f, HIDE_SECONDS));
         else if (_panel != null) sequence.Join(_panel.Transform.TweenScale(Vector3.Zero, HIDE_SECONDS).SetEase(Ease.InBack));
         if (_mask != null) sequence.Join(_mask.TweenFade(0f, HIDE_SECONDS));
-        sequence.OnComplete(() =>
-        {
-            _hiding = default;
-            IsAllowClick = true;
-            GameObject.SetActive(false);
-            if (_isPause) ReleasePause();
-            callback?.Invoke();
-        });
+        _hiddenCallback = callback;
+        sequence.OnComplete(_onHidden ??= Hidden);
     }
 
     /// <summary>Grows the panel while it and the mask fade out (0.3 s), then deactivates the popup.</summary>
@@ -190,13 +187,35 @@ public abstract class Popup : Component
             sequence.Join(_panel.TweenFade(0f, HIDE_SECONDS));
         }
         if (_mask != null) sequence.Join(_mask.TweenFade(0f, HIDE_SECONDS));
-        sequence.OnComplete(() =>
-        {
-            _hiding = default;
-            IsAllowClick = true;
-            GameObject.SetActive(false);
-            callback?.Invoke();
-        });
+        _hiddenCallback = callback;
+        sequence.OnComplete(_onFadedOut ??= FadedOut);
+    }
+
+    // The ends of a hide and of a fade-out: made once, with the caller's callback kept in a field, so closing
+    // a popup allocates nothing. A hide begun after this one finishes this one first (BeginHide), so the
+    // field always holds the running hide's callback.
+    private void Hidden()
+    {
+        _hiding = default;
+        IsAllowClick = true;
+        GameObject.SetActive(false);
+        if (_isPause) ReleasePause();
+        TakeHiddenCallback()?.Invoke();
+    }
+
+    private void FadedOut()
+    {
+        _hiding = default;
+        IsAllowClick = true;
+        GameObject.SetActive(false);
+        TakeHiddenCallback()?.Invoke();
+    }
+
+    private Action? TakeHiddenCallback()
+    {
+        var callback = _hiddenCallback;
+        _hiddenCallback = null;
+        return callback;
     }
 
     /// <summary>

@@ -195,10 +195,12 @@ public sealed class WinView : Popup
             coin.LocalPosition = from;
             coin.LocalScale = Vector3.One;
             var burst = new Vector3(from.X + random.Range(-COIN_BURST, COIN_BURST), from.Y + random.Range(-COIN_BURST, COIN_BURST), from.Z);
+            // Both callbacks are made here, at the win, so a coin setting off for the counter allocates nothing.
+            Action land = () => GameObject.Destroy(coin.GameObject);
             coin.TweenLocalMove(burst, COIN_BURST_SECONDS).SetDelay(i * COIN_GAP_SECONDS).OnComplete(() =>
             {
                 var target = UIManager.Instance?.CoinPos ?? coin.Position;
-                coin.TweenMove(target, COIN_FLIGHT_SECONDS).OnComplete(() => GameObject.Destroy(coin.GameObject));
+                coin.TweenMove(target, COIN_FLIGHT_SECONDS).OnComplete(land);
             });
         }
     }
