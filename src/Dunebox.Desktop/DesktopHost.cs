@@ -114,6 +114,7 @@ public sealed class DesktopHost
     private int Finish(long frames, long cappedFrames)
     {
         double seconds = _clock.Elapsed.TotalSeconds;
+        if (CodeWarmUp.Summary is { } warmUp) Log.Info(warmUp);
         Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {cappedFrames} capped); "
             + $"shown frames: {_frameTimes.Summary()}");
         WriteFrameReport();
@@ -338,6 +339,8 @@ public sealed class DesktopHost
                 // Shown before the swap, so the first picture the window gets is this frame's loading screen.
                 LogFirstPicture();
                 Show();
+                // Started once the window shows, so it never competes with the start-up for a core.
+                CodeWarmUp.Start();
             }
 
             if (_quitting && _options.Screenshot is { } path)

@@ -100,14 +100,39 @@ public sealed class UnlockView : Popup
         return root;
     }
 
+    // The two bottle pictures take about 8 ms each to draw, pixel by pixel: drawn once and kept, and drawn ahead
+    // on another core by DrawArt, so the page's first opening does not stop a frame to draw them.
+    private static Sprite? _padlockedBottle;
+    private static Sprite? _hiddenColourBottle;
+
+    private static Sprite PadlockedBottle => LazyInitializer.EnsureInitialized(ref _padlockedBottle, static () =>
+        BottlePicture.Create("Padlocked bottle",
+            Utils.GetColorFromEnum(Configs.COLOR.BLUE), Utils.GetColorFromEnum(Configs.COLOR.RED),
+            Utils.GetColorFromEnum(Configs.COLOR.YELLOW), Utils.GetColorFromEnum(Configs.COLOR.GREEN)));
+
+    private static Sprite HiddenColourBottle => LazyInitializer.EnsureInitialized(ref _hiddenColourBottle, static () =>
+    {
+        var hidden = BottlePicture.HiddenColor;
+        return BottlePicture.Create("Hidden colour bottle", hidden, hidden, hidden, Utils.GetColorFromEnum(Configs.COLOR.PURPLE));
+    });
+
+    /// <summary>
+    /// Draws the page's pictures now, unless they have been drawn already; safe on any thread. The desktop host
+    /// calls it on another core while the loading screen shows.
+    /// </summary>
+    public static void DrawArt()
+    {
+        _ = PadlockedBottle;
+        _ = HiddenColourBottle;
+        _ = PadlockArt.Icon;
+    }
+
     // A bottle of mixed sand under a gold padlock, as a padlocked bottle stands on the board.
     private static GameObject BuildBoxPicture(Transform parent, Vector2 position)
     {
         var node = UiArt.Place(UiArt.Node("Box", parent), new Vector2(0.5f, 0.5f), new Vector2(BottlePicture.WIDTH, BottlePicture.HEIGHT), position);
         var bottle = node.GameObject.AddComponent<Image>();
-        bottle.Sprite = BottlePicture.Create("Padlocked bottle",
-            Utils.GetColorFromEnum(Configs.COLOR.BLUE), Utils.GetColorFromEnum(Configs.COLOR.RED),
-            Utils.GetColorFromEnum(Configs.COLOR.YELLOW), Utils.GetColorFromEnum(Configs.COLOR.GREEN));
+        bottle.Sprite = PadlockedBottle;
         bottle.RaycastTarget = false;
         var padlockRect = UiArt.Place(UiArt.Node("Padlock", node.Transform), new Vector2(0.5f, 0.5f), new Vector2(170f), new Vector2(0f, -70f));
         var padlock = padlockRect.GameObject.AddComponent<Image>();
@@ -122,8 +147,7 @@ public sealed class UnlockView : Popup
     {
         var node = UiArt.Place(UiArt.Node("Serect", parent), new Vector2(0.5f, 0.5f), new Vector2(BottlePicture.WIDTH, BottlePicture.HEIGHT), position);
         var bottle = node.GameObject.AddComponent<Image>();
-        var hidden = BottlePicture.HiddenColor;
-        bottle.Sprite = BottlePicture.Create("Hidden colour bottle", hidden, hidden, hidden, Utils.GetColorFromEnum(Configs.COLOR.PURPLE));
+        bottle.Sprite = HiddenColourBottle;
         bottle.RaycastTarget = false;
         for (var i = 0; i < BottlePicture.LAYERS - 1; i++)
         {
