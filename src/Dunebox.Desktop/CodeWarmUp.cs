@@ -8,9 +8,10 @@ using Dunebox.Game;
 namespace Dunebox.Desktop;
 
 /// <remarks>
-/// Without it the first opening of a popup spent up to 17 ms of its frame's logic compiling the popup's
-/// building and opening code, and the first level load about 25 ms, on a start with no compile profile from an
-/// earlier run. Compiling changes nothing the game does: no object is made, nothing is drawn or written.
+/// Without it, on a start with no compile profile from an earlier run, the first level load spent 30 to 45 ms of
+/// its frame's logic, mostly compiling (about 15 ms with it), and the unlock page's first opening about 15 ms,
+/// mostly drawing its two bottle pictures. Neither the compiling nor the pictures change what the game does or
+/// shows: no object is made, nothing is written, and each picture is the one the page would draw itself.
 /// <para>
 /// Compiling a method ahead does not run its type's static initialiser: that still runs on the loop's thread,
 /// when the game first touches the type, as it would without the warm-up.
