@@ -1,7 +1,7 @@
-// Makes a named pipe for a test, through the C library (.NET cannot make one).
+// Makes a named pipe for a test, through the C library (.NET cannot make one); the game's tests compile this file too.
 using System.Runtime.InteropServices;
 
-namespace Dunebox.Engine.Tests.Storage;
+namespace Dunebox.Testing;
 
 internal static class NamedPipe
 {

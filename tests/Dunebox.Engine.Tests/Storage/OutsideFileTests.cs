@@ -1,5 +1,6 @@
 // A file from outside is read only when it is a regular file within its limit, and nothing at its name can stall or flood the read.
 using Dunebox.Engine.Storage;
+using Dunebox.Testing;
 
 namespace Dunebox.Engine.Tests.Storage;
 

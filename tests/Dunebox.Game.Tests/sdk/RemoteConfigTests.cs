@@ -6,6 +6,7 @@ using Dunebox.Engine.Diagnostics;
 using Dunebox.Headless;
 using QuillonSDK;
 using QuillonSDK.Local;
+using Dunebox.Testing;
 
 namespace Dunebox.Game.Tests.sdk;
 

@@ -5,6 +5,7 @@ using Dunebox.Engine.Storage;
 using Dunebox.Headless;
 using QuillonSDK;
 using QuillonSDK.Local;
+using Dunebox.Testing;
 
 namespace Dunebox.Game.Tests.sdk;
 

@@ -25,6 +25,7 @@ public sealed class ShortestPlan
     private readonly LevelSolver _fallback;
     private readonly List<SolverBoard> _layer = new();
     private readonly List<SolverBoard> _next = new();
+    private readonly List<SolverBoard> _children = new();
 
     public ShortestPlan(int maxStates = DEFAULT_MAX_STATES)
     {
@@ -48,26 +49,15 @@ public sealed class ShortestPlan
             depth++;
             foreach (SolverBoard from in _layer)
             {
-                int count = from.BottleCount;
-                for (int s = 0; s < count; s++)
+                foreach (SolverBoard child in LiveChildren(from))
                 {
-                    int sourceLayers = from.GetLayerCount(s);
-                    if (sourceLayers == 0) continue;
-                    bool pure = IsOneColour(from, s, sourceLayers);
-                    for (int t = 0; t < count; t++)
+                    if (child.IsWon) return new ShortestPlanResult(depth, true);
+                    if (_visited.Count >= _maxStates)
                     {
-                        if (!from.CanPour(s, t)) continue;
-                        if (pure && from.GetLayerCount(t) == 0) continue;
-                        SolverBoard child = from.Clone();
-                        if (child.Pour(s, t).Lost) continue;
-                        if (child.IsWon) return new ShortestPlanResult(depth, true);
-                        if (_visited.Count >= _maxStates)
-                        {
-                            complete = false;
-                            continue;
-                        }
-                        if (_visited.Add(child.CanonicalKey())) _next.Add(child);
+                        complete = false;
+                        continue;
                     }
+                    if (_visited.Add(child.CanonicalKey())) _next.Add(child);
                 }
             }
             _layer.Clear();
@@ -84,6 +74,27 @@ public sealed class ShortestPlan
         return new ShortestPlanResult(best == int.MaxValue ? -1 : best, false);
     }
 
+    // The boards one pour from `from` leads to, in the order of (source, target), both searches' one rule for
+    // which pours are worth trying: never a one-colour bottle into an empty one, never a pour that loses.
+    private List<SolverBoard> LiveChildren(SolverBoard from)
+    {
+        _children.Clear();
+        int count = from.BottleCount;
+        for (int s = 0; s < count; s++)
+        {
+            int sourceLayers = from.GetLayerCount(s);
+            if (sourceLayers == 0) continue;
+            bool pure = IsOneColour(from, s, sourceLayers);
+            for (int t = 0; t < count; t++)
+            {
+                if (!from.CanPour(s, t) || (pure && from.GetLayerCount(t) == 0)) continue;
+                SolverBoard child = from.Clone();
+                if (!child.Pour(s, t).Lost) _children.Add(child);
+            }
+        }
+        return _children;
+    }
+
     // The depth of the first win a beam search meets, searching no deeper than the plan in hand; MaxValue for none.
     private int Beam(SolverBoard board, int limit)
     {
@@ -97,20 +108,10 @@ public sealed class ShortestPlan
         {
             foreach (SolverBoard from in _layer)
             {
-                int count = from.BottleCount;
-                for (int s = 0; s < count; s++)
+                foreach (SolverBoard child in LiveChildren(from))
                 {
-                    int sourceLayers = from.GetLayerCount(s);
-                    if (sourceLayers == 0) continue;
-                    bool pure = IsOneColour(from, s, sourceLayers);
-                    for (int t = 0; t < count; t++)
-                    {
-                        if (!from.CanPour(s, t) || (pure && from.GetLayerCount(t) == 0)) continue;
-                        SolverBoard child = from.Clone();
-                        if (child.Pour(s, t).Lost) continue;
-                        if (child.IsWon) return depth;
-                        if (_visited.Add(child.CanonicalKey())) _next.Add(child);
-                    }
+                    if (child.IsWon) return depth;
+                    if (_visited.Add(child.CanonicalKey())) _next.Add(child);
                 }
             }
             _layer.Clear();
