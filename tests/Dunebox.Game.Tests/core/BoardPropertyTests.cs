@@ -170,14 +170,23 @@ public sealed class BoardPropertyTests
     {
         var undone = 0;
         var visible = BOARD.Select(lines => lines.Select(l => l.Replace("?", "", StringComparison.Ordinal)).ToArray());
-        Gen.Select(visible, Gen.Int[0, 6], Gen.Int[0, 6]).Sample(t =>
+        Gen.Select(visible, Gen.Int[0, 1000]).Sample(t =>
         {
-            var (lines, from, to) = t;
+            var (lines, pick) = t;
             var scene = new BoardScene();
             var level = scene.Load(lines);
-            var source = scene.Bottle(from % level.Bottles.Count);
-            var target = scene.Bottle(to % level.Bottles.Count);
-            if (source == target || source.IsCompleted || target.IsCompleted || !SlotRules.CanPour(source.ColorCount, (byte)source.Color, target.ColorCount, (byte)target.Color)) return;
+            // The pour is chosen among the board's legal ones, so nearly every board gives one to undo.
+            var pours = new List<(int From, int To)>();
+            for (var f = 0; f < level.Bottles.Count; f++)
+            for (var g = 0; g < level.Bottles.Count; g++)
+            {
+                var s = scene.Bottle(f);
+                var d = scene.Bottle(g);
+                if (f != g && !s.IsCompleted && !d.IsCompleted && SlotRules.CanPour(s.ColorCount, (byte)s.Color, d.ColorCount, (byte)d.Color)) pours.Add((f, g));
+            }
+            if (pours.Count == 0) return;
+            var source = scene.Bottle(pours[pick % pours.Count].From);
+            var target = scene.Bottle(pours[pick % pours.Count].To);
             var before = level.Bottles.Select(BoardScene.Slots).ToArray();
 
             scene.Pour(source, target);
@@ -193,7 +202,7 @@ public sealed class BoardPropertyTests
             Assert.Equal(0, scene.Game.UndoCount);
             undone++;
         }, iter: 100, threads: 1);
-        // Most random pairs cannot pour; enough of them must, or the property says nothing.
-        Assert.True(undone >= 10, $"only {undone} of 100 boards had a pour to undo");
+        // Only a pour that completes a bottle or a board with no pour is passed over; most must be undone, or the property says nothing.
+        Assert.True(undone >= 50, $"only {undone} of 100 boards had a pour to undo");
     }
 }
