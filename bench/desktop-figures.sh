@@ -3,15 +3,16 @@
 # the game process's own CPU on a still board and on an open settings popup, the first picture on a first
 # and a second start, and, over an autoplay, frames over 20 ms and the growth of resident memory.
 #
-#   bash bench/desktop-figures.sh GAME_DLL DISPLAY_NUMBER [cpu|start|autoplay MINUTES|all MINUTES]
+#   bash bench/desktop-figures.sh GAME DISPLAY_NUMBER [cpu|start|autoplay MINUTES|all MINUTES]
 #
-# GAME_DLL is a built Dunebox.dll (for example src/Dunebox.Desktop/bin/Release/net10.0/Dunebox.dll), so the
-# same script measures two builds side by side. CPU is the process's user + system time from /proc/PID/stat
+# GAME is a built Dunebox.dll (for example src/Dunebox.Desktop/bin/Release/net10.0/Dunebox.dll), run through
+# dotnet, or a published program (artifacts/publish/linux-x64/Dunebox), run as it is, so the same script
+# measures two builds side by side. CPU is the process's user + system time from /proc/PID/stat
 # over CPU_SECONDS (30) of real time, one core = 100 %; on a shared machine it is the game's own time, not
 # the machine's load.
 set -euo pipefail
 
-GAME="${1:?usage: desktop-figures.sh GAME_DLL DISPLAY_NUMBER [cpu|start|autoplay MINUTES|all MINUTES]}"
+GAME="${1:?usage: desktop-figures.sh GAME DISPLAY_NUMBER [cpu|start|autoplay MINUTES|all MINUTES]}"
 NUMBER="${2:?display number}"
 WHAT="${3:-all}"
 MINUTES="${4:-10}"
@@ -21,6 +22,12 @@ TICKS="$(getconf CLK_TCK)"
 WORK="$(mktemp -d)"
 XVFB_PID=""
 GAME_PID=""
+# A DLL needs the dotnet host; a published program starts by itself (and is then the process measured).
+if [[ "$GAME" == *.dll ]]; then
+    RUN_GAME=(dotnet "$GAME")
+else
+    RUN_GAME=("$GAME")
+fi
 
 cleanup() {
     [[ -n "$GAME_PID" ]] && kill -TERM "$GAME_PID" 2>/dev/null || true
@@ -50,7 +57,7 @@ answered_folder() {
 start_game() { # start_game DATA_DIR LOG [flags...]
     local data="$1" log="$2"
     shift 2
-    dotnet "$GAME" --data-dir "$data" "$@" </dev/null >"$log" 2>&1 &
+    "${RUN_GAME[@]}" --data-dir "$data" "$@" </dev/null >"$log" 2>&1 &
     GAME_PID=$!
 }
 

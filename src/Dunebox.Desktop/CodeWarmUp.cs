@@ -1,6 +1,7 @@
 // Compiles the game's code on a spare core while the loading screen shows, so the first level start, the
 // first win and each popup's first opening run compiled code instead of stopping the frame to compile it.
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Dunebox.Game;
@@ -16,9 +17,16 @@ namespace Dunebox.Desktop;
 /// Compiling a method ahead does not run its type's static initialiser: that still runs on the loop's thread,
 /// when the game first touches the type, as it would without the warm-up.
 /// </para>
+/// <para>
+/// A program compiled ahead of time has no compiler to run and keeps no list of its types: there only the
+/// pictures are drawn (see <see cref="Compiles"/>).
+/// </para>
 /// </remarks>
 internal static class CodeWarmUp
 {
+    private const string NEEDS_A_COMPILER =
+        "Walks every type of the game and compiles its methods: only a program with a compiler and all its code kept can.";
+
     private const BindingFlags ALL_DECLARED =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
@@ -40,13 +48,36 @@ internal static class CodeWarmUp
         thread.Start();
     }
 
+    /// <summary>
+    /// Whether methods are compiled ahead of their first call: only where the code runs through a compiler. The
+    /// ahead-of-time compiler knows this is false, so the walk over the game's types is not built into its program.
+    /// </summary>
+    [FeatureGuard(typeof(RequiresDynamicCodeAttribute))]
+    internal static bool Compiles
+    {
+        get
+        {
+            if (!RuntimeFeature.IsDynamicCodeSupported) return false;
+            return RuntimeFeature.IsDynamicCodeCompiled;
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026",
+        Justification = "The walk compiles the types the program holds: a type left out is never called and needs no compiling. The only build that leaves code out is the ahead-of-time one, which does not compile (Compiles) and so has no walk.")]
     private static void Run(Assembly[] assemblies)
     {
         long started = Stopwatch.GetTimestamp();
         DrawArt();
-        int compiled = Compile(assemblies.SelectMany(LoadableTypes));
         // Logged by the loop's thread at exit: a line written now would land in some frame of the game's.
-        Summary = $"Code warm-up: pictures drawn and {compiled} methods compiled in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms on a background thread";
+        if (Compiles)
+        {
+            int compiled = Compile(assemblies.SelectMany(LoadableTypes));
+            Summary = $"Code warm-up: pictures drawn and {compiled} methods compiled in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms on a background thread";
+        }
+        else
+        {
+            Summary = $"Code warm-up: pictures drawn in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms on a background thread; the code was compiled ahead of time";
+        }
     }
 
     // Pictures the first level and the first popups draw pixel by pixel, each made once and kept. Only those kept
@@ -60,6 +91,7 @@ internal static class CodeWarmUp
         _ = HeartArt.InfinityHeart;
     }
 
+    [RequiresUnreferencedCode(NEEDS_A_COMPILER)]
     private static Type[] LoadableTypes(Assembly assembly)
     {
         try
@@ -73,6 +105,8 @@ internal static class CodeWarmUp
     }
 
     /// <summary>Compiles the methods of <paramref name="types"/> that are safe to compile here; returns how many.</summary>
+    [RequiresUnreferencedCode(NEEDS_A_COMPILER)]
+    [RequiresDynamicCode(NEEDS_A_COMPILER)]
     internal static int Compile(IEnumerable<Type> types)
     {
         int compiled = 0;

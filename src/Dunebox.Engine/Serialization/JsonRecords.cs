@@ -18,11 +18,25 @@ namespace Dunebox.Engine.Serialization;
 /// </summary>
 /// <remarks>
 /// Reading needs a parameterless constructor; members missing from the text keep the values the constructor
-/// gave them, and unknown members are ignored, so older and newer texts both load. Neither call throws.
+/// gave them, and unknown members are ignored, so older and newer texts both load. No call throws.
+/// <para>
+/// The general writer and reader find a record's fields by reflection and build their accessors as they go, which
+/// a program compiled ahead of time (with its unused code left out) cannot do: such a program reads through the
+/// overload that takes the record's <see cref="JsonTypeInfo{T}"/>, made by a <see cref="JsonSerializerContext"/>
+/// that includes fields.
+/// </para>
 /// </remarks>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions _options = new()
+    private const string REFLECTION =
+        "Finds the record's fields by reflection: a program without them all kept, or without a code generator, reads through a JsonTypeInfo instead.";
+
+    // Built on first use, so a program that only reads through a JsonTypeInfo never builds the reflecting resolver.
+    private static JsonSerializerOptions? _options;
+
+    [RequiresUnreferencedCode(REFLECTION)]
+    [RequiresDynamicCode(REFLECTION)]
+    private static JsonSerializerOptions Options() => _options ??= new()
     {
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { UseRecordFields } },
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
@@ -31,11 +45,13 @@ public static class JsonRecords
     };
 
     /// <summary>The record as compact JSON; an empty text (and a logged error) if it cannot be written.</summary>
+    [RequiresUnreferencedCode(REFLECTION)]
+    [RequiresDynamicCode(REFLECTION)]
     public static string ToJson<T>(T value)
     {
         try
         {
-            return JsonSerializer.Serialize(value, _options);
+            return JsonSerializer.Serialize(value, Options());
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -45,7 +61,19 @@ public static class JsonRecords
     }
 
     /// <summary>Reads a record; on malformed text returns false with an error naming where it went wrong.</summary>
-    public static bool TryFromJson<T>(string text, [NotNullWhen(true)] out T? value, out string error)
+    [RequiresUnreferencedCode(REFLECTION)]
+    [RequiresDynamicCode(REFLECTION)]
+    public static bool TryFromJson<T>(string text, [NotNullWhen(true)] out T? value, out string error) =>
+        TryRead(text, static t => JsonSerializer.Deserialize<T>(t, Options()), out value, out error);
+
+    /// <summary>
+    /// <inheritdoc cref="TryFromJson{T}(string, out T, out string)"/> Reads through <paramref name="info"/>, from a
+    /// context made with the options this class writes with (fields included), so nothing is found by reflection.
+    /// </summary>
+    public static bool TryFromJson<T>(string text, JsonTypeInfo<T> info, [NotNullWhen(true)] out T? value, out string error) =>
+        TryRead(text, t => JsonSerializer.Deserialize(t, info), out value, out error);
+
+    private static bool TryRead<T>(string text, Func<string, T?> read, [NotNullWhen(true)] out T? value, out string error)
     {
         value = default;
         error = string.Empty;
@@ -57,7 +85,7 @@ public static class JsonRecords
 
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, _options);
+            value = read(text);
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -74,6 +102,8 @@ public static class JsonRecords
         return true;
     }
 
+    [RequiresUnreferencedCode(REFLECTION)]
+    [RequiresDynamicCode(REFLECTION)]
     private static void UseRecordFields(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object)
@@ -91,6 +121,7 @@ public static class JsonRecords
         }
     }
 
+    [RequiresUnreferencedCode(REFLECTION)]
     private static IEnumerable<FieldInfo> RecordFields(Type type)
     {
         var chain = new Stack<Type>();

@@ -134,7 +134,7 @@ public sealed class LevelStatusManager : Singleton<LevelStatusManager>
     private static string? Read(string text, out List<LevelStatus>? levels)
     {
         levels = null;
-        if (!JsonRecords.TryFromJson<LevelStatsWrapper>(text, out var wrapper, out var error)) return "unreadable: " + error;
+        if (!JsonRecords.TryFromJson(text, LevelStatusJson.Default.LevelStatsWrapper, out var wrapper, out var error)) return "unreadable: " + error;
         if (wrapper.Levels == null) return "no Levels list";
         if (wrapper.Levels.Count == 0) return "an empty Levels list";
         if (wrapper.Levels.Contains(null!)) return "an empty entry in the Levels list";
