@@ -113,6 +113,26 @@ public sealed class LevelStatusManagerTests : IDisposable
         Assert.Same(stats.GetStats(0), stats.GetStats(7));
     }
 
+    // The reader is made when the game is built, not found by reflection: it must read every text the general
+    // record reader reads, from older versions (a count missing) and newer ones (members it does not know).
+    [Theory]
+    [InlineData("{\"Levels\":[{\"LevelIndex\":4,\"PlayCount\":2}]}", 4, 2, 0)]
+    [InlineData("{\"Version\":3,\"Levels\":[{\"Stars\":[1,2],\"LevelIndex\":5,\"LoseCount\":6,\"Best\":{\"Pours\":9}}]}", 5, 0, 6)]
+    [InlineData("{\"Levels\":[{\"levelindex\":8,\"LevelIndex\":2,\"PlayCount\":1,\"LoseCount\":1}]}", 2, 1, 1)]
+    public void TextsFromOtherVersionsReadAsTheGeneralRecordReaderReadsThem(string stored, int index, int plays, int losses)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Prefs.SetString("LevelStatus", stored);
+        var stats = Wake();
+
+        Assert.True(Dunebox.Engine.Serialization.JsonRecords.TryFromJson<LevelStatusManager.LevelStatsWrapper>(stored, out var general, out _));
+        var expected = Assert.Single(general.Levels!);
+        var entry = Assert.Single(stats.LevelStats);
+        Assert.Equal((index, plays, losses), (entry.LevelIndex, entry.PlayCount, entry.LoseCount));
+        Assert.Equal((expected.LevelIndex, expected.PlayCount, expected.LoseCount), (entry.LevelIndex, entry.PlayCount, entry.LoseCount));
+        Assert.False(host.Runtime.Prefs.HasKey("LevelStatus_corrupt"));
+    }
+
     [Fact]
     public void CountsSurviveARestartAndReachTheDiskAtOnce()
     {
