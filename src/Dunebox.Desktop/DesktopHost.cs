@@ -174,8 +174,12 @@ public sealed class DesktopHost
         // in the data folder too.
         DataFolder.For(_runtime).Path = dataDir;
 
-        // Player state reaches the disk at the end of the frame that changed it, and once more at exit.
-        _preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), _runtime.UtcNow);
+        // Player state reaches the disk just after the frame that changed it, and once more at exit.
+        _preferences = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PREFERENCES_FILE_NAME), _runtime.UtcNow)
+        {
+            // A save forces the file to the disk, which on a busy machine takes longer than a frame.
+            WritesOffFrame = true,
+        };
         _runtime.Prefs = _preferences;
         RememberedWindow.Restore(_preferences);
         new RaylibAudioBackend().Install(_runtime);

@@ -18,6 +18,14 @@ namespace Dunebox.Engine.Storage;
 /// these troubles is logged once and leaves one <see cref="PreferenceNotice"/> for the player in
 /// <see cref="Notices"/>. With a null path the store lives in memory only. Reading a key stored with the other
 /// type gives the caller's default. Bad input is logged and ignored; nothing here throws. Main thread only.
+/// <para>
+/// With <see cref="WritesOffFrame"/> the frame loop's save only hands the file's bytes to a writer thread, so the
+/// frame that changed something does not wait for the disk: the file is replaced a few milliseconds after that
+/// frame instead of during it, and the store stays dirty until the write has succeeded. What the write came to is
+/// taken at a later frame's flush and handled as a save made then (a failure keeps the changes and starts the
+/// pause before the next try). An explicit <see cref="Save"/> hands its bytes over the same way; exit waits for a write
+/// under way, then writes at once.
+/// </para>
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -35,6 +43,10 @@ public sealed class PreferenceStore
     private double _nextRetryAt;
     private double _lastFlushSeconds;
     private PreferenceNotice? _outageNotice;
+    private OffFrameFileWriter? _offFrame;
+    private readonly OffFrameFileWriter.WriteFile _writeFile;
+    private long _changes;
+    private long _changesWriting;
 
     public PreferenceStore(string? filePath, Func<DateTime> utcNow)
         : this(filePath, utcNow, File.ReadAllBytes)
@@ -43,7 +55,14 @@ public sealed class PreferenceStore
 
     /// <summary>With the file read replaced, so tests can make a present file unreadable.</summary>
     internal PreferenceStore(string? filePath, Func<DateTime> utcNow, Func<string, byte[]> readFile)
+        : this(filePath, utcNow, readFile, AtomicFile.TryWrite)
     {
+    }
+
+    /// <summary>With the file read and the file write replaced, so tests can hold a write back or fail it.</summary>
+    internal PreferenceStore(string? filePath, Func<DateTime> utcNow, Func<string, byte[]> readFile, OffFrameFileWriter.WriteFile writeFile)
+    {
+        _writeFile = writeFile;
         FilePath = string.IsNullOrEmpty(filePath) ? null : filePath;
         _utcNow = utcNow;
         _readFile = readFile;
@@ -55,6 +74,27 @@ public sealed class PreferenceStore
 
     /// <summary>The backing file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>
+    /// Whether the frame loop's saves write the file on a thread of their own (see the remarks); false, the
+    /// default, writes it inside the flush. A host whose frames a player watches turns it on.
+    /// </summary>
+    public bool WritesOffFrame
+    {
+        get => _offFrame != null;
+        set
+        {
+            if (value == WritesOffFrame) return;
+            if (value)
+            {
+                _offFrame = new OffFrameFileWriter(_writeFile);
+                return;
+            }
+
+            FinishOffFrameWrite();
+            _offFrame = null;
+        }
+    }
 
     /// <summary>True when a change has not reached the disk yet.</summary>
     public bool IsDirty { get; private set; }
@@ -119,8 +159,23 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes every preference to the file now. False (with a warning) when the write failed.</summary>
+    /// <summary>
+    /// Writes every preference to the file now. False (with a warning) when the write failed. With
+    /// <see cref="WritesOffFrame"/> the bytes go to the writer thread instead (see the remarks), and false only
+    /// says that this run cannot save at all.
+    /// </summary>
     public bool Save()
+    {
+        if (_offFrame != null)
+        {
+            TakeOffFrameOutcome();
+            return StartOffFrameSave(_offFrame);
+        }
+
+        return WriteNow();
+    }
+
+    private bool WriteNow()
     {
         DiskWrites.Note();
         if (FilePath == null)
@@ -134,12 +189,20 @@ public sealed class PreferenceStore
             return false;
         }
 
-        if (!AtomicFile.TryWrite(FilePath, _writer.Write(_values), out string error))
+        if (!_writeFile(FilePath, _writer.Write(_values), out string error))
         {
             OnSaveFailed(error);
             return false;
         }
 
+        OnSaved();
+        IsDirty = false;
+        return true;
+    }
+
+    // A save that worked, after an outage or not.
+    private void OnSaved()
+    {
         if (_saveFailing)
         {
             Log.Info($"Preferences saved to '{FilePath}' again.");
@@ -152,8 +215,6 @@ public sealed class PreferenceStore
         }
 
         _saveFailing = false;
-        IsDirty = false;
-        return true;
     }
 
     /// <summary>
@@ -163,6 +224,7 @@ public sealed class PreferenceStore
     public void FlushIfDirty(double realSeconds)
     {
         _lastFlushSeconds = realSeconds;
+        TakeOffFrameOutcome();
         if (IsDirty && !(_saveFailing && realSeconds < _nextRetryAt))
         {
             Save();
@@ -172,9 +234,10 @@ public sealed class PreferenceStore
     /// <summary>The exit's save: saves when something changed, whatever pause a failed save started.</summary>
     public void SaveIfDirty()
     {
+        FinishOffFrameWrite();
         if (IsDirty)
         {
-            Save();
+            WriteNow();
         }
     }
 
@@ -217,7 +280,70 @@ public sealed class PreferenceStore
         MarkDirty();
     }
 
-    private void MarkDirty() => IsDirty = true;
+    private void MarkDirty()
+    {
+        IsDirty = true;
+        _changes++;
+    }
+
+    // The bytes go to the writer thread; while an earlier write is under way, a later frame's flush sends the
+    // newer bytes once it is done.
+    private bool StartOffFrameSave(OffFrameFileWriter offFrame)
+    {
+        if (FilePath == null)
+        {
+            DiskWrites.Note();
+            IsDirty = false;
+            return true;
+        }
+
+        if (_persistenceDisabled)
+        {
+            return false;
+        }
+
+        if (!offFrame.IsBusy)
+        {
+            DiskWrites.Note();
+            _changesWriting = _changes;
+            offFrame.TryStart(FilePath, _writer.Write(_values));
+        }
+
+        return true;
+    }
+
+    private void TakeOffFrameOutcome()
+    {
+        if (_offFrame == null || !_offFrame.TryTakeOutcome(out bool succeeded, out string error))
+        {
+            return;
+        }
+
+        if (!succeeded)
+        {
+            OnSaveFailed(error);
+            return;
+        }
+
+        OnSaved();
+        // Changes made while the bytes were on their way still wait for the next save.
+        if (_changes == _changesWriting)
+        {
+            IsDirty = false;
+        }
+    }
+
+    /// <summary>Waits for a write under way and takes its outcome, so what follows sees the file it left.</summary>
+    internal void FinishOffFrameWrite()
+    {
+        if (_offFrame == null)
+        {
+            return;
+        }
+
+        _offFrame.WaitUntilFinished();
+        TakeOffFrameOutcome();
+    }
 
     private void Load(string path)
     {

@@ -1,0 +1,143 @@
+// Writes one file at a time on a thread of its own, so a frame that saves hands the bytes over and goes on.
+namespace Dunebox.Engine.Storage;
+
+/// <remarks>
+/// A save forces the file and its folder to the disk (see <see cref="AtomicFile.TryWrite"/>), which takes a few
+/// milliseconds on a quiet disk and tens of them on a busy one: too long for the frame of a level start or a win.
+/// One write is under way at a time; its outcome waits, kept here, until the store takes it on its own thread.
+/// The bytes are copied into a buffer kept from one write to the next, which only the writer's thread touches
+/// while a write is under way, so a save allocates nothing once the buffer has grown.
+/// </remarks>
+internal sealed class OffFrameFileWriter
+{
+    /// <summary>How a file is written: true when it was, else false with the reason.</summary>
+    internal delegate bool WriteFile(string path, ReadOnlySpan<byte> content, out string error);
+
+    private readonly object _gate = new();
+    private readonly WriteFile _write;
+    private byte[] _buffer = [];
+    private int _length;
+    private string _path = string.Empty;
+    private bool _underWay;
+    private bool _done;
+    private bool _succeeded;
+    private string _error = string.Empty;
+    private Thread? _thread;
+
+    public OffFrameFileWriter(WriteFile write)
+    {
+        _write = write;
+    }
+
+    /// <summary>True from <see cref="TryStart"/> until the outcome has been taken.</summary>
+    public bool IsBusy
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _underWay || _done;
+            }
+        }
+    }
+
+    /// <summary>Hands a copy of <paramref name="content"/> over to be written to <paramref name="path"/>; false while busy.</summary>
+    public bool TryStart(string path, ReadOnlySpan<byte> content)
+    {
+        lock (_gate)
+        {
+            if (_underWay || _done)
+            {
+                return false;
+            }
+
+            if (_buffer.Length < content.Length)
+            {
+                _buffer = new byte[Math.Max(content.Length, _buffer.Length * 2)];
+            }
+
+            content.CopyTo(_buffer);
+            _length = content.Length;
+            _path = path;
+            _underWay = true;
+            if (_thread == null)
+            {
+                _thread = new Thread(Run) { IsBackground = true, Name = "Preference writer" };
+                _thread.Start();
+            }
+
+            Monitor.PulseAll(_gate);
+            return true;
+        }
+    }
+
+    /// <summary>The outcome of the finished write, once; false while one is under way or none was started.</summary>
+    public bool TryTakeOutcome(out bool succeeded, out string error)
+    {
+        lock (_gate)
+        {
+            succeeded = _succeeded;
+            error = _error;
+            if (!_done)
+            {
+                return false;
+            }
+
+            _done = false;
+            return true;
+        }
+    }
+
+    /// <summary>Waits until the write under way, if any, has finished.</summary>
+    public void WaitUntilFinished()
+    {
+        lock (_gate)
+        {
+            while (_underWay)
+            {
+                Monitor.Wait(_gate);
+            }
+        }
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            string path;
+            int length;
+            lock (_gate)
+            {
+                while (!_underWay)
+                {
+                    Monitor.Wait(_gate);
+                }
+
+                path = _path;
+                length = _length;
+            }
+
+            bool succeeded;
+            string error;
+            try
+            {
+                succeeded = _write(path, _buffer.AsSpan(0, length), out error);
+            }
+            catch (Exception e)
+            {
+                // Nothing may end this thread: a store waiting for it would wait for ever.
+                succeeded = false;
+                error = e.Message;
+            }
+
+            lock (_gate)
+            {
+                _succeeded = succeeded;
+                _error = error;
+                _underWay = false;
+                _done = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+}
