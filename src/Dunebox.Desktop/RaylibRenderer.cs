@@ -11,6 +11,10 @@ internal sealed class RaylibRenderer : IDisposable
 {
     private const int DOT_SIZE = 32;
 
+    // Warm-up requests readied in one drawn frame: a shader's first compile and draw take a few milliseconds
+    // each under software OpenGL, so one a frame keeps every loading frame well inside its time.
+    private const int WARM_UPS_PER_FRAME = 1;
+
     private readonly List<Engine.Camera> _cameras = new();
     private readonly RenderQueue _queue = new();
     private readonly HashSet<Renderer> _failed = new();
@@ -46,6 +50,7 @@ internal sealed class RaylibRenderer : IDisposable
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
         _frame.Clear();
         _frame.Frame(screenWidth, screenHeight);
+        WarmUp(DrawWarmUp.For(runtime));
         Engine.Camera.GetAllCameras(runtime, _cameras);
         if (WindowClear.IsNeeded(_cameras, screenWidth, screenHeight))
         {
@@ -83,6 +88,31 @@ internal sealed class RaylibRenderer : IDisposable
         if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
             Raylib.UnloadFont(_font);
+        }
+    }
+
+    // Each request is drawn as one pixel in the window's corner, before the frame's clears and its pictures
+    // cover it: the texture is uploaded and the shader compiled and run for the first time in this frame,
+    // with the texture, filter and blending its real drawing will use.
+    private void WarmUp(DrawWarmUp warmUp)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = new Vector2(0f, 1f);
+        corners[1] = new Vector2(1f, 1f);
+        corners[2] = new Vector2(1f, 0f);
+        corners[3] = Vector2.Zero;
+        for (int i = 0; i < WARM_UPS_PER_FRAME && warmUp.TryTake(out Engine.Sprite sprite, out Engine.Material? material); i++)
+        {
+            Texture2D texture = _textures.Get(sprite);
+            _frame.BeginScissor(0, 0, 1, 1);
+            bool shaded = material is not null && _shaders.Begin(_frame, material, Vector2.Zero);
+            _frame.Textured(texture, sprite.Version, corners, false, false, Raylib_cs.Color.White);
+            if (shaded)
+            {
+                _frame.EndShader();
+            }
+
+            _frame.EndScissor();
         }
     }
 

@@ -57,6 +57,18 @@ public static class BottleTemplate
     /// </summary>
     public static void DrawArt() => _ = _art.Value;
 
+    /// <summary>Asks the host to make every bottle picture ready to draw, the sand through its shader (see <see cref="DrawWarmUp"/>).</summary>
+    public static void RequestDrawWarmUp(DrawWarmUp warmUp)
+    {
+        var art = _art.Value;
+        warmUp.Request(art.SandMask, art.SandMaterial);
+        warmUp.Request(art.Outline);
+        warmUp.Request(art.Glass);
+        warmUp.Request(art.Dust);
+        warmUp.Request(art.Marker);
+        warmUp.Request(art.AdIcon);
+    }
+
     /// <summary>The bottle template; copies are empty, free bottles until given their level data.</summary>
     public static readonly Prefab Prefab = new("Bottle", Build);
 

@@ -138,12 +138,23 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Asks for the pour hint; hints are free.</summary>
     public void RequestHint() => _pourHint.Request(this);
 
+    /// <summary>
+    /// Reads and builds the current level's template ahead of its start (the asset store keeps it), so the
+    /// start only copies it: the loading screen calls it in a frame of its own.
+    /// </summary>
+    public void PrepareLevel() => AssetStore.For(Runtime).Load<Prefab>(CurrentLevelPath());
+
+    // Services layer: the level set is a remote value (cached, or the asset's default).
+    private static string CurrentLevelPath()
+    {
+        var test = QuillonSDK.QN_Data.GetBoolData(LEVEL_TEST_ENABLE);
+        return (test ? "Sub" : "Main") + "/Level" + Utils.GetLevelId(UserData.CurrentLevel, test);
+    }
+
     /// <summary>Loads and starts the current level; a missing level leaves the board as it was.</summary>
     public void LoadLevel(Configs.LOAD_TYPE loadType)
     {
-        // Services layer: the level set is a remote value (cached, or the asset's default).
-        var test = QuillonSDK.QN_Data.GetBoolData(LEVEL_TEST_ENABLE);
-        var path = (test ? "Sub" : "Main") + "/Level" + Utils.GetLevelId(UserData.CurrentLevel, test);
+        var path = CurrentLevelPath();
         var asset = AssetStore.For(Runtime).Load<Prefab>(path);
         if (asset == null)
         {

@@ -28,6 +28,13 @@ namespace Dunebox.Game;
 /// the board do; the picture is drawn in the canvas from those values (<see cref="LoadingSand"/>), because
 /// the cameras draw beneath every canvas and this screen covers the interface too.
 /// </para>
+/// <para>
+/// While it shows, once the main scene is in place and <see cref="PREPARE_AFTER_SECONDS"/> have passed, it does
+/// the first level start's slowest first-time work ahead, one piece a frame (<see cref="PreparedSteps"/>): the
+/// level's template is read and built, then the host is asked to make the bottle pictures ready to draw. The
+/// start then only copies the template and draws what is ready, so its frame stays short; a finish that
+/// comes before the pieces are done leaves the rest to the start itself, as it was.
+/// </para>
 /// </remarks>
 public sealed class LoadingScreen : Component
 {
@@ -44,6 +51,12 @@ public sealed class LoadingScreen : Component
 
     /// <summary>Canvas units per unit of the bottle's own drawing, in which the glint's path is given.</summary>
     public const float BOTTLE_UNIT = 360f;
+
+    /// <summary>Loading time after the main scene's arrival left to the first pictures before the first level's preparation begins.</summary>
+    public const float PREPARE_AFTER_SECONDS = 0.5f;
+
+    /// <summary>Pieces of the first level start done ahead (see the remarks).</summary>
+    public const int PREPARE_STEPS = 2;
 
     private const float EFF_START_Y = 0.62f;
     private const float BODY_WIDTH = 1f;
@@ -68,6 +81,8 @@ public sealed class LoadingScreen : Component
     private float _currentValue;
     private bool _isMainSceneLoaded;
     private bool _isFinishWaiting;
+    private float _loadingSeconds; // since the main scene arrived
+    private int _preparedSteps;
 
     /// <summary>True from the moment the screen is enabled until it finishes.</summary>
     public bool IsLoading { get; private set; }
@@ -77,6 +92,9 @@ public sealed class LoadingScreen : Component
 
     /// <summary>The sand's level in the bottle, 0 empty to 1 full.</summary>
     public float FillAmount => _spriteRenderer?.Material?.GetFloat(FILL_AMOUNT) ?? 0f;
+
+    /// <summary>How many of the <see cref="PREPARE_STEPS"/> pieces of the first level start are done.</summary>
+    public int PreparedSteps => _preparedSteps;
 
     /// <summary>Whether a finish has been asked for and waits for the main scene.</summary>
     public bool IsFinishWaiting => _isFinishWaiting;
@@ -197,6 +215,27 @@ public sealed class LoadingScreen : Component
         }
 
         _eff?.TweenLocalMoveY(EFF_END_Y, LOADING_TIME_OUT).SetEase(Ease.Linear);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!IsLoading || !_isMainSceneLoaded || _preparedSteps >= PREPARE_STEPS) return;
+        _loadingSeconds += Runtime.Time.UnscaledDeltaTime;
+        if (_loadingSeconds < PREPARE_AFTER_SECONDS) return;
+        PrepareStep(_preparedSteps++);
+    }
+
+    private void PrepareStep(int step)
+    {
+        switch (step)
+        {
+            case 0:
+                GameController.Instance?.PrepareLevel();
+                break;
+            default:
+                BottleTemplate.RequestDrawWarmUp(DrawWarmUp.For(Runtime));
+                break;
+        }
     }
 
     private System.Collections.IEnumerator FinishAfterTimeOut()

@@ -97,6 +97,44 @@ public class LoadingScreenTests
     }
 
     [Fact]
+    public void TheFirstLevelsTemplateAndBottlePicturesAreMadeReadyInLoadingFramesOfTheirOwnBeforeTheLevelStarts()
+    {
+        var game = new StartedGame(level: 3);
+        var store = Dunebox.Engine.Assets.AssetStore.For(game.Runtime);
+        var warmUp = DrawWarmUp.For(game.Runtime);
+        int frame = 0, sceneFrame = -1, warmUpFrame = -1, startFrame = -1;
+        var builtAt = new List<(int Frame, string Path)>();
+        // Sees every level template built, and in which frame (a later resolver wins over the game's).
+        store.RegisterResolver(LevelAssets.MAIN_SET, path =>
+        {
+            builtAt.Add((frame, path));
+            return LevelAssets.Resolve(store, path);
+        });
+
+        while (startFrame < 0 && frame < StartedGame.FINISH_FRAME + 10)
+        {
+            frame++;
+            game.Step();
+            if (sceneFrame < 0 && game.Manager.IsMainSceneLoaded) sceneFrame = frame;
+            if (warmUpFrame < 0 && warmUp.WaitingCount > 0) warmUpFrame = frame;
+            if (game.Manager.IsDoneLoading) startFrame = frame;
+        }
+
+        Assert.Equal(StartedGame.FINISH_FRAME, startFrame);
+        Assert.Equal(LoadingScreen.PREPARE_STEPS, game.Screen.PreparedSteps);
+        // Built once, in a loading frame at least half a second after the main scene's, not in the start's.
+        var (built, path) = Assert.Single(builtAt);
+        Assert.Equal("Main/Level03", path);
+        Assert.InRange(built, sceneFrame + 30, sceneFrame + 31);
+        Assert.Equal("Level03", game.Level!.Name);
+        // The pictures were asked for in a frame of their own: the sand with its shader, then the rest of the bottle.
+        Assert.InRange(warmUpFrame, built + 1, startFrame - 1);
+        Assert.Equal(6, warmUp.WaitingCount);
+        Assert.True(warmUp.TryTake(out _, out var material));
+        Assert.Equal(BottleTemplate.SAND_SHADER, material!.ShaderName);
+    }
+
+    [Fact]
     public void ForcedAfterTwoSecondsTheLevelStartsThenAndTheFillsLaterEndChangesNothing()
     {
         using var log = LogCapture.Start();
