@@ -31,7 +31,8 @@ namespace Dunebox.Game;
 /// <para>
 /// While it shows, once the main scene is in place and <see cref="PREPARE_AFTER_SECONDS"/> have passed, it does
 /// the first level start's slowest first-time work ahead, one piece a frame (<see cref="PreparedSteps"/>): the
-/// level's template is read and built, then the host is asked to make the bottle pictures ready to draw. The
+/// level's template is read and built, the host is asked to make the bottle pictures ready to draw, and a
+/// small board is read and solved off the frame (<see cref="SolverWarmUp"/>). The
 /// start then only copies the template and draws what is ready, so its frame stays short; a finish that
 /// comes before the pieces are done leaves the rest to the start itself, as it was.
 /// </para>
@@ -56,7 +57,7 @@ public sealed class LoadingScreen : Component
     public const float PREPARE_AFTER_SECONDS = 0.5f;
 
     /// <summary>Pieces of the first level start done ahead (see the remarks).</summary>
-    public const int PREPARE_STEPS = 2;
+    public const int PREPARE_STEPS = 3;
 
     private const float EFF_START_Y = 0.62f;
     private const float BODY_WIDTH = 1f;
@@ -83,6 +84,7 @@ public sealed class LoadingScreen : Component
     private bool _isFinishWaiting;
     private float _loadingSeconds; // since the main scene arrived
     private int _preparedSteps;
+    private OffFrameJob<int>? _solverWarmUp;
 
     /// <summary>True from the moment the screen is enabled until it finishes.</summary>
     public bool IsLoading { get; private set; }
@@ -95,6 +97,9 @@ public sealed class LoadingScreen : Component
 
     /// <summary>How many of the <see cref="PREPARE_STEPS"/> pieces of the first level start are done.</summary>
     public int PreparedSteps => _preparedSteps;
+
+    /// <summary>The small board's search started by the preparation; none before its step.</summary>
+    internal OffFrameJob<int>? SolverWarmUpJob => _solverWarmUp;
 
     /// <summary>Whether a finish has been asked for and waits for the main scene.</summary>
     public bool IsFinishWaiting => _isFinishWaiting;
@@ -232,8 +237,11 @@ public sealed class LoadingScreen : Component
             case 0:
                 GameController.Instance?.PrepareLevel();
                 break;
-            default:
+            case 1:
                 BottleTemplate.RequestDrawWarmUp(DrawWarmUp.For(Runtime));
+                break;
+            default:
+                _solverWarmUp = OffFrameWork.For(Runtime).Start(SolverWarmUp.Run);
                 break;
         }
     }

@@ -26,6 +26,10 @@ namespace Dunebox.Game;
 /// It does not pause the game: its close waits and moves on the game clock. Disabling the popup stops a
 /// close that is still running.
 /// </para>
+/// <para>
+/// <see cref="PREPARE_NEXT_SECONDS"/> after it opens, in a frame of its own, it has the next level's template
+/// built (<see cref="GameController.PrepareLevel"/>), so the level start after the close only copies it.
+/// </para>
 /// </remarks>
 public sealed class WinView : Popup
 {
@@ -38,6 +42,9 @@ public sealed class WinView : Popup
     public const float COIN_GAP_SECONDS = 0.05f;
     public const float COIN_FLIGHT_SECONDS = 0.5f;
     public const float CLOSE_DELAY = 1.25f;
+
+    /// <summary>From the opening to the building of the next level's template: past the opening's busy frames.</summary>
+    public const float PREPARE_NEXT_SECONDS = 0.3f;
 
     public const string TITLE = "Level Complete!";
     public const string NEXT_LABEL = "Continue";
@@ -102,7 +109,15 @@ public sealed class WinView : Popup
         // The search ran off the frame since the level loaded; the popup never waits for it.
         if (_txtPours != null) _txtPours.Content = game?.PourScore.WinLine(TextGlyphs.For(Runtime).Has('\u00B7')) ?? "";
         _animation?.PlayIntro();
+        StartRoutine(PrepareNextLevel());
         LevelEnd.Report(UserData.CurrentLevel, GetActionSequence(), EventFirebaseManager.RESULT_WIN, EventFirebaseManager.LOSE_BY_NONE);
+    }
+
+    // The current level has advanced by then: the win frame moves it on after opening the popup.
+    private static IEnumerator PrepareNextLevel()
+    {
+        yield return Wait.Seconds(PREPARE_NEXT_SECONDS);
+        GameController.Instance?.PrepareLevel();
     }
 
     private static string GetActionSequence() => GameController.Instance?.GetDataSequenceAction() ?? "0";

@@ -132,6 +132,11 @@ public class LoadingScreenTests
         Assert.Equal(6, warmUp.WaitingCount);
         Assert.True(warmUp.TryTake(out _, out var material));
         Assert.Equal(BottleTemplate.SAND_SHADER, material!.ShaderName);
+        // The small board's search ran before the start too (inline here; off the frame in the window).
+        var search = game.Screen.SolverWarmUpJob;
+        Assert.NotNull(search);
+        Assert.True(search!.IsDone);
+        Assert.Equal(3, search.Result);
     }
 
     [Fact]

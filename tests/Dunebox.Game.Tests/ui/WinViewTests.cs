@@ -46,6 +46,36 @@ public class WinViewTests
         Assert.Equal(coins + 40, UserData.Coin);
     }
 
+    [Fact]
+    public void TheNextLevelsTemplateIsBuiltWhileThePopupShowsInAFrameOfItsOwn()
+    {
+        var s = new ResultScene(level: 4);
+        var store = AssetStore.For(s.Runtime);
+        var builtAt = new List<(int Frame, string Path)>();
+        store.RegisterResolver(LevelAssets.MAIN_SET, path =>
+        {
+            builtAt.Add((s.Runtime.Time.FrameCount, path));
+            return LevelAssets.Resolve(store, path);
+        });
+        s.Load(ResultScene.OnePourToWin);
+        s.Step(goals.GoalsScene.LANDING_FRAMES);
+        s.Board.Pour(s.Board.Bottle(0), s.Board.Bottle(1));
+        Assert.True(s.Host.StepUntil(() => s.Open<WinView>() != null, 1200));
+        int openedAt = s.Runtime.Time.FrameCount;
+        Assert.Empty(builtAt);
+
+        // 0.3 s after the win: the 18th frame after the popup's.
+        s.Step(18);
+        Assert.Equal([(openedAt + 18, "Main/Level05")], builtAt);
+
+        s.Step(ResultScene.SHOW_FRAMES);
+        s.Tap(s.Open<WinView>()!.ContinueButton!);
+        s.Step(30 + 75 + 18);
+        Assert.Equal("Level05", s.Level.Name);
+        // The start copied the kept template; nothing was built again.
+        Assert.Single(builtAt);
+    }
+
     public enum Tapping
     {
         CONTINUE_TWICE_IN_ONE_FRAME,
