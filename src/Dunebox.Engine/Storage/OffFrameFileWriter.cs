@@ -1,22 +1,24 @@
-// Writes one file at a time on a thread of its own, so a frame that saves hands the bytes over and goes on.
+// Writes one file at a time on a thread of its own, so a frame that saves hands the work over and goes on.
 namespace Dunebox.Engine.Storage;
 
 /// <remarks>
-/// A save forces the file and its folder to the disk (see <see cref="AtomicFile.TryWrite"/>), which takes a few
-/// milliseconds on a quiet disk and tens of them on a busy one: too long for the frame of a level start or a win.
-/// One write is under way at a time; its outcome waits, kept here, until the store takes it on its own thread.
-/// The bytes are copied into a buffer kept from one write to the next, which only the writer's thread touches
-/// while a write is under way, so a save allocates nothing once the buffer has grown.
+/// A save turns the preferences into the file's bytes (a thousand levels' statistics make that a few
+/// milliseconds) and forces the file and its folder to the disk (see <see cref="AtomicFile.TryWrite"/>), a few
+/// milliseconds on a quiet disk and tens of them on a busy one: too long for the frame of a level start or a
+/// win. Both happen here. One write is under way at a time; what <see cref="Content"/> reads must stay untouched
+/// by the store's thread until the write has finished, and its outcome waits here until the store takes it.
 /// </remarks>
 internal sealed class OffFrameFileWriter
 {
     /// <summary>How a file is written: true when it was, else false with the reason.</summary>
     internal delegate bool WriteFile(string path, ReadOnlySpan<byte> content, out string error);
 
+    /// <summary>The bytes to write, made on the writer's thread.</summary>
+    internal delegate ReadOnlySpan<byte> Content();
+
     private readonly object _gate = new();
     private readonly WriteFile _write;
-    private byte[] _buffer = [];
-    private int _length;
+    private readonly Content _content;
     private string _path = string.Empty;
     private bool _underWay;
     private bool _done;
@@ -24,9 +26,10 @@ internal sealed class OffFrameFileWriter
     private string _error = string.Empty;
     private Thread? _thread;
 
-    public OffFrameFileWriter(WriteFile write)
+    public OffFrameFileWriter(WriteFile write, Content content)
     {
         _write = write;
+        _content = content;
     }
 
     /// <summary>True from <see cref="TryStart"/> until the outcome has been taken.</summary>
@@ -41,8 +44,8 @@ internal sealed class OffFrameFileWriter
         }
     }
 
-    /// <summary>Hands a copy of <paramref name="content"/> over to be written to <paramref name="path"/>; false while busy.</summary>
-    public bool TryStart(string path, ReadOnlySpan<byte> content)
+    /// <summary>Starts making the content and writing it to <paramref name="path"/>; false while busy.</summary>
+    public bool TryStart(string path)
     {
         lock (_gate)
         {
@@ -51,13 +54,6 @@ internal sealed class OffFrameFileWriter
                 return false;
             }
 
-            if (_buffer.Length < content.Length)
-            {
-                _buffer = new byte[Math.Max(content.Length, _buffer.Length * 2)];
-            }
-
-            content.CopyTo(_buffer);
-            _length = content.Length;
             _path = path;
             _underWay = true;
             if (_thread == null)
@@ -105,7 +101,6 @@ internal sealed class OffFrameFileWriter
         while (true)
         {
             string path;
-            int length;
             lock (_gate)
             {
                 while (!_underWay)
@@ -114,14 +109,13 @@ internal sealed class OffFrameFileWriter
                 }
 
                 path = _path;
-                length = _length;
             }
 
             bool succeeded;
             string error;
             try
             {
-                succeeded = _write(path, _buffer.AsSpan(0, length), out error);
+                succeeded = _write(path, _content(), out error);
             }
             catch (Exception e)
             {

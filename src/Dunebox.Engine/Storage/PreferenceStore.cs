@@ -19,11 +19,12 @@ namespace Dunebox.Engine.Storage;
 /// <see cref="Notices"/>. With a null path the store lives in memory only. Reading a key stored with the other
 /// type gives the caller's default. Bad input is logged and ignored; nothing here throws. Main thread only.
 /// <para>
-/// With <see cref="WritesOffFrame"/> the frame loop's save only hands the file's bytes to a writer thread, so the
-/// frame that changed something does not wait for the disk: the file is replaced a few milliseconds after that
+/// With <see cref="WritesOffFrame"/> the frame loop's save only copies the values for a writer thread, which makes
+/// the file's bytes and writes them, so the frame that changed something waits neither for the making nor for the
+/// disk: the file is replaced a few milliseconds after that
 /// frame instead of during it, and the store stays dirty until the write has succeeded. What the write came to is
 /// taken at a later frame's flush and handled as a save made then (a failure keeps the changes and starts the
-/// pause before the next try). An explicit <see cref="Save"/> hands its bytes over the same way; exit waits for a write
+/// pause before the next try). An explicit <see cref="Save"/> hands its values over the same way; exit waits for a write
 /// under way, then writes at once.
 /// </para>
 /// </remarks>
@@ -44,6 +45,8 @@ public sealed class PreferenceStore
     private double _lastFlushSeconds;
     private PreferenceNotice? _outageNotice;
     private OffFrameFileWriter? _offFrame;
+    // The values as they were when the write under way started; only the writer's thread reads them meanwhile.
+    private readonly Dictionary<string, PreferenceValue> _writing = new(StringComparer.Ordinal);
     private readonly OffFrameFileWriter.WriteFile _writeFile;
     private long _changes;
     private long _changesWriting;
@@ -87,7 +90,7 @@ public sealed class PreferenceStore
             if (value == WritesOffFrame) return;
             if (value)
             {
-                _offFrame = new OffFrameFileWriter(_writeFile);
+                _offFrame = new OffFrameFileWriter(_writeFile, () => _writer.Write(_writing));
                 return;
             }
 
@@ -161,7 +164,7 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes every preference to the file now. False (with a warning) when the write failed. With
-    /// <see cref="WritesOffFrame"/> the bytes go to the writer thread instead (see the remarks), and false only
+    /// <see cref="WritesOffFrame"/> the values go to the writer thread instead (see the remarks), and false only
     /// says that this run cannot save at all.
     /// </summary>
     public bool Save()
@@ -286,8 +289,8 @@ public sealed class PreferenceStore
         _changes++;
     }
 
-    // The bytes go to the writer thread; while an earlier write is under way, a later frame's flush sends the
-    // newer bytes once it is done.
+    // A copy of the values goes to the writer thread; while an earlier write is under way, a later frame's
+    // flush sends the newer values once it is done.
     private bool StartOffFrameSave(OffFrameFileWriter offFrame)
     {
         if (FilePath == null)
@@ -306,7 +309,13 @@ public sealed class PreferenceStore
         {
             DiskWrites.Note();
             _changesWriting = _changes;
-            offFrame.TryStart(FilePath, _writer.Write(_values));
+            _writing.Clear();
+            foreach (var (key, value) in _values)
+            {
+                _writing[key] = value;
+            }
+
+            offFrame.TryStart(FilePath);
         }
 
         return true;

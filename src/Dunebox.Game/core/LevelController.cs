@@ -25,6 +25,9 @@ public sealed class LevelController : Component
     private List<BottleController> _listActiveBottle = new();
     private readonly Queue<BottleController> _queuRecycle = new();
     private readonly List<Configs.COLOR> _listBoxWrapColor = new();
+    private readonly List<Configs.COLOR> _metColors = new();
+    private readonly List<int> _metCounts = new();
+    private readonly List<Configs.COLOR> _padlockColors = new();
     private readonly Dictionary<Configs.COLOR, int> _colorCount = new();
     private readonly List<BottleController> _found = new();
     private readonly List<LockBox> _lockBoxes = new();
@@ -137,8 +140,14 @@ public sealed class LevelController : Component
     public void CheckListPriorityColor()
     {
         if (_listBoxWrapColor.Count < 3) return;
-        var counts = new List<KeyValuePair<Configs.COLOR, int>>();
-        var padlockColors = new Queue<Configs.COLOR>();
+        // Plain lists kept between levels: the sorting and searching helpers this once used were compiled on the
+        // first level start with three box colours, about 3 ms of its frame.
+        var colors = _metColors;
+        var counts = _metCounts;
+        var padlockColors = _padlockColors;
+        colors.Clear();
+        counts.Clear();
+        padlockColors.Clear();
         foreach (var bottle in _listActiveBottle)
         {
             if (!bottle.IsLock)
@@ -146,22 +155,39 @@ public sealed class LevelController : Component
                 foreach (var slot in bottle.ColorSchema)
                 {
                     if (slot.Color == Configs.COLOR.NONE) continue;
-                    var at = counts.FindIndex(e => e.Key == slot.Color);
-                    if (at < 0) counts.Add(new KeyValuePair<Configs.COLOR, int>(slot.Color, 1));
-                    else counts[at] = new KeyValuePair<Configs.COLOR, int>(slot.Color, counts[at].Value + 1);
+                    var at = colors.IndexOf(slot.Color);
+                    if (at < 0)
+                    {
+                        colors.Add(slot.Color);
+                        counts.Add(1);
+                    }
+                    else counts[at]++;
                 }
             }
             else if (bottle.LockType == Configs.LOCK_TYPE.LOCKED && bottle.LockData.Color != Configs.COLOR.NONE)
             {
-                padlockColors.Enqueue(bottle.LockData.Color);
+                padlockColors.Add(bottle.LockData.Color);
             }
         }
-        if (counts.Count == 0) return;
+        if (colors.Count == 0) return;
 
-        // Stable: of equal counts, the colour met first moves first, so the one met later ends in front.
-        foreach (var entry in counts.OrderBy(e => e.Value))
+        // Fewest layers first, and stable: of equal counts, the colour met first moves first, so the one met
+        // later ends in front.
+        for (var i = 1; i < colors.Count; i++)
         {
-            if (entry.Value >= BottleController.MAX_SEGMENT) PriorityBoxColor(entry.Key);
+            var (color, count) = (colors[i], counts[i]);
+            var j = i;
+            for (; j > 0 && counts[j - 1] > count; j--)
+            {
+                colors[j] = colors[j - 1];
+                counts[j] = counts[j - 1];
+            }
+            colors[j] = color;
+            counts[j] = count;
+        }
+        for (var i = 0; i < colors.Count; i++)
+        {
+            if (counts[i] >= BottleController.MAX_SEGMENT) PriorityBoxColor(colors[i]);
         }
         foreach (var color in padlockColors) PriorityBoxColor(color);
     }
