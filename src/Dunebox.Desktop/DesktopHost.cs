@@ -115,6 +115,7 @@ public sealed class DesktopHost
     {
         double seconds = _clock.Elapsed.TotalSeconds;
         if (CodeWarmUp.Summary is { } warmUp) Log.Info(warmUp);
+        Log.Info($"Drawing warm-up: {_renderer.WarmedUp} pictures made ready ahead of their first drawing, {DrawWarmUp.For(_runtime).WaitingCount} left waiting");
         Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {cappedFrames} capped); "
             + $"shown frames: {_frameTimes.Summary()}");
         WriteFrameReport();

@@ -36,6 +36,9 @@ internal sealed class RaylibRenderer : IDisposable
         _dot = MakeSoftDot();
     }
 
+    /// <summary>Drawing warm-up requests readied so far (see <see cref="DrawWarmUp"/>).</summary>
+    public int WarmedUp { get; private set; }
+
     /// <summary>Whether the text font draws <paramref name="c"/> as itself rather than as its fallback glyph.</summary>
     public unsafe bool HasGlyph(char c)
     {
@@ -113,6 +116,7 @@ internal sealed class RaylibRenderer : IDisposable
             }
 
             _frame.EndScissor();
+            WarmedUp++;
         }
     }
 

@@ -20,6 +20,8 @@ public class WindowRunTests
         string log = File.ReadAllText(Path.Combine(folder.Path, "dunebox.log"));
         Assert.Matches(new Regex(@"First picture drawn \d+ ms after the process started"), log);
         Assert.Matches(new Regex(@"median \d+\.\d ms, 99th percentile \d+\.\d ms, max \d+\.\d ms, \d+ over 20 ms"), log);
+        // The loading screen asked for the bottle pictures, and the window readied them, one a frame, while it showed.
+        Assert.Contains("Drawing warm-up: 6 pictures made ready ahead of their first drawing, 0 left waiting", log);
     }
 
     [WindowFact]
