@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using Dunebox.Engine;
+using Dunebox.Engine.Assets;
 using Dunebox.Engine.Devices;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Engine.Storage;
@@ -58,6 +59,7 @@ public sealed class DesktopHost
     private PreferenceStore _preferences = null!;
     private Action _render = null!;
     private FrameReport? _report;
+    private AssetStore _assets = null!;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -195,6 +197,7 @@ public sealed class DesktopHost
         TextGlyphs.For(_runtime).Check = _renderer.HasGlyph;
         _input = new PointerInput();
         _render = Render;
+        _assets = AssetStore.For(_runtime);
         _report = _options.FrameReport is { } reportPath ? new FrameReport(reportPath) : null;
         StartGame(_runtime);
     }
@@ -252,8 +255,9 @@ public sealed class DesktopHost
         }
     }
 
-    // What the frame report counts as the game reacting to something: objects built or torn down, tweens ended.
-    private long Reactions() => _runtime.StructureChanges + _runtime.Tweens.CallbacksRun;
+    // What the frame report counts as the game reacting to something: objects built or torn down, tweens ended,
+    // assets built (a level's template read ahead).
+    private long Reactions() => _runtime.StructureChanges + _runtime.Tweens.CallbacksRun + _assets.BuildCount;
 
     private void WriteFrameReport()
     {

@@ -9,7 +9,7 @@ namespace Dunebox.Desktop;
 
 /// <remarks>
 /// A frame is steady when it only plays on: the window shows, during it and the frame before no press or key
-/// arrived, and during it nothing was built or torn down, no tween's completion callback ran, nothing was written to disk (a save, an analytics
+/// arrived, and during it nothing was built or torn down (objects, or an asset such as a level's template), no tween's completion callback ran, nothing was written to disk (a save, an analytics
 /// record) and no log line was written (each marks an event: a level start, a win, an autoplay decision). Every steady frame should
 /// allocate nothing; the summary counts those that did. Frames are kept in blocks made between frames, so the
 /// report's own keeping never counts towards the frame it records. Bytes are those of the loop's thread, where
@@ -141,7 +141,7 @@ internal sealed class FrameReport
     public bool TryWrite(out string problem)
     {
         var text = new StringBuilder(64 * (_count + 2));
-        text.Append("# frame\tshown_s\tlogic_ms\tdraw_ms\tbytes\tmarks (s shown, d drawn, b built, destroyed or a tween's callback run, i input, w written to disk, g a collection ran, l log lines written)\tlog lines\n");
+        text.Append("# frame\tshown_s\tlogic_ms\tdraw_ms\tbytes\tmarks (s shown, d drawn, b built, destroyed or a tween's callback run, or an asset built, i input, w written to disk, g a collection ran, l log lines written)\tlog lines\n");
         for (int i = 0; i < _count; i++)
         {
             Entry e = At(i);

@@ -70,6 +70,12 @@ public sealed class AssetStore
         _resolvers.Insert(0, (trimmed + "/", resolve));
     }
 
+    /// <summary>
+    /// How many times a loader or resolver has run: each builds an asset (a level's template from its file), so a
+    /// frame in which the count moves did more than play on.
+    /// </summary>
+    public long BuildCount { get; private set; }
+
     /// <summary>Whether a path has an asset registered, already built or still to build (resolvers not asked).</summary>
     public bool IsRegistered(string path) => _assets.ContainsKey(path) || _loaders.ContainsKey(path);
 
@@ -211,8 +217,9 @@ public sealed class AssetStore
         return made;
     }
 
-    private static object? Build(string path, Func<object?> build)
+    private object? Build(string path, Func<object?> build)
     {
+        BuildCount++;
         try
         {
             return build();

@@ -95,6 +95,8 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Null(_store.Load<string>("Main/Level99"));
         Assert.Null(_store.Load<string>("Mainland/Level01"));
         Assert.Equal(new[] { "Main/Level01", "Main/Level99" }, asked);
+        // Each run of a resolver counts, a kept or registered asset does not (a frame report tells building frames by it).
+        Assert.Equal(2, _store.BuildCount);
 
         _store.RegisterResolver("Main/", path => "newer " + path);
         Assert.Equal("newer Main/Level03", _store.Load<string>("Main/Level03"));
