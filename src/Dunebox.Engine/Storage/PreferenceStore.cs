@@ -21,11 +21,10 @@ namespace Dunebox.Engine.Storage;
 /// <para>
 /// With <see cref="WritesOffFrame"/> the frame loop's save only copies the values for a writer thread, which makes
 /// the file's bytes and writes them, so the frame that changed something waits neither for the making nor for the
-/// disk: the file is replaced a few milliseconds after that
-/// frame instead of during it, and the store stays dirty until the write has succeeded. What the write came to is
-/// taken at a later frame's flush and handled as a save made then (a failure keeps the changes and starts the
-/// pause before the next try). An explicit <see cref="Save"/> hands its values over the same way; exit waits for a write
-/// under way, then writes at once.
+/// disk: the file is replaced a few milliseconds after that frame instead of during it, and the store stays dirty
+/// until the write has succeeded. What the write came to is taken at a later frame's flush and handled as a save
+/// made then (a failure keeps the changes and starts the pause before the next try). An explicit
+/// <see cref="Save"/> hands its values over the same way; exit waits for a write under way, then writes at once.
 /// </para>
 /// </remarks>
 public sealed class PreferenceStore

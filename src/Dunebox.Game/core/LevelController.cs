@@ -140,8 +140,8 @@ public sealed class LevelController : Component
     public void CheckListPriorityColor()
     {
         if (_listBoxWrapColor.Count < 3) return;
-        // Plain lists kept between levels: the sorting and searching helpers this once used were compiled on the
-        // first level start with three box colours, about 3 ms of its frame.
+        // Plain lists and a hand-written sort: a sort or search over pairs of colour and count is compiled the first
+        // time it runs, which cost the first level start with three box colours about 3 ms of its frame.
         var colors = _metColors;
         var counts = _metCounts;
         var padlockColors = _padlockColors;
