@@ -25,7 +25,8 @@ namespace Dunebox.Engine;
 /// <item>Rendering (the host's callback; the headless host has none).</item>
 /// <item>Routines waiting for the end of the frame resume.</item>
 /// <item>Objects and components destroyed during the frame are removed: disable and destroy callbacks run,
-/// their routines and tweens stop. Then the preference store writes pending changes to disk.</item>
+/// their routines and tweens stop. Then the preference store writes pending changes to disk, or hands them to
+/// its writer thread (<see cref="PreferenceStore.WritesOffFrame"/>).</item>
 /// </list>
 /// The start, update and late-update walks each visit the objects that were active when the walk began, in
 /// hierarchy order as it stood then: re-parenting or deactivating during a walk never makes another object
@@ -96,7 +97,7 @@ public sealed class Runtime
     public long StructureChanges => Lifecycle.StructureChanges;
 
     /// <summary>The player's preferences: in memory unless the host sets a file-backed store; pending
-    /// changes are written at the end of every frame and at shutdown.</summary>
+    /// changes are saved at the end of every frame (see frame step 10) and at shutdown.</summary>
     public PreferenceStore Prefs { get; set; }
 
     /// <summary>
