@@ -5,6 +5,10 @@
 #
 #   bash bench/desktop-figures.sh GAME DISPLAY_NUMBER [cpu|start|autoplay MINUTES|all MINUTES]
 #
+# The autoplay also splits the resident memory into its parts at minute 1 and at the end (the collector's heap,
+# the C heap of the game loop's thread, the other threads' C heaps, compiled code, mapped files, the rest), and
+# fails when it grows by GROWTH_GOAL_MIB (5) or more from minute 1 to minute 10.
+#
 # GAME is a built Dunebox.dll (for example src/Dunebox.Desktop/bin/Release/net10.0/Dunebox.dll), run through
 # dotnet, or a published program (artifacts/publish/linux-x64/Dunebox), run as it is, so the same script
 # measures two builds side by side. CPU is the process's user + system time from /proc/PID/stat
@@ -45,6 +49,54 @@ fi
 
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 rss_kib() { awk '/^VmRSS:/ {print $2}' "/proc/$1/status"; }
+
+# Resident KiB of the game by part, from its /proc smaps, read twice (awk has no hex numbers of its own, and
+# the first reading finds the collector's reservation and the C library's arenas):
+# collector, C heap of the loop thread, other threads' C heaps, compiled code, mapped files, other.
+MEMORY_PARTS_AWK='
+function hex(s,    i, n) { n = 0; for (i = 1; i <= length(s); i++) n = n * 16 + index("0123456789abcdef", substr(s, i, 1)) - 1; return n }
+function end_run() { if (rstart >= 0 && rend - rstart >= 4 * 2^30) { big_start[++bigs] = rstart; big_end[bigs] = rend } rstart = -1 }
+function in_collector(s,    i) { for (i = 1; i <= bigs; i++) if (s >= big_start[i] && s < big_end[i]) return 1; return 0 }
+BEGIN { rstart = -1; pending = -1; ARENA = 64 * 2^20 }
+# First reading: the runs of adjacent anonymous mappings; the collector reserves one of many GiB.
+NR == FNR {
+    if ($0 !~ /^[0-9a-f]+-[0-9a-f]+ /) next
+    split($1, r, "-"); s = hex(r[1]); e = hex(r[2])
+    if ($6 != "") { end_run(); pending = -1; next }
+    if (rstart >= 0 && s == rend) rend = e; else { end_run(); rstart = s; rend = e; pending = -1 }
+    # An arena is one reservation of exactly 64 MiB from a 64 MiB boundary: used pages first, then the rest.
+    if (s % ARENA == 0) { pending = s; chain = 0 }
+    if (pending >= 0) chained[++chain] = r[1]
+    if (pending >= 0 && e == pending + ARENA) { for (i = 1; i <= chain; i++) arena[chained[i]] = 1; pending = -1 }
+    else if (pending >= 0 && e > pending + ARENA) pending = -1
+    next
+}
+FNR == 1 { end_run() }
+/^[0-9a-f]+-[0-9a-f]+ / {
+    split($1, r, "-"); s = hex(r[1]); e = hex(r[2]); name = $6
+    if (name == "") cur = in_collector(s) ? "collector" : (r[1] in arena) ? "arenas" : "other"
+    else if (name == "[heap]") cur = "heap"
+    else if (name ~ /doublemapper/) cur = "code"
+    else if (name ~ /^\//) cur = "files"
+    else cur = "other"
+    next
+}
+/^Rss:/ { part[cur] += $2 }
+END {
+    printf "%d %d %d %d %d %d\n", part["collector"], part["heap"], part["arenas"], part["code"], part["files"], part["other"]
+}
+
+'
+memory_parts() {
+    cp "/proc/$1/smaps" "$WORK/smaps"
+    awk "$MEMORY_PARTS_AWK" "$WORK/smaps" "$WORK/smaps"
+}
+
+print_parts() { # print_parts LABEL PARTS...
+    local label="$1"
+    shift
+    printf '%s: collector %s, C heap of the loop thread %s, other threads\x27 C heaps %s, compiled code %s, mapped files %s, other %s (KiB)\n' "$label" "$@"
+}
 
 # A data folder whose player has answered the privacy question, so the board shows without a popup.
 answered_folder() {
@@ -146,7 +198,7 @@ measure_start() {
 }
 
 measure_autoplay() {
-    local data="$WORK/autoplay-data" minute rss first="" last=""
+    local data="$WORK/autoplay-data" minute rss first="" last="" first_parts="" last_parts=""
     mkdir -p "$data"
     start_game "$data" "$WORK/autoplay.log" --autoplay --seed 7 --quit-after $((MINUTES * 60 + 5)) ${AUTOPLAY_FLAGS:-}
     for ((minute = 1; minute <= MINUTES; minute++)); do
@@ -154,16 +206,37 @@ measure_autoplay() {
         kill -0 "$GAME_PID" 2>/dev/null || break
         rss="$(rss_kib "$GAME_PID")"
         echo "minute $minute: resident $((rss / 1024)) MiB"
-        [[ -z "$first" ]] && first="$rss"
+        [[ -z "$first" ]] && first="$rss" && first_parts="$(memory_parts "$GAME_PID")"
         last="$rss"
+        last_parts="$(memory_parts "$GAME_PID" 2>/dev/null || echo "$last_parts")"
     done
     wait "$GAME_PID" || true
     GAME_PID=""
-    echo "resident growth minute 1 -> $MINUTES: $(((last - first) / 1024)) MiB ($((last - first)) KiB)"
+    local growth=$((last - first))
+    echo "resident growth minute 1 -> $MINUTES: $((growth / 1024)) MiB ($growth KiB)"
+    if [[ -n "$first_parts" ]]; then
+        # shellcheck disable=SC2086 # the parts are six numbers
+        print_parts "parts at minute 1" $first_parts
+        # shellcheck disable=SC2086
+        print_parts "parts at minute $MINUTES" $last_parts
+        # shellcheck disable=SC2086
+        print_parts "growth by part" $(paste -d ' ' <(tr ' ' '\n' <<<"$first_parts") <(tr ' ' '\n' <<<"$last_parts") | awk '{printf "%+d ", $2 - $1}')
+    fi
     grep -Eo 'Ran [0-9]+ frames.*' "$WORK/autoplay.log" | tail -n 1
     grep -Eo 'Frame report written.*' "$WORK/autoplay.log" | tail -n 1 || true
+    grep -Eo 'Memory tidied.*' "$WORK/autoplay.log" | tail -n 1 || true
+    if ((MINUTES >= 10)); then
+        local goal=$((${GROWTH_GOAL_MIB:-5} * 1024))
+        if ((growth >= goal)); then
+            echo "resident growth goal missed: $growth KiB from minute 1 to minute $MINUTES, goal under $goal KiB"
+            AUTOPLAY_FAILED=1
+        else
+            echo "resident growth goal met: $growth KiB from minute 1 to minute $MINUTES, goal under $goal KiB"
+        fi
+    fi
 }
 
+AUTOPLAY_FAILED=0
 case "$WHAT" in
     cpu) measure_cpu ;;
     start) measure_start ;;
@@ -171,3 +244,4 @@ case "$WHAT" in
     all) measure_cpu; measure_start; measure_autoplay ;;
     *) echo "unknown measurement: $WHAT" >&2; exit 2 ;;
 esac
+exit "$AUTOPLAY_FAILED"

@@ -118,6 +118,7 @@ public sealed class DesktopHost
         double seconds = _clock.Elapsed.TotalSeconds;
         if (CodeWarmUp.Summary is { } warmUp) Log.Info(warmUp);
         Log.Info($"Drawing warm-up: {_renderer.WarmedUp} pictures made ready ahead of their first drawing, {DrawWarmUp.For(_runtime).WaitingCount} left waiting");
+        if (MemoryTidy.Summary is { } tidy) Log.Info(tidy);
         Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {cappedFrames} capped); "
             + $"shown frames: {_frameTimes.Summary()}");
         WriteFrameReport();
@@ -173,6 +174,8 @@ public sealed class DesktopHost
         _runtime = new Runtime(seed) { IsHeadless = false };
         // The game's long searches (whether the board can still be won) run on worker threads, never in a frame.
         OffFrameWork.For(_runtime).RunsInline = false;
+        // Memory a level leaves behind is given back at the end of the frame that builds the next one.
+        Housekeeping.For(_runtime).Tidy = MemoryTidy.Run;
         // The services layer keeps its own files (remote values, the analytics log, the test adverts' settings)
         // in the data folder too.
         DataFolder.For(_runtime).Path = dataDir;

@@ -173,6 +173,8 @@ public sealed class GameController : Singleton<GameController>
         }
         if (CurrentLevel.IsAlive()) Discard(CurrentLevel!.GameObject);
         CurrentLevel = level;
+        // The board is rebuilt in this frame anyway: the memory the old level held is tidied at its end.
+        Housekeeping.For(Runtime).Request();
         Log.Info($"Level {path} loaded ({loadType})");
         level.InitLevel();
 

@@ -146,6 +146,44 @@ public sealed class LevelLoadingTests
         Assert.Equal(children, scene.Game.Transform.ChildCount);
     }
 
+    [Fact]
+    public void EachLevelChangeTidiesMemoryAfterTheLevelBeforeIsGoneAndDrawsWithNoNewPictures()
+    {
+        var scene = new BoardScene(7);
+        LevelController? before = null;
+        var beforeGone = new List<bool>();
+        Housekeeping.For(scene.Runtime).Tidy = () => beforeGone.Add(before == null || before.GameObject.IsDestroyed);
+        // The desktop host keeps a texture for every picture it has drawn: a picture made afresh for each
+        // level would grow it level after level.
+        var firstRound = new HashSet<Sprite>();
+        var allRounds = new HashSet<Sprite>();
+
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var level in new[] { 7, 8 })
+            {
+                UserData.CurrentLevel = level;
+                before = scene.LoadShipped();
+                AddPictures(scene.Runtime, round == 0 ? firstRound : allRounds);
+            }
+        }
+
+        Assert.Equal(Enumerable.Repeat(true, 6), beforeGone);
+        Assert.Equal(6, Housekeeping.For(scene.Runtime).Runs);
+        Assert.NotEmpty(firstRound);
+        Assert.Subset(firstRound, allRounds);
+    }
+
+    private static void AddPictures(Runtime runtime, HashSet<Sprite> pictures)
+    {
+        var renderers = new List<SpriteRenderer>();
+        runtime.FindAll(renderers);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Sprite != null) pictures.Add(renderer.Sprite);
+        }
+    }
+
     /// <summary>A throw-away assets folder for one test.</summary>
     private sealed class AssetFolder : IDisposable
     {
