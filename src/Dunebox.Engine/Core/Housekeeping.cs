@@ -5,19 +5,25 @@ namespace Dunebox.Engine;
 
 /// <summary>
 /// One per run (<see cref="For"/>). The game calls <see cref="Request"/> where the picture changes anyway,
-/// such as a level replaced by the next; at the end of that frame, once the objects destroyed in it are gone
-/// (frame step 10), the host's <see cref="Tidy"/> runs once, however many requests the frame made. A run
-/// whose host sets no tidy-up (the headless host) only forgets the request.
+/// such as a level replaced by the next. The frame that asked (or, asked between frames, the next one) builds
+/// the new level and removes the old one at its end (frame step 10); the host's <see cref="Tidy"/> runs at the
+/// end of the frame after that, a light one, so the two costs never add up in one frame. It runs once however
+/// many requests came, and a request while one waits starts the wait again. A run whose host sets no tidy-up
+/// (the headless host) only forgets the request.
 /// </summary>
 /// <remarks>
 /// A long session leaves memory behind that no single frame frees: objects that lived through a level are
 /// promoted to the collector's oldest generation and wait there for a full collection that may not come for
 /// many levels, and the C heap keeps the pages its large, short-lived buffers touched. Both cost a
-/// millisecond or two to give back, too much for a steady frame and nothing beside a level's build.
+/// millisecond or two to give back, too much to add to a frame that builds a level (already near 20 ms on a
+/// slow machine) and little in the frame after, whose logic takes a fraction of a millisecond.
 /// </remarks>
 public sealed class Housekeeping
 {
-    private bool _requested;
+    // Frame ends to wait for: the building frame's, then the light one's.
+    private const int FRAMES_TO_WAIT = 2;
+
+    private int _waiting;
 
     private Housekeeping(Runtime runtime)
     {
@@ -32,13 +38,12 @@ public sealed class Housekeeping
     /// <summary>How many times the tidy-up has run in this run.</summary>
     public int Runs { get; private set; }
 
-    /// <summary>Asks for the tidy-up at the end of this frame.</summary>
-    public void Request() => _requested = true;
+    /// <summary>Asks for the tidy-up at the end of the frame after the one that builds the next level.</summary>
+    public void Request() => _waiting = FRAMES_TO_WAIT;
 
     private void RunIfRequested()
     {
-        if (!_requested) return;
-        _requested = false;
+        if (_waiting == 0 || --_waiting > 0) return;
         if (Tidy == null) return;
         Runs++;
         try

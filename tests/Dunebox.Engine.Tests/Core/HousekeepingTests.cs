@@ -1,4 +1,4 @@
-// The host's tidy-up of memory: once at the end of a frame that asked for it, after that frame's destroyed objects are gone.
+// The host's tidy-up of memory: once, at the end of the frame after the one whose destroyed objects the request let go.
 using Dunebox.Engine;
 using Dunebox.Engine.Diagnostics;
 using Dunebox.Headless;
@@ -8,7 +8,7 @@ namespace Dunebox.Engine.Tests.Core;
 public class HousekeepingTests
 {
     [Fact]
-    public void TheTidyUpRunsOnceAtTheEndOfEachFrameThatAskedAfterItsDestroyedObjectsAreGone()
+    public void TheTidyUpRunsOnceAFrameAfterTheOldLevelIsGone()
     {
         var host = new HeadlessHost();
         var housekeeping = Housekeeping.For(host.Runtime);
@@ -20,15 +20,31 @@ public class HousekeepingTests
         host.Step();
         journal.Clear();
 
-        // Between frames, as a tap's handler would: the old level goes and the next asks twice (say a level
-        // and its restart).
+        // Between frames: the old level goes and the next asks twice (say a level and its restart). Frame 2
+        // removes the old level; frame 3, a light one, tidies.
         GameObject.Destroy(old.GameObject);
         housekeeping.Request();
         housekeeping.Request();
-        host.Step(3);
+        host.Step(4);
 
-        Assert.Equal(["old.disable", "old.destroy", "tidy2"], journal);
+        Assert.Equal(["old.disable", "old.destroy", "tidy3"], journal);
         Assert.Equal(1, housekeeping.Runs);
+    }
+
+    [Fact]
+    public void ARequestWhileOneWaitsStartsTheWaitAgain()
+    {
+        var host = new HeadlessHost();
+        var housekeeping = Housekeeping.For(host.Runtime);
+        var tidied = new List<int>();
+        housekeeping.Tidy = () => tidied.Add(host.FrameCount);
+
+        housekeeping.Request();
+        host.Step();
+        housekeeping.Request();
+        host.Step(4);
+
+        Assert.Equal([3], tidied);
     }
 
     [Fact]
@@ -37,10 +53,10 @@ public class HousekeepingTests
         var host = new HeadlessHost();
         var housekeeping = Housekeeping.For(host.Runtime);
         housekeeping.Request();
-        host.Step();
+        host.Step(2);
         var runs = 0;
         housekeeping.Tidy = () => runs++;
-        host.Step(2);
+        host.Step(3);
 
         Assert.Equal(0, runs);
         Assert.Equal(0, housekeeping.Runs);
@@ -59,9 +75,9 @@ public class HousekeepingTests
         using var log = LogCapture.Start();
 
         housekeeping.Request();
-        host.Step();
+        host.Step(2);
         housekeeping.Request();
-        host.Step();
+        host.Step(2);
 
         Assert.Equal(2, calls);
         Assert.True(log.Contains(LogLevel.Error, "out of sorts"));

@@ -147,12 +147,13 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
-    public void EachLevelChangeTidiesMemoryAfterTheLevelBeforeIsGoneAndDrawsWithNoNewPictures()
+    public void EachLevelChangeTidiesMemoryAFrameAfterTheLevelBeforeIsGoneAndDrawsWithNoNewPictures()
     {
         var scene = new BoardScene(7);
-        LevelController? before = null;
+        LevelController? before = null, current = null;
         var beforeGone = new List<bool>();
-        Housekeeping.For(scene.Runtime).Tidy = () => beforeGone.Add(before == null || before.GameObject.IsDestroyed);
+        Housekeeping.For(scene.Runtime).Tidy = () =>
+            beforeGone.Add((before == null || before.GameObject.IsDestroyed) && current!.GameObject.IsAlive());
         // The desktop host keeps a texture for every picture it has drawn: a picture made afresh for each
         // level would grow it level after level.
         var firstRound = new HashSet<Sprite>();
@@ -163,8 +164,11 @@ public sealed class LevelLoadingTests
             foreach (var level in new[] { 7, 8 })
             {
                 UserData.CurrentLevel = level;
-                before = scene.LoadShipped();
+                before = current;
+                current = scene.LoadShipped();
                 AddPictures(scene.Runtime, round == 0 ? firstRound : allRounds);
+                // The tidy-up comes in the frame after the one that built the level.
+                scene.Host.Step();
             }
         }
 
