@@ -131,6 +131,8 @@ public sealed class DesktopHost
     private bool TryStartUp(out int failure)
     {
         failure = 1;
+        // Before anything of the window's or the renderer's asks the C heap for memory.
+        MemoryTidy.SetUp();
         if (!DataDirectory.TryPrepare(_options.DataDir, out string dataDir, out string error))
         {
             Console.Error.WriteLine(error);

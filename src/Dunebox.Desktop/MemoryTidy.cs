@@ -1,55 +1,70 @@
-// The desktop game's tidying of memory at a level change: a full, compacting collection, then the C heap's
-// free pages handed back to the system.
+// The desktop game's hold on its resident memory over a long session: the C heap's thresholds fixed at
+// start-up, and a full, compacting collection after each level change.
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Dunebox.Desktop;
 
 /// <remarks>
-/// Measured over autoplays side by side (software OpenGL, a level every 20 to 40 s), from minute 1 to minute 6:
-/// without it the collector's memory grew 4.2 MiB and the C heap of the loop's thread 1.9 MiB; with it 1.6 and
-/// under 1. The collector's growth was objects that outlived a level (the board and the fewest-pours search
-/// behind the win popup, which runs on a worker thread) waiting in the oldest generation for a full collection;
-/// the C heap's was the software renderer's large per-frame buffers, freed but left resident where they lay.
-/// The collection takes 1 to 1.6 ms (the live heap is 6 to 8 MiB) and the trim 0.4 to 1 ms, in a frame that
-/// builds a level anyway.
+/// Measured over 10-minute autoplays side by side (software OpenGL under a virtual display, a level every 20
+/// to 40 s), the two parts of resident memory that grew from minute 1 on:
+/// <list type="bullet">
+/// <item>The collector's heap, by 5 to 7 MiB: objects that outlived a level (its board, and the fewest-pours
+/// search behind the win popup, which runs on a worker thread) were promoted to the oldest generation and
+/// waited there for a full collection that came every few minutes, leaving the space they held committed.
+/// A full, compacting collection after each level change holds it to about 1 MiB; it takes 1 to 3 ms (the live
+/// heap is 6 to 8 MiB), in the light frame after the level's build (see <see cref="Engine.Housekeeping"/>).</item>
+/// <item>The C heap of the loop's thread, by 1.5 to 3 MiB, nearly all the software renderer's. The C library
+/// raises the size from which it maps a block on its own each time a large mapped block is freed, so the
+/// renderer's large, short-lived buffers come to be cut from the heap, where the pages they touched stay
+/// resident between the smaller blocks that live on. With the threshold held at the library's starting value
+/// (128 KiB) they are mapped and handed back when freed, and the heap stays within 0.3 MiB.</item>
+/// </list>
 /// </remarks>
 internal static partial class MemoryTidy
 {
-    // malloc_trim is the GNU C library's; on a system without it the trim is left out from then on.
-    private static bool _canTrim = OperatingSystem.IsLinux();
+    // The GNU C library's mallopt parameters, and its own starting value for both.
+    private const int M_TRIM_THRESHOLD = -1;
+    private const int M_MMAP_THRESHOLD = -3;
+    private const int C_HEAP_THRESHOLD = 128 * 1024;
+
     private static int _runs;
     private static double _longestMs;
 
     /// <summary>How many tidy-ups ran and the longest, for the run's closing log line; none before the first.</summary>
-    public static string? Summary => _runs == 0 ? null : $"Memory tidied at {_runs} level changes, the longest in {_longestMs:F1} ms";
+    public static string? Summary => _runs == 0 ? null : $"Memory tidied after {_runs} level changes, the longest in {_longestMs:F1} ms";
 
-    public static void Run()
+    /// <summary>
+    /// Holds the C heap's mapping and trimming thresholds where they start, before the window and its renderer
+    /// load; on a C library without mallopt (not the GNU one) nothing changes.
+    /// </summary>
+    public static void SetUp()
     {
-        long started = Stopwatch.GetTimestamp();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        TrimCHeap();
-        _runs++;
-        _longestMs = Math.Max(_longestMs, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-    }
-
-    private static void TrimCHeap()
-    {
-        if (!_canTrim)
+        if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
         try
         {
-            _ = malloc_trim(0);
+            _ = mallopt(M_MMAP_THRESHOLD, C_HEAP_THRESHOLD);
+            _ = mallopt(M_TRIM_THRESHOLD, C_HEAP_THRESHOLD);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            _canTrim = false;
+            // Another C library keeps its own rules.
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int malloc_trim(nuint pad);
+    /// <summary>A full, blocking, compacting collection; the run's <see cref="Engine.Housekeeping.Tidy"/>.</summary>
+    public static void Run()
+    {
+        long started = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        _runs++;
+        _longestMs = Math.Max(_longestMs, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int parameter, int value);
 }
