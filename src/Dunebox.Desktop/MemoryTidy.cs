@@ -32,7 +32,7 @@ internal static partial class MemoryTidy
     private static double _longestMs;
 
     /// <summary>How many tidy-ups ran and the longest, for the run's closing log line; none before the first.</summary>
-    public static string? Summary => _runs == 0 ? null : $"Memory tidied after {_runs} level changes, the longest in {_longestMs:F1} ms";
+    public static string? Summary => _runs == 0 ? null : $"Memory tidied after level changes: {_runs} times, the longest in {_longestMs:F1} ms";
 
     /// <summary>
     /// Holds the C heap's mapping and trimming thresholds where they start, before the window and its renderer

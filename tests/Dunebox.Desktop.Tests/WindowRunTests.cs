@@ -25,6 +25,20 @@ public class WindowRunTests
     }
 
     [WindowFact]
+    public void TheFirstLevelsBuildIsFollowedByATidyUpOfMemory()
+    {
+        using var folder = new TempFolder();
+
+        // The loading screen shows for about five seconds before the first level is built.
+        (int code, string output) = WindowRun.Start(["--data-dir", folder.Path, "--quit-after", "9"]);
+
+        Assert.True(code == 0, output);
+        string log = File.ReadAllText(Path.Combine(folder.Path, "dunebox.log"));
+        Assert.Contains("Level Main/Level01 loaded (START)", log);
+        Assert.Matches(new Regex(@"Memory tidied after level changes: [1-9]\d* times, the longest in \d+\.\d ms"), log);
+    }
+
+    [WindowFact]
     public void AWindowRememberedOffAScreenThatShrankOpensOnItAndIsRememberedThereForTheNextRun()
     {
         using var folder = new TempFolder();
