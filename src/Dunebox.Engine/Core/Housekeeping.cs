@@ -14,9 +14,9 @@ namespace Dunebox.Engine;
 /// <remarks>
 /// A long session leaves memory behind that no single frame frees: objects that lived through a level are
 /// promoted to the collector's oldest generation and wait there for a full collection that may not come for
-/// many levels, and the C heap keeps the pages its large, short-lived buffers touched. Both cost a
-/// millisecond or two to give back, too much to add to a frame that builds a level (already near 20 ms on a
-/// slow machine) and little in the frame after, whose logic takes a fraction of a millisecond.
+/// many levels. Giving it back takes a millisecond or two, too much to add to a frame that builds a level
+/// (already near 20 ms on a slow machine) and little in the frame after, whose logic takes a fraction of a
+/// millisecond.
 /// </remarks>
 public sealed class Housekeeping
 {
