@@ -70,6 +70,6 @@ internal static partial class MemoryTidy
         _longestMs = Math.Max(_longestMs, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
-    [LibraryImport("libc", EntryPoint = "mallopt")]
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int mallopt(int parameter, int value);
 }
