@@ -13,8 +13,10 @@ namespace Dunebox.Engine.UI;
 /// </remarks>
 public sealed class Text : Graphic, ILayoutElement
 {
-    private readonly List<Line> _lines = new();
-    private readonly List<Line> _scratch = new();
+    // Room for four lines from the start: a label made empty and given its words later (a countdown, a toast)
+    // would otherwise grow its lists in that frame, one the game otherwise spends only playing on.
+    private readonly List<Line> _lines = new(4);
+    private readonly List<Line> _scratch = new(4);
     private string _content = "";
     private float _fontSize = 32f;
     private bool _wrap = true;

@@ -34,6 +34,32 @@ public class TextLayoutTests
         Assert.Equal(expected, lines);
     }
 
+    // A label made empty and given its first words later (an advert's countdown, a toast) must not grow its
+    // lists in that frame: the change comes from a timer, in a frame that is otherwise steady.
+    [Theory]
+    [InlineData(false, 120f, "Close in 3 s")]
+    [InlineData(true, 400f, "Close in 3 s")]
+    [InlineData(false, 120f, "Tap the bottle to pour")]
+    public void AnEmptyLabelGivenItsFirstLinesAllocatesNothing(bool bestFit, float width, string content)
+    {
+        var scene = new UiScene();
+        var text = MakeLabel(scene, "", new Vector2(width, 100f));
+        text.BestFit = bestFit;
+        Assert.Equal(0, text.LineCount);
+        var line = content.Split(' ')[0];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        text.Content = content;
+        var count = text.LineCount;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(count >= 1);
+        // Lines cut out of the text are new strings; a text on one line is shown as it is.
+        if (count == 1) Assert.Equal(0, allocated);
+        else Assert.True(allocated < 200 * count, $"{allocated} bytes for {count} lines");
+        Assert.StartsWith(line, text.GetLine(0));
+    }
+
     [Fact]
     public void BestFitPicksTheLargestSizeThatFits()
     {
