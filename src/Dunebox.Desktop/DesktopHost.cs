@@ -118,7 +118,7 @@ public sealed class DesktopHost
         double seconds = _clock.Elapsed.TotalSeconds;
         if (CodeWarmUp.Summary is { } warmUp) Log.Info(warmUp);
         Log.Info($"Drawing warm-up: {_renderer.WarmedUp} pictures made ready ahead of their first drawing, {DrawWarmUp.For(_runtime).WaitingCount} left waiting");
-        if (MemoryTidy.Summary is { } tidy) Log.Info(tidy);
+        if (MemoryTidy.Summary(Housekeeping.For(_runtime).Runs) is { } tidy) Log.Info(tidy);
         Log.Info($"Ran {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-6):F1} per second, {cappedFrames} capped); "
             + $"shown frames: {_frameTimes.Summary()}");
         WriteFrameReport();

@@ -33,11 +33,10 @@ internal static partial class MemoryTidy
     private const int MAP_THRESHOLD = 128 * 1024;
     private const int TRIM_THRESHOLD = 8 * 1024 * 1024;
 
-    private static int _runs;
     private static double _longestMs;
 
-    /// <summary>How many tidy-ups ran and the longest, for the run's closing log line; none before the first.</summary>
-    public static string? Summary => _runs == 0 ? null : $"Memory tidied after level changes: {_runs} times, the longest in {_longestMs:F1} ms";
+    /// <summary>How many tidy-ups ran (the housekeeping's count) and the longest, for the run's closing log line; none before the first.</summary>
+    public static string? Summary(int runs) => runs == 0 ? null : $"Memory tidied after level changes: {runs} times, the longest in {_longestMs:F1} ms";
 
     /// <summary>
     /// Holds the C heap's mapping and trimming thresholds, before the window and its renderer load; on a C
@@ -66,7 +65,6 @@ internal static partial class MemoryTidy
     {
         long started = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        _runs++;
         _longestMs = Math.Max(_longestMs, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 

@@ -99,6 +99,11 @@ internal sealed class RaylibRenderer : IDisposable
     // with the texture, filter and blending its real drawing will use.
     private void WarmUp(DrawWarmUp warmUp)
     {
+        if (warmUp.WaitingCount == 0)
+        {
+            return;
+        }
+
         Span<Vector2> corners = stackalloc Vector2[4];
         corners[0] = new Vector2(0f, 1f);
         corners[1] = new Vector2(1f, 1f);
